@@ -1,0 +1,64 @@
+using Vexo.Platform.Physics;
+using Vexo.Platform.Timing;
+
+namespace Vexo.Platform.Scene;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. Hooks run only while the component is live:
+/// its object sits in the scene (not a template), is active in the hierarchy, and the component is enabled.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal int FrameSlot = -1;
+    internal int StepSlot = -1;
+    internal bool Created;
+    internal bool StartedFirstFrame;
+    internal bool Live;
+
+    public SceneObject Owner { get; internal set; } = null!;
+    public World World => Owner.World;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Owner?.World.Lifecycle.Refresh(this);
+        }
+    }
+
+    public bool IsLive => Live;
+
+    /// <summary>Once, the first time the component becomes live.</summary>
+    protected internal virtual void OnCreated() { }
+    /// <summary>Once, at the start of the first frame the component is live in.</summary>
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame(float dt) { }
+    protected internal virtual void OnPhysicsStep(float dt) { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnQuit() { }
+    protected internal virtual void OnDestroyed() { }
+    /// <summary>A trigger contact began between a volume of this object (or of the body it belongs to) and <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEntered(Volume mine, Volume other) { }
+    /// <summary>After cloning: fix up members the generic field copy cannot know about.</summary>
+    protected internal virtual void OnCloned(Component source, Content.CloneMap map) { }
+
+    public T? Get<T>() where T : class => Owner.Get<T>();
+
+    // Delayed calls, bound to this component.
+    public void CallAfter(string name, float delay, Action action) => World.Calls.Add(this, name, delay, 0f, action);
+    public void CallRepeating(string name, float firstDelay, float period, Action action) => World.Calls.Add(this, name, firstDelay, period, action);
+    public void CancelCall(string name) => World.Calls.Cancel(this, name);
+    public void CancelAllCalls() => World.Calls.CancelAll(this);
+    public bool IsCallPending(string name) => World.Calls.IsPending(this, name);
+
+    // Waiting routines: end when the object is deactivated or destroyed.
+    public RoutineHandle StartRoutine(IEnumerator<RoutineStep> routine) => World.Routines.Start(this, routine);
+    public void StopRoutine(RoutineHandle handle) => World.Routines.Stop(handle);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+}

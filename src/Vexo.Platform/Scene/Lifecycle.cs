@@ -1,0 +1,196 @@
+using System.Reflection;
+using Vexo.Platform.Diagnostics;
+
+namespace Vexo.Platform.Scene;
+
+/// <summary>
+/// Tracks which components are live and runs their hooks. Lists are iterated by index up to the count
+/// at the start of a pass: components added during a pass start next frame, removed ones leave a hole
+/// that is compacted after the frame, so no pass allocates.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly Dictionary<Type, (bool frame, bool step)> HookCache = new();
+
+    private readonly World _world;
+    private readonly List<Component?> _frame = new();
+    private readonly List<Component?> _step = new();
+    private List<Component> _pendingFirst = new();
+    private List<Component> _firstBuffer = new();
+    private bool _holes;
+
+    public Lifecycle(World world) => _world = world;
+
+    public int LiveFrameCount => _frame.Count;
+
+    public void RefreshTree(SceneObject o)
+    {
+        bool wasActive = o.ActiveCache;
+        o.InScene = o.Parent?.InScene ?? _world.RootList.Contains(o);
+        o.ActiveCache = o.ComputeActive();
+        if (wasActive && !o.ActiveCache)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) _world.Routines.StopAll(comps[i]);
+        }
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++) Refresh(list[i]);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i]);
+    }
+
+    public void Refresh(Component c)
+    {
+        var o = c.Owner;
+        if (o == null) return;
+        bool shouldLive = !o.IsDestroyed && o.InScene && o.ActiveCache && c.Enabled;
+        if (shouldLive == c.Live) return;
+        if (shouldLive) GoLive(c);
+        else GoDormant(c);
+    }
+
+    public void Detach(Component c)
+    {
+        if (c.Live) GoDormant(c);
+        _world.Calls.CancelAll(c);
+        _world.Routines.StopAll(c);
+    }
+
+    public void DestroyObject(SceneObject o)
+    {
+        o.ActiveCache = false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Live) GoDormant(c);
+            _world.Calls.CancelAll(c);
+            _world.Routines.StopAll(c);
+            if (c.Created) Safe(c, static x => x.OnDestroyed());
+        }
+        _world.Tweens.KillTarget(o);
+    }
+
+    private void GoLive(Component c)
+    {
+        c.Live = true;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Safe(c, static x => x.OnCreated());
+            if (!c.Live) return; // the hook deactivated its own object
+        }
+        Safe(c, static x => x.OnEnabled());
+        if (!c.Live) return;
+        var hooks = HooksOf(c.GetType());
+        if (hooks.frame && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
+        if (hooks.step && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
+        if (!c.StartedFirstFrame) _pendingFirst.Add(c);
+    }
+
+    private void GoDormant(Component c)
+    {
+        c.Live = false;
+        if (c.FrameSlot >= 0) { _frame[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
+        if (c.StepSlot >= 0) { _step[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
+        Safe(c, static x => x.OnDisabled());
+    }
+
+    public void RunFirstFrames()
+    {
+        if (_pendingFirst.Count == 0) return;
+        (_pendingFirst, _firstBuffer) = (_firstBuffer, _pendingFirst);
+        for (int i = 0; i < _firstBuffer.Count; i++)
+        {
+            var c = _firstBuffer[i];
+            if (c.StartedFirstFrame) continue;
+            if (!c.Live) { _pendingFirst.Add(c); continue; }
+            c.StartedFirstFrame = true;
+            Safe(c, static x => x.OnFirstFrame());
+        }
+        _firstBuffer.Clear();
+    }
+
+    public void RunFrame(float dt)
+    {
+        int n = _frame.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _frame[i];
+            if (c == null || !c.Live || !c.StartedFirstFrame) continue;
+            try { c.OnFrame(dt); }
+            catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    public void RunStep(float dt)
+    {
+        int n = _step.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _step[i];
+            if (c == null || !c.Live) continue;
+            try { c.OnPhysicsStep(dt); }
+            catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    public void RunQuit()
+    {
+        // Quit goes to every live component, not only those with frame hooks.
+        var all = new List<Component>();
+        for (int i = 0; i < _world.RootList.Count; i++) Collect(_world.RootList[i], all);
+        foreach (var c in all) Safe(c, static x => x.OnQuit());
+    }
+
+    private static void Collect(SceneObject o, List<Component> into)
+    {
+        foreach (var c in o.Components) if (c.Live) into.Add(c);
+        foreach (var k in o.Children) Collect(k, into);
+    }
+
+    public void Compact()
+    {
+        if (!_holes) return;
+        _holes = false;
+        CompactList(_frame, static (c, i) => c.FrameSlot = i);
+        CompactList(_step, static (c, i) => c.StepSlot = i);
+    }
+
+    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            list[w] = c;
+            setSlot(c, w);
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private static (bool frame, bool step) HooksOf(Type t)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            bool frame = t.GetMethod(nameof(Component.OnFrame), f)!.DeclaringType != typeof(Component);
+            bool step = t.GetMethod(nameof(Component.OnPhysicsStep), f)!.DeclaringType != typeof(Component);
+            h = (frame, step);
+            HookCache[t] = h;
+            return h;
+        }
+    }
+
+    private static void Safe(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { Report(c, e); }
+    }
+
+    private static void Report(Component c, Exception e) =>
+        Log.Exception(e, $"{c.GetType().Name} on {c.Owner?.Path}");
+}

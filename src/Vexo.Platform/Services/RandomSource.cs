@@ -1,0 +1,17 @@
+namespace Vexo.Platform.Services;
+
+public sealed class RandomSource : IRandomSource
+{
+    private readonly Random _random;
+
+#pragma warning disable RS0030 // the one wrapper of the system generator
+    public RandomSource() => _random = new Random();
+    public RandomSource(int seed) => _random = new Random(seed);
+#pragma warning restore RS0030
+
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+
+    public float Value() => (float)(_random.Next(0, 1 << 24) / (double)((1 << 24) - 1));
+
+    public float Range(float min, float max) => min + (max - min) * Value();
+}

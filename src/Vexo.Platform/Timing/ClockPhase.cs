@@ -1,0 +1,7 @@
+namespace Vexo.Platform.Timing;
+
+public enum ClockPhase
+{
+    Frame,
+    PhysicsStep,
+}
