@@ -25,7 +25,7 @@ internal static class Cloner
             foreach (var f in FieldsOf(src.GetType()))
                 f.SetValue(dst, CopyValue(f.GetValue(src), f.GetValue(dst), f.FieldType, map));
         }
-        foreach (var (src, dst) in map.Components) dst.OnCloned(src, map);
+        foreach (var (src, dst) in map.Components) dst.RunCloned(src, map);
 
         // Placing the copy makes it part of the scene and starts its components' lifecycle.
         root.Reparent(parent, keepWorld: false);

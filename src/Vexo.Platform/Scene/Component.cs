@@ -13,7 +13,7 @@ public abstract class Component
 
     internal int FrameSlot = -1;
     internal int StepSlot = -1;
-    internal bool Created;
+    internal bool CreatedFlag;
     internal bool StartedFirstFrame;
     internal bool Live;
 
@@ -34,21 +34,33 @@ public abstract class Component
     public bool IsLive => Live;
 
     /// <summary>Once, the first time the component becomes live.</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
     /// <summary>Once, at the start of the first frame the component is live in.</summary>
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrame(float dt) { }
-    protected internal virtual void OnPhysicsStep(float dt) { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnQuit() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame(float dt) { }
+    protected virtual void OnPhysicsStep(float dt) { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnQuit() { }
+    protected virtual void OnDestroyed() { }
     /// <summary>A trigger contact began between a volume of this object (or of the body it belongs to) and <paramref name="other"/>.</summary>
-    protected internal virtual void OnTriggerEntered(Volume mine, Volume other) { }
+    protected virtual void OnTriggerEntered(Volume mine, Volume other) { }
     /// <summary>After cloning: fix up members the generic field copy cannot know about.</summary>
-    protected internal virtual void OnCloned(Component source, Content.CloneMap map) { }
+    protected virtual void OnCloned(Component source, Content.CloneMap map) { }
 
     public T? Get<T>() where T : class => Owner.Get<T>();
+
+    // The loop reaches the protected hooks through these, so subclasses anywhere override them alike.
+    internal void RunCreated() => OnCreated();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunFrame(float dt) => OnFrame(dt);
+    internal void RunPhysicsStep(float dt) => OnPhysicsStep(dt);
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunQuit() => OnQuit();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunTriggerEntered(Volume mine, Volume other) => OnTriggerEntered(mine, other);
+    internal void RunCloned(Component source, Content.CloneMap map) => OnCloned(source, map);
 
     // Delayed calls, bound to this component.
     public void CallAfter(string name, float delay, Action action) => World.Calls.Add(this, name, delay, 0f, action);

@@ -66,7 +66,7 @@ internal sealed class Lifecycle
             if (c.Live) GoDormant(c);
             _world.Calls.CancelAll(c);
             _world.Routines.StopAll(c);
-            if (c.Created) Safe(c, static x => x.OnDestroyed());
+            if (c.CreatedFlag) Safe(c, static x => x.RunDestroyed());
         }
         _world.Tweens.KillTarget(o);
     }
@@ -74,13 +74,13 @@ internal sealed class Lifecycle
     private void GoLive(Component c)
     {
         c.Live = true;
-        if (!c.Created)
+        if (!c.CreatedFlag)
         {
-            c.Created = true;
-            Safe(c, static x => x.OnCreated());
+            c.CreatedFlag = true;
+            Safe(c, static x => x.RunCreated());
             if (!c.Live) return; // the hook deactivated its own object
         }
-        Safe(c, static x => x.OnEnabled());
+        Safe(c, static x => x.RunEnabled());
         if (!c.Live) return;
         var hooks = HooksOf(c.GetType());
         if (hooks.frame && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
@@ -93,7 +93,7 @@ internal sealed class Lifecycle
         c.Live = false;
         if (c.FrameSlot >= 0) { _frame[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
         if (c.StepSlot >= 0) { _step[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
-        Safe(c, static x => x.OnDisabled());
+        Safe(c, static x => x.RunDisabled());
     }
 
     public void RunFirstFrames()
@@ -106,7 +106,7 @@ internal sealed class Lifecycle
             if (c.StartedFirstFrame) continue;
             if (!c.Live) { _pendingFirst.Add(c); continue; }
             c.StartedFirstFrame = true;
-            Safe(c, static x => x.OnFirstFrame());
+            Safe(c, static x => x.RunFirstFrame());
         }
         _firstBuffer.Clear();
     }
@@ -118,7 +118,7 @@ internal sealed class Lifecycle
         {
             var c = _frame[i];
             if (c == null || !c.Live || !c.StartedFirstFrame) continue;
-            try { c.OnFrame(dt); }
+            try { c.RunFrame(dt); }
             catch (Exception e) { Report(c, e); }
         }
     }
@@ -130,7 +130,7 @@ internal sealed class Lifecycle
         {
             var c = _step[i];
             if (c == null || !c.Live) continue;
-            try { c.OnPhysicsStep(dt); }
+            try { c.RunPhysicsStep(dt); }
             catch (Exception e) { Report(c, e); }
         }
     }
@@ -140,7 +140,7 @@ internal sealed class Lifecycle
         // Quit goes to every live component, not only those with frame hooks.
         var all = new List<Component>();
         for (int i = 0; i < _world.RootList.Count; i++) Collect(_world.RootList[i], all);
-        foreach (var c in all) Safe(c, static x => x.OnQuit());
+        foreach (var c in all) Safe(c, static x => x.RunQuit());
     }
 
     private static void Collect(SceneObject o, List<Component> into)
@@ -177,8 +177,8 @@ internal sealed class Lifecycle
         {
             if (HookCache.TryGetValue(t, out var h)) return h;
             const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            bool frame = t.GetMethod(nameof(Component.OnFrame), f)!.DeclaringType != typeof(Component);
-            bool step = t.GetMethod(nameof(Component.OnPhysicsStep), f)!.DeclaringType != typeof(Component);
+            bool frame = t.GetMethod("OnFrame", f)!.DeclaringType != typeof(Component);
+            bool step = t.GetMethod("OnPhysicsStep", f)!.DeclaringType != typeof(Component);
             h = (frame, step);
             HookCache[t] = h;
             return h;

@@ -1,0 +1,119 @@
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Platform.Tests.Scene;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Events = new();
+        public int Frames;
+        public int Steps;
+        protected override void OnCreated() => Events.Add("created");
+        protected override void OnEnabled() => Events.Add("enabled");
+        protected override void OnFirstFrame() => Events.Add("first");
+        protected override void OnFrame(float dt) { if (Frames++ == 0) Events.Add("frame"); }
+        protected override void OnPhysicsStep(float dt) => Steps++;
+        protected override void OnDisabled() => Events.Add("disabled");
+        protected override void OnQuit() => Events.Add("quit");
+        protected override void OnDestroyed() => Events.Add("destroyed");
+    }
+
+    [Fact]
+    public void Hooks_run_in_order_created_enabled_first_frame_frame()
+    {
+        var host = new HeadlessHost();
+        var r = new SceneObject(host.World, "o").Add<Recorder>();
+        Assert.Equal(["created", "enabled"], r.Events);
+        host.Frame();
+        Assert.Equal(["created", "enabled", "first", "frame"], r.Events);
+    }
+
+    [Fact]
+    public void Inactive_object_gets_no_hooks_until_activated()
+    {
+        var host = new HeadlessHost();
+        var parent = new SceneObject(host.World, "p") { Active = false };
+        var r = new SceneObject(host.World, "c", parent).Add<Recorder>();
+        host.Advance(0.5f);
+        Assert.Empty(r.Events);
+        Assert.Equal(0, r.Steps);
+        parent.Active = true;
+        host.Frame();
+        Assert.Equal(["created", "enabled", "first", "frame"], r.Events);
+        parent.Active = false;
+        Assert.Equal("disabled", r.Events[^1]);
+        int frames = r.Frames;
+        host.Frames(3);
+        Assert.Equal(frames, r.Frames);
+    }
+
+    [Fact]
+    public void Physics_steps_follow_game_time_at_fifty_per_second_with_a_cap()
+    {
+        var host = new HeadlessHost();
+        var r = new SceneObject(host.World, "o").Add<Recorder>();
+        host.Advance(1f);
+        Assert.InRange(r.Steps, 49, 51);
+
+        // One stalled frame: clamped to the clock's max delta and capped in steps, never replayed later.
+        int before = r.Steps;
+        host.Frame(5f);
+        Assert.True(r.Steps - before <= host.World.MaxPhysicsStepsPerFrame);
+        before = r.Steps;
+        host.Frame(1f / 60f);
+        Assert.True(r.Steps - before <= 1);
+    }
+
+    [Fact]
+    public void Templates_never_tick_and_destroy_delivers_disabled_then_destroyed()
+    {
+        var host = new HeadlessHost();
+        var t = host.World.NewTemplate("tmpl");
+        var tr = t.Add<Recorder>();
+        var r = new SceneObject(host.World, "o").Add<Recorder>();
+        host.Frames(2);
+        Assert.Empty(tr.Events);
+        r.Owner.Destroy();
+        Assert.Equal(["disabled", "destroyed"], r.Events[^2..]);
+        Assert.True(r.Owner.IsDestroyed);
+        Assert.Null(host.World.Find("o"));
+    }
+
+    [Fact]
+    public void Quit_reaches_live_components_once()
+    {
+        var host = new HeadlessHost();
+        var live = new SceneObject(host.World, "a").Add<Recorder>();
+        var hidden = new SceneObject(host.World, "b") { Active = false }.Add<Recorder>();
+        host.World.Quit();
+        host.World.Quit();
+        Assert.Single(live.Events, "quit");
+        Assert.DoesNotContain("quit", hidden.Events);
+    }
+
+    [Fact]
+    public void Component_added_during_a_frame_starts_next_frame_and_a_throwing_hook_does_not_stop_others()
+    {
+        var host = new HeadlessHost();
+        var spawner = new SceneObject(host.World, "s").Add<Spawner>();
+        var r = new SceneObject(host.World, "o").Add<Recorder>();
+        host.Frame();
+        Assert.NotNull(spawner.Spawned);
+        Assert.Equal(0, spawner.Spawned!.Frames);
+        Assert.Equal(1, r.Frames);
+        host.Frame();
+        Assert.Equal(1, spawner.Spawned.Frames);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public Recorder? Spawned;
+        protected override void OnFrame(float dt)
+        {
+            Spawned ??= new SceneObject(World, "late").Add<Recorder>();
+            throw new InvalidOperationException("hook failure is logged, not fatal");
+        }
+    }
+}
