@@ -88,6 +88,12 @@ public sealed class ClipPlayer : Component
         if (!_playing && AutoPlay != null) Play(AutoPlay);
     }
 
+    // A builder that adds the player to a live object names the clip after the enable hook has run.
+    protected internal override void OnFirstFrame()
+    {
+        if (!_playing && AutoPlay != null) Play(AutoPlay);
+    }
+
     protected internal override void OnFrame(float dt)
     {
         if (!_playing || _current == null) return;

@@ -156,6 +156,16 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void Auto_play_named_after_adding_to_a_live_object_starts_on_the_first_frame()
+    {
+        var rig = new Rig(Swing(ClipWrap.Loop));
+        rig.Player.AutoPlay = "Swing";
+        Assert.False(rig.Player.IsPlaying);
+        rig.Host.Frame(0.1f);
+        Assert.True(rig.Player.IsPlayingClip("Swing"));
+    }
+
+    [Fact]
     public void Stop_holds_the_pose_and_no_more_events_fire()
     {
         var clip = Swing();
