@@ -83,18 +83,18 @@ public sealed class ClipPlayer : Component
         _generation++;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (!_playing && AutoPlay != null) Play(AutoPlay);
     }
 
     // A builder that adds the player to a live object names the clip after the enable hook has run.
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (!_playing && AutoPlay != null) Play(AutoPlay);
     }
 
-    protected internal override void OnFrame(float dt)
+    protected override void OnFrame(float dt)
     {
         if (!_playing || _current == null) return;
         float step = dt * Speed;

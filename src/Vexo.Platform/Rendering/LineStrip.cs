@@ -45,7 +45,7 @@ public sealed class LineStrip : RenderComponent
         _points[1] = to;
     }
 
-    protected internal override void Emit(DrawList list)
+    protected override void Emit(DrawList list)
     {
         if (_count < 2) return;
         var world = Owner.WorldMatrix;

@@ -68,7 +68,7 @@ public sealed class ModelRenderer : RenderComponent
         return _localCache![partIndex] * Owner.WorldMatrix;
     }
 
-    protected internal override void Emit(DrawList list)
+    protected override void Emit(DrawList list)
     {
         int n = _parts.Count;
         if (n == 0) return;
@@ -99,7 +99,7 @@ public sealed class ModelRenderer : RenderComponent
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // A flash still running on a destroyed enemy would otherwise keep its material alive in the tween list.
         for (int i = 0; i < Materials.Count; i++) World.Tweens.KillTarget(Materials[i]);

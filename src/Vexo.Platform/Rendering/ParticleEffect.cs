@@ -96,14 +96,14 @@ public sealed class ParticleEffect : RenderComponent
         if (clear) _count = 0;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayOnEnable) _startPending = true;
     }
 
-    protected internal override void OnDisabled() => Stop(clear: true);
+    protected override void OnDisabled() => Stop(clear: true);
 
-    protected internal override void OnFrame(float dt)
+    protected override void OnFrame(float dt)
     {
         if (dt <= 0f) return;
         Simulate(dt);
@@ -111,7 +111,7 @@ public sealed class ParticleEffect : RenderComponent
         else if (_emitting) Advance(dt);
     }
 
-    protected internal override void Emit(DrawList list)
+    protected override void Emit(DrawList list)
     {
         if (_count == 0) return;
         var world = WorldSpace ? Matrix4x4.Identity : Owner.WorldMatrix;

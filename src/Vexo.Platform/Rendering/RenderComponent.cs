@@ -12,5 +12,7 @@ public abstract class RenderComponent : Component
     [Content.NotCloned] internal bool EmitFaulted;
 
     /// <summary>Appends this frame's commands. Called only while the component is live; must not allocate.</summary>
-    protected internal abstract void Emit(DrawList list);
+    protected abstract void Emit(DrawList list);
+
+    internal void RunEmit(DrawList list) => Emit(list);
 }

@@ -58,7 +58,7 @@ public sealed class SceneRenderer
         {
             if (comps[i] is not RenderComponent r || r.EmitFaulted) continue;
             if (liveOnly ? !r.IsLive : !r.Enabled) continue;
-            try { r.Emit(list); }
+            try { r.RunEmit(list); }
             catch (Exception e)
             {
                 r.EmitFaulted = true;

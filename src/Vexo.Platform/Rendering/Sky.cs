@@ -29,7 +29,7 @@ public sealed class Sky : RenderComponent
 
     public SkyView ToView() => new() { Top = Top, Horizon = Horizon, Bottom = Bottom, Rotation = _rotation };
 
-    protected internal override void Emit(DrawList list)
+    protected override void Emit(DrawList list)
     {
         if (list.HasSky) return;
         list.Sky = ToView();

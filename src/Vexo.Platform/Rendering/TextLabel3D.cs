@@ -15,7 +15,7 @@ public sealed class TextLabel3D : RenderComponent, IColorTarget
 
     public ColorRgba Color { get; set; } = ColorRgba.White;
 
-    protected internal override void Emit(DrawList list)
+    protected override void Emit(DrawList list)
     {
         if (string.IsNullOrEmpty(Text)) return;
         ref var cmd = ref list.Labels.Add();

@@ -137,7 +137,7 @@ public class SceneRendererTests
 
     private sealed class Faulty : RenderComponent
     {
-        protected internal override void Emit(DrawList list) => throw new InvalidOperationException("boom");
+        protected override void Emit(DrawList list) => throw new InvalidOperationException("boom");
     }
 
     private sealed class Recorder : IDrawPass
