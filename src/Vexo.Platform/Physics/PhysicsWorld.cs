@@ -27,7 +27,7 @@ public sealed class PhysicsWorld
     private int _liveVolumes;
     private long _step;
     private int _axis = 2;
-    private bool _warnedRay;
+    private bool _warnedQuery;
 
     internal PhysicsWorld(World world)
     {
@@ -420,8 +420,8 @@ public sealed class PhysicsWorld
     // A broken query usually repeats every frame; one line says enough.
     private void WarnQuery(string message)
     {
-        if (_warnedRay) return;
-        _warnedRay = true;
+        if (_warnedQuery) return;
+        _warnedQuery = true;
         Log.Warn(message);
     }
 
