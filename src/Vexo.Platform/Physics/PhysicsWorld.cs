@@ -1,13 +1,451 @@
+using System.Numerics;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 
 namespace Vexo.Platform.Physics;
 
-/// <summary>Placeholder until the physics area lands.</summary>
+/// <summary>
+/// Volumes, bodies, trigger contacts and queries of one world. Each fixed step moves the bodies,
+/// places every live volume, finds the pairs that touch (sweeping each volume along its motion since
+/// the last step, so a fast small shot cannot pass through a thin target) and tells both sides of a
+/// contact when it begins. Candidate pairs come from a sort-and-sweep along the axis the volumes
+/// spread most on; the order list is kept between steps, so the insertion sort mostly just checks it.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    private const int InitialVolumes = 512;
+    private const int InitialContacts = 1024;
+
     private readonly World _world;
+    private readonly List<Volume> _order = new(InitialVolumes);
+    private readonly List<Body> _bodies = new(InitialVolumes);
+    private readonly List<ContactPair> _entered = new(InitialContacts);
+    private HashSet<ulong> _contacts = new(InitialContacts);
+    private HashSet<ulong> _nextContacts = new(InitialContacts);
+    private readonly uint[] _collides = new uint[LayerTable.Capacity];
+    private uint _nextId;
+    private int _liveVolumes;
+    private long _step;
+    private int _axis = 2;
+    private bool _warnedQuery;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        Layers = new LayerTable();
+        Array.Fill(_collides, uint.MaxValue);
+    }
 
-    internal void Step(float dt) { _ = _world; _ = dt; }
+    public LayerTable Layers { get; }
+
+    /// <summary>Acceleration applied to bodies with a non-zero <see cref="Body.GravityScale"/>.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public int VolumeCount => _liveVolumes;
+    public int BodyCount => _bodies.Count;
+    /// <summary>Pairs in contact after the latest step.</summary>
+    public int ContactCount => _contacts.Count;
+    /// <summary>Pairs the latest step tested shape against shape (after the sweep and the cheap filters).</summary>
+    public int LastStepShapeTests { get; private set; }
+    /// <summary>Contacts that began in the latest step.</summary>
+    public int LastStepEntered { get; private set; }
+
+    /// <summary>The index of the step that runs next; motion resets aim at it.</summary>
+    internal long NextStep => _step + 1;
+
+    // ---- layer collision matrix ----
+
+    /// <summary>Whether volumes on these layers may touch; all pairs may until told otherwise.</summary>
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    {
+        if ((uint)layerA >= LayerTable.Capacity || (uint)layerB >= LayerTable.Capacity)
+        {
+            Log.Warn($"physics: no layer pair {layerA}/{layerB}");
+            return;
+        }
+        if (collide)
+        {
+            _collides[layerA] |= 1u << layerB;
+            _collides[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _collides[layerA] &= ~(1u << layerB);
+            _collides[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public void SetLayersCollide(string layerA, string layerB, bool collide)
+    {
+        int a = Layers.IndexOf(layerA), b = Layers.IndexOf(layerB);
+        if (a < 0 || b < 0)
+        {
+            Log.Warn($"physics: unknown layer in pair '{layerA}'/'{layerB}'");
+            return;
+        }
+        SetLayersCollide(a, b, collide);
+    }
+
+    public bool LayersCollide(int layerA, int layerB) =>
+        (uint)layerA < LayerTable.Capacity && (uint)layerB < LayerTable.Capacity && (_collides[layerA] & (1u << layerB)) != 0u;
+
+    // ---- registration ----
+
+    internal void Register(Volume v)
+    {
+        ref var s = ref v.State;
+        if (s.Id != 0) return;
+        if (++_nextId == 0) _nextId = 1;
+        s.Id = _nextId;
+        s.HasPrevious = false;
+        s.WarnedLayer = false;
+        _liveVolumes++;
+        if (!s.InOrder)
+        {
+            s.InOrder = true;
+            _order.Add(v);
+        }
+    }
+
+    internal void Unregister(Volume v)
+    {
+        if (v.State.Id == 0) return;
+        v.State.Id = 0;
+        _liveVolumes--;
+    }
+
+    internal void Register(Body b)
+    {
+        if (b.Slot >= 0) return;
+        b.Slot = _bodies.Count;
+        _bodies.Add(b);
+    }
+
+    internal void Unregister(Body b)
+    {
+        int slot = b.Slot;
+        if (slot < 0) return;
+        int last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[slot] = moved;
+        moved.Slot = slot;
+        _bodies.RemoveAt(last);
+        b.Slot = -1;
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        _step++;
+        MoveBodies(dt);
+        PlaceVolumes();
+        SortOrder();
+        FindContacts();
+        Dispatch();
+    }
+
+    private void MoveBodies(float dt)
+    {
+        if (!(dt > 0f)) return;
+        var g = Gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Kinematic) continue;
+            if (b.GravityScale != 0f) b.Velocity += g * (b.GravityScale * dt);
+            var v = b.Velocity;
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            {
+                if (!b.WarnedVelocity)
+                {
+                    b.WarnedVelocity = true;
+                    Log.Warn($"physics: body on {b.Owner.Path} had velocity {v}; stopped it");
+                }
+                b.Velocity = Vector3.Zero;
+                continue;
+            }
+            if (v == Vector3.Zero) continue;
+            var o = b.Owner;
+            if (o.Parent == null) o.LocalPosition += v * dt;
+            else o.WorldPosition += v * dt;
+        }
+    }
+
+    private void PlaceVolumes()
+    {
+        // Drop volumes that went dormant since the last step, keeping the others' order.
+        int w = 0;
+        double sum0 = 0, sum1 = 0, sum2 = 0, sq0 = 0, sq1 = 0, sq2 = 0;
+        for (int r = 0; r < _order.Count; r++)
+        {
+            var v = _order[r];
+            ref var s = ref v.State;
+            if (s.Id == 0)
+            {
+                s.InOrder = false;
+                continue;
+            }
+            _order[w++] = v;
+
+            var shape = v.PlaceNow();
+            var body = FindBody(v.Owner);
+            bool jumped = s.NoSweepStep == _step || (body != null && body.NoSweepStep == _step);
+            var motion = s.HasPrevious && !jumped ? shape.Center - s.PreviousCenter : Vector3.Zero;
+            if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
+
+            s.Shape = shape;
+            s.Motion = motion;
+            s.PreviousCenter = shape.Center;
+            s.HasPrevious = true;
+            s.Body = body;
+            s.Trigger = v.IsTrigger;
+            s.Layer = CheckedLayer(v);
+
+            var e = shape.Extent;
+            var now0 = shape.Center - e;
+            var now1 = shape.Center + e;
+            var before0 = now0 - motion;
+            var before1 = now1 - motion;
+            s.Min = Vector3.Min(now0, before0);
+            s.Max = Vector3.Max(now1, before1);
+            s.SortMin = Component(s.Min, _axis);
+            s.SortMax = Component(s.Max, _axis);
+
+            var c = shape.Center;
+            sum0 += c.X; sum1 += c.Y; sum2 += c.Z;
+            sq0 += c.X * c.X; sq1 += c.Y * c.Y; sq2 += c.Z * c.Z;
+        }
+        _order.RemoveRange(w, _order.Count - w);
+        ChooseAxis(w, sum0, sum1, sum2, sq0, sq1, sq2);
+    }
+
+    /// <summary>Sweeps along the axis the centres spread most on; switches only for a clear gain, as a switch costs one full re-sort.</summary>
+    private void ChooseAxis(int n, double s0, double s1, double s2, double q0, double q1, double q2)
+    {
+        if (n < 2) return;
+        double v0 = q0 / n - (s0 / n) * (s0 / n);
+        double v1 = q1 / n - (s1 / n) * (s1 / n);
+        double v2 = q2 / n - (s2 / n) * (s2 / n);
+        int best = v0 >= v1 && v0 >= v2 ? 0 : v1 >= v2 ? 1 : 2;
+        double current = _axis == 0 ? v0 : _axis == 1 ? v1 : v2;
+        double top = best == 0 ? v0 : best == 1 ? v1 : v2;
+        if (best == _axis || top <= current * 1.5) return;
+        _axis = best;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ref var s = ref _order[i].State;
+            s.SortMin = Component(s.Min, _axis);
+            s.SortMax = Component(s.Max, _axis);
+        }
+    }
+
+    private void SortOrder()
+    {
+        for (int i = 1; i < _order.Count; i++)
+        {
+            var v = _order[i];
+            float key = v.State.SortMin;
+            int j = i - 1;
+            while (j >= 0 && _order[j].State.SortMin > key)
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = v;
+        }
+    }
+
+    private void FindContacts()
+    {
+        _entered.Clear();
+        _nextContacts.Clear();
+        int tests = 0;
+        int n = _order.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _order[i];
+            ref var sa = ref a.State;
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = _order[j];
+                ref var sb = ref b.State;
+                if (sb.SortMin > sa.SortMax) break;
+                if (!sa.Trigger && !sb.Trigger) continue;
+                if (sb.Min.X > sa.Max.X || sb.Max.X < sa.Min.X ||
+                    sb.Min.Y > sa.Max.Y || sb.Max.Y < sa.Min.Y ||
+                    sb.Min.Z > sa.Max.Z || sb.Max.Z < sa.Min.Z) continue;
+                if (a.Owner == b.Owner || (sa.Body != null && sa.Body == sb.Body)) continue;
+                if ((_collides[sa.Layer] & (1u << sb.Layer)) == 0u) continue;
+                tests++;
+                if (!Geometry.SweptOverlap(sa.Shape, sa.Motion, sb.Shape, sb.Motion)) continue;
+
+                var pair = new ContactPair(a, sa.Id, b, sb.Id);
+                ulong key = pair.Key;
+                if (!_nextContacts.Add(key)) continue;
+                if (!_contacts.Contains(key)) _entered.Add(pair);
+            }
+        }
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        LastStepShapeTests = tests;
+        LastStepEntered = _entered.Count;
+    }
+
+    private void Dispatch()
+    {
+        // Callbacks may hide, recycle or destroy anything: the pairs were collected first, and a
+        // side is told only while its volume is still the live registration the contact was found with.
+        for (int k = 0; k < _entered.Count; k++)
+        {
+            var p = _entered[k];
+            if (p.A.State.Id != p.IdA || p.B.State.Id != p.IdB) continue;
+            Tell(p.A, p.IdA, p.B);
+            Tell(p.B, p.IdB, p.A);
+        }
+        _entered.Clear();
+    }
+
+    private static void Tell(Volume mine, uint id, Volume other)
+    {
+        var obj = mine.Owner;
+        TellObject(obj, mine, id, other);
+        var body = mine.State.Body;
+        if (body != null && body.Owner != obj) TellObject(body.Owner, mine, id, other);
+    }
+
+    private static void TellObject(SceneObject obj, Volume mine, uint id, Volume other)
+    {
+        var comps = obj.Components;
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            if (mine.State.Id != id) return;
+            var c = comps[i];
+            if (!c.IsLive || c is Volume) continue;
+            try { c.OnTriggerEntered(mine, other); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {obj.Path} (trigger)"); }
+        }
+    }
+
+    // ---- queries ----
+
+    /// <summary>The nearest volume on <paramref name="layers"/> that the ray meets within <paramref name="maxDistance"/>.</summary>
+    public bool FirstHit(Ray ray, float maxDistance, LayerSet layers, out RayHit hit, bool triggers = true)
+    {
+        hit = default;
+        if (!PrepareRay(ray, maxDistance, out var dir)) return false;
+        float best = float.PositiveInfinity;
+        bool found = false;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var v = _order[i];
+            if (!Queryable(v, layers, triggers)) continue;
+            var shape = v.PlaceNow();
+            if (!Geometry.Ray(shape, ray.Origin, dir, MathF.Min(maxDistance, best), out float t, out var normal)) continue;
+            if (t >= best) continue;
+            best = t;
+            hit = new RayHit(v, t, ray.Origin + dir * t, normal);
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Every volume on <paramref name="layers"/> the ray meets within <paramref name="maxDistance"/>, nearest first. Clears <paramref name="into"/> first; returns the count.</summary>
+    public int AllHits(Ray ray, float maxDistance, LayerSet layers, List<RayHit> into, bool triggers = true)
+    {
+        into.Clear();
+        if (!PrepareRay(ray, maxDistance, out var dir)) return 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var v = _order[i];
+            if (!Queryable(v, layers, triggers)) continue;
+            var shape = v.PlaceNow();
+            if (!Geometry.Ray(shape, ray.Origin, dir, maxDistance, out float t, out var normal)) continue;
+            into.Add(new RayHit(v, t, ray.Origin + dir * t, normal));
+        }
+        for (int i = 1; i < into.Count; i++)
+        {
+            var h = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].Distance > h.Distance)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = h;
+        }
+        return into.Count;
+    }
+
+    /// <summary>Every volume on <paramref name="layers"/> that touches the sphere. Clears <paramref name="into"/> first; returns the count.</summary>
+    public int VolumesInSphere(Vector3 center, float radius, LayerSet layers, List<Volume> into, bool triggers = true)
+    {
+        into.Clear();
+        if (!float.IsFinite(radius) || radius < 0f || !float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z))
+        {
+            WarnQuery($"physics: sphere query at {center} radius {radius} ignored");
+            return 0;
+        }
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var v = _order[i];
+            if (!Queryable(v, layers, triggers)) continue;
+            var shape = v.PlaceNow();
+            if (Geometry.SphereTouches(shape, center, radius)) into.Add(v);
+        }
+        return into.Count;
+    }
+
+    private bool Queryable(Volume v, LayerSet layers, bool triggers)
+    {
+        if (v.State.Id == 0) return false;
+        if (!triggers && v.IsTrigger) return false;
+        return layers.Includes(CheckedLayer(v));
+    }
+
+    private bool PrepareRay(Ray ray, float maxDistance, out Vector3 dir)
+    {
+        dir = default;
+        if (float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        float len = ray.Direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len) || !float.IsFinite(ray.Origin.X) || !float.IsFinite(ray.Origin.Y) || !float.IsFinite(ray.Origin.Z))
+        {
+            WarnQuery($"physics: ray {ray} ignored");
+            return false;
+        }
+        dir = ray.Direction / len;
+        return true;
+    }
+
+    // A broken query usually repeats every frame; one line says enough.
+    private void WarnQuery(string message)
+    {
+        if (_warnedQuery) return;
+        _warnedQuery = true;
+        Log.Warn(message);
+    }
+
+    private static int CheckedLayer(Volume v)
+    {
+        int layer = v.Owner.Layer;
+        if ((uint)layer < LayerTable.Capacity) return layer;
+        if (!v.State.WarnedLayer)
+        {
+            v.State.WarnedLayer = true;
+            Log.Warn($"physics: {v.Owner.Path} is on layer {layer}, outside 0..31; treated as Default");
+        }
+        return LayerTable.Default;
+    }
+
+    internal static Body? FindBody(SceneObject o)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent)
+        {
+            var b = p.Get<Body>();
+            if (b != null) return b;
+        }
+        return null;
+    }
+
+    private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 }

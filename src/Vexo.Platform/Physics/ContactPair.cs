@@ -1,0 +1,12 @@
+namespace Vexo.Platform.Physics;
+
+/// <summary>Two volumes in contact, with the registration ids they had when it was found.</summary>
+internal readonly struct ContactPair(Volume a, uint idA, Volume b, uint idB)
+{
+    public readonly Volume A = a;
+    public readonly Volume B = b;
+    public readonly uint IdA = idA;
+    public readonly uint IdB = idB;
+
+    public ulong Key => IdA < IdB ? ((ulong)IdA << 32) | IdB : ((ulong)IdB << 32) | IdA;
+}
