@@ -31,7 +31,7 @@ public sealed class Body : Component
         NoSweepStep = World.Physics.NextStep;
     }
 
-    protected internal override void OnEnabled() => World.Physics.Register(this);
+    protected override void OnEnabled() => World.Physics.Register(this);
 
-    protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    protected override void OnDisabled() => World.Physics.Unregister(this);
 }

@@ -322,7 +322,7 @@ public sealed class PhysicsWorld
             if (mine.State.Id != id) return;
             var c = comps[i];
             if (!c.IsLive || c is Volume) continue;
-            try { c.OnTriggerEntered(mine, other); }
+            try { c.RunTriggerEntered(mine, other); }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {obj.Path} (trigger)"); }
         }
     }

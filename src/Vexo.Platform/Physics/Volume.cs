@@ -46,7 +46,7 @@ public abstract class Volume : Component
 
     internal WorldShape PlaceNow() => Place(Owner.WorldMatrix);
 
-    protected internal override void OnEnabled() => World.Physics.Register(this);
+    protected override void OnEnabled() => World.Physics.Register(this);
 
-    protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    protected override void OnDisabled() => World.Physics.Unregister(this);
 }

@@ -79,7 +79,7 @@ public class PhysicsAllocationTests
     {
         public HitCounter Hits = null!;
 
-        protected internal override void OnTriggerEntered(Volume mine, Volume other)
+        protected override void OnTriggerEntered(Volume mine, Volume other)
         {
             if (other.Layer != mine.Layer) Hits.Count++;
         }
@@ -90,7 +90,7 @@ public class PhysicsAllocationTests
     {
         private float _t;
 
-        protected internal override void OnPhysicsStep(float dt)
+        protected override void OnPhysicsStep(float dt)
         {
             _t += dt;
             var p = Owner.LocalPosition;
@@ -100,7 +100,7 @@ public class PhysicsAllocationTests
 
     private sealed class Wrap : Component
     {
-        protected internal override void OnPhysicsStep(float dt)
+        protected override void OnPhysicsStep(float dt)
         {
             var p = Owner.LocalPosition;
             if (p.Z > 12.2f) Get<Body>()!.JumpTo(new Vector3(p.X, p.Y, 0f));

@@ -72,5 +72,5 @@ internal sealed class ContactLog : Component
         return n;
     }
 
-    protected internal override void OnTriggerEntered(Volume mine, Volume other) => Entered.Add((mine, other));
+    protected override void OnTriggerEntered(Volume mine, Volume other) => Entered.Add((mine, other));
 }

@@ -381,7 +381,7 @@ public class TriggerContactTests
     {
         public int Hits;
 
-        protected internal override void OnTriggerEntered(Volume mine, Volume other)
+        protected override void OnTriggerEntered(Volume mine, Volume other)
         {
             Hits++;
             Owner.Active = false;
@@ -392,7 +392,7 @@ public class TriggerContactTests
     {
         public int Hits;
 
-        protected internal override void OnTriggerEntered(Volume mine, Volume other)
+        protected override void OnTriggerEntered(Volume mine, Volume other)
         {
             Hits++;
             // What a pool does: hide, put back at the muzzle, show again.
@@ -404,6 +404,6 @@ public class TriggerContactTests
 
     private sealed class Throws : Component
     {
-        protected internal override void OnTriggerEntered(Volume mine, Volume other) => throw new InvalidOperationException("trigger-boom-2231");
+        protected override void OnTriggerEntered(Volume mine, Volume other) => throw new InvalidOperationException("trigger-boom-2231");
     }
 }
