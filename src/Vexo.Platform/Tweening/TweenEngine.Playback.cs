@@ -178,7 +178,7 @@ public sealed partial class TweenEngine
             Log.Warn("tweens: chains cannot accumulate, restarting each loop instead");
             mode = LoopMode.Restart;
         }
-        if (count < 0 && !n.IsChain && n.Duration <= 0f)
+        if (count < 0 && !n.IsChain && n.Duration <= 0)
         {
             Log.Warn("tweens: endless loops of a zero-length tween, playing once");
             count = 1;
@@ -287,7 +287,7 @@ public sealed partial class TweenEngine
     private static double EndOfCurrentLoop(TweenNode n)
     {
         double local = n.Time - n.Delay;
-        if (local < 0 || n.Duration <= 0f) return n.Delay + (double)n.Duration;
+        if (local < 0 || n.Duration <= 0) return n.Delay + n.Duration;
         double loop = Math.Floor(local / n.Duration);
         return n.Delay + (loop + 1) * n.Duration;
     }
@@ -312,7 +312,7 @@ public sealed partial class TweenEngine
 
         double local = t - n.Delay;
         if (local < 0) local = 0;
-        Split(n, local, out int loop, out float frac, out int done);
+        Split(n, local, out int loop, out _, out float frac, out int done);
         Apply(n, loop, frac);
         if (!root.Alive) return;
         if (!FireLoops(n, done, root)) return;
@@ -332,7 +332,7 @@ public sealed partial class TweenEngine
         }
         double local = t - c.Delay;
         if (local < 0) local = 0;
-        Split(c, local, out int loop, out float frac, out int done);
+        Split(c, local, out int loop, out double inLoop, out float frac, out int done);
         if (loop != c.CurrentLoop)
         {
             // Play out the loop in progress, then enter the new one where it begins: a restarting
@@ -351,8 +351,10 @@ public sealed partial class TweenEngine
             c.CurrentLoop = loop;
         }
         bool reverse = IsReverse(c, loop);
-        float p = EasingCurves.Evaluate(c.Ease, reverse ? 1f - frac : frac);
-        double pos = Math.Clamp(p * (double)c.Duration, 0.0, c.Duration);
+        double pos;
+        // A linear playhead stays in seconds, so steps start and end on their exact times.
+        if (c.Ease == Easing.Linear) pos = reverse ? c.Duration - inLoop : inLoop;
+        else pos = Math.Clamp(EasingCurves.Evaluate(c.Ease, reverse ? 1f - frac : frac) * c.Duration, 0.0, c.Duration);
         Seek(c, pos, root);
         if (!root.Alive) return;
         if (!FireLoops(c, done, root)) return;
@@ -397,7 +399,8 @@ public sealed partial class TweenEngine
                 var child = list[i].Node;
                 if (child == null || !child.Entered) continue;
                 double lt = pos - child.ChainStart;
-                bool leaving = lt < 0;
+                // Leaving at its own start time mirrors entering there, so a step at 0 fires on the way back too.
+                bool leaving = lt <= 0;
                 if (leaving) lt = 0;
                 else if (lt > child.Span) lt = child.Span;
                 if (child.Kind == TweenKind.Call)
@@ -414,21 +417,27 @@ public sealed partial class TweenEngine
         }
     }
 
-    /// <summary>Loop index and progress in it; a time on a loop boundary counts as the end of the earlier loop.</summary>
-    private static void Split(TweenNode n, double local, out int loop, out float frac, out int done)
+    /// <summary>
+    /// Loop index, time into that loop and progress through it; a time on a loop boundary counts as
+    /// the end of the earlier loop.
+    /// </summary>
+    private static void Split(TweenNode n, double local, out int loop, out double inLoop, out float frac, out int done)
     {
-        if (n.Duration <= 0f)
+        if (n.Duration <= 0)
         {
             int loops = n.Loops < 0 ? 1 : n.Loops;
             loop = loops - 1;
+            inLoop = 0;
             frac = 1f;
             done = loops;
             return;
         }
-        double q = local / n.Duration;
+        double d = n.Duration;
+        double q = local / d;
         if (n.Loops > 0 && q >= n.Loops)
         {
             loop = n.Loops - 1;
+            inLoop = d;
             frac = 1f;
             done = n.Loops;
             return;
@@ -436,9 +445,13 @@ public sealed partial class TweenEngine
         double whole = Math.Floor(q);
         loop = (int)whole;
         done = loop;
-        double f = q - whole;
-        if (f == 0 && loop > 0) { loop--; frac = 1f; }
-        else frac = (float)f;
+        inLoop = local - whole * d;
+        if (inLoop <= 0 && loop > 0) { loop--; inLoop = d; frac = 1f; }
+        else
+        {
+            if (inLoop > d) inLoop = d;
+            frac = (float)(inLoop / d);
+        }
     }
 
     private bool FireLoops(TweenNode n, int done, TweenNode root)
@@ -504,9 +517,9 @@ public sealed partial class TweenEngine
             double stop = start + child.Span;
             if (stop > end) end = stop;
         }
-        c.Duration = (float)end;
+        c.Duration = end;
         c.Measured = true;
-        if (c.IsEndless && c.Duration <= 0f)
+        if (c.IsEndless && c.Duration <= 0)
         {
             Log.Warn("tweens: endless loops of an empty chain, playing once");
             c.Loops = 1;
@@ -622,7 +635,7 @@ public sealed partial class TweenEngine
 
     private static void BeginShake(TweenNode n)
     {
-        n.Segments = Math.Max(2, (int)MathF.Round(n.Vibrato * n.Duration));
+        n.Segments = Math.Max(2, (int)Math.Round(n.Vibrato * n.Duration));
         n.Segment = -1;
         n.SegmentFrom = Vector3.Zero;
         n.SegmentTo = Vector3.Zero;

@@ -42,7 +42,7 @@ internal sealed class TweenNode
     public TweenNode? KeyNext;
 
     // Options.
-    public float Duration;
+    public double Duration;
     public float Delay;
     public int Loops;
     public LoopMode LoopMode;
@@ -93,7 +93,7 @@ internal sealed class TweenNode
     public bool IsEndless => Loops < 0;
 
     /// <summary>Delay plus every loop; infinite for endless loops.</summary>
-    public double Span => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
+    public double Span => Loops < 0 ? double.PositiveInfinity : Delay + Duration * Loops;
 
     public void Reset(int version)
     {
@@ -102,7 +102,7 @@ internal sealed class TweenNode
         Queued = false;
         Kind = IsChain ? TweenKind.Chain : TweenKind.Timer;
         Parent = null;
-        Duration = 0f;
+        Duration = 0;
         Delay = 0f;
         Loops = 1;
         LoopMode = LoopMode.Restart;
