@@ -287,9 +287,10 @@ public sealed partial class TweenEngine
     private static double EndOfCurrentLoop(TweenNode n)
     {
         double local = n.Time - n.Delay;
-        if (local < 0 || n.Duration <= 0) return n.Delay + n.Duration;
-        double loop = Math.Floor(local / n.Duration);
-        return n.Delay + (loop + 1) * n.Duration;
+        if (local <= 0 || n.Duration <= 0) return n.Delay + n.Duration;
+        // Standing on a boundary (say, inside the loop callback) means the loop just ended: stop there.
+        double loop = Math.Ceiling(local / n.Duration);
+        return n.Delay + loop * n.Duration;
     }
 
     private void Render(TweenNode n, double t, TweenNode root)
