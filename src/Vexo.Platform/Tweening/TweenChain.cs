@@ -19,7 +19,7 @@ public readonly struct TweenChain
     internal TweenNode? Node => _node != null && _node.Version == _version && _node.Alive ? _node : null;
 
     /// <summary>The chain as a plain handle, to put it inside another chain or store it with tweens.</summary>
-    public static implicit operator Tween(TweenChain chain) => chain.Node is { } n ? new Tween(n) : default;
+    public static implicit operator TweenHandle(TweenChain chain) => chain.Node is { } n ? new TweenHandle(n) : default;
 
     public bool IsAlive => Node != null;
 
@@ -29,13 +29,13 @@ public readonly struct TweenChain
     // ---- steps ----
 
     /// <summary>Adds a tween (or chain) at the chain's end so far.</summary>
-    public TweenChain Then(Tween step) => Add(step, ChainPlace.After, 0f);
+    public TweenChain Then(TweenHandle step) => Add(step, ChainPlace.After, 0f);
 
     /// <summary>Adds a tween (or chain) starting together with the step added just before.</summary>
-    public TweenChain With(Tween step) => Add(step, ChainPlace.With, 0f);
+    public TweenChain With(TweenHandle step) => Add(step, ChainPlace.With, 0f);
 
     /// <summary>Adds a tween (or chain) starting <paramref name="seconds"/> into the chain.</summary>
-    public TweenChain At(float seconds, Tween step) => Add(step, ChainPlace.At, TweenEngine.Seconds(seconds, "chain time"));
+    public TweenChain At(float seconds, TweenHandle step) => Add(step, ChainPlace.At, TweenEngine.Seconds(seconds, "chain time"));
 
     /// <summary>Adds a pause at the chain's end.</summary>
     public TweenChain Wait(float seconds)
@@ -51,7 +51,7 @@ public readonly struct TweenChain
     public TweenChain CallAt(float seconds, Action callback) =>
         AddCall(callback, ChainPlace.At, TweenEngine.Seconds(seconds, "chain time"));
 
-    private TweenChain Add(Tween step, ChainPlace place, float time)
+    private TweenChain Add(TweenHandle step, ChainPlace place, float time)
     {
         if (Node is not { } n) return this;
         if (step.Node is not { } item)

@@ -19,7 +19,7 @@ public sealed partial class TweenEngine
     private int _chainCapacity;
     private int _liveTweens;
     private int _liveChains;
-    private int _iterating;
+    private int _holdRecycle;
     private int _mute;
 
     internal void Update(float dt)
@@ -27,7 +27,7 @@ public sealed partial class TweenEngine
         float unscaled = _world.Clock.UnscaledDeltaTime;
         // Nodes added while the pass runs (by callbacks) wait for the next frame.
         int n = _active.Count;
-        _iterating++;
+        _holdRecycle++;
         try
         {
             for (int i = 0; i < n; i++)
@@ -37,8 +37,8 @@ public sealed partial class TweenEngine
                 Advance(node, node.Unscaled ? unscaled : dt);
             }
         }
-        finally { _iterating--; }
-        if (_iterating == 0) Recycle();
+        finally { _holdRecycle--; }
+        if (_holdRecycle == 0) Recycle();
     }
 
     // ---- pool ----
@@ -46,10 +46,10 @@ public sealed partial class TweenEngine
     private TweenNode Take(bool chain)
     {
         var free = chain ? _freeChains : _freeTweens;
-        if (free.Count == 0 && _iterating == 0 && _queued.Count > 0) Recycle();
+        if (free.Count == 0 && _holdRecycle == 0 && _queued.Count > 0) Recycle();
         if (free.Count == 0) Grow(chain);
         var n = free.Pop();
-        n.Reset(n.Version);
+        n.Reset();
         if (chain) _liveChains++;
         return n;
     }
@@ -269,6 +269,8 @@ public sealed partial class TweenEngine
         if (root.Busy) { root.PendingComplete = true; return; }
         root.PendingComplete = false;
         root.Busy = true;
+        // Callbacks may start tweens: none may reuse this node (dead by then) while it is still in hand.
+        _holdRecycle++;
         try
         {
             if (root.IsChain && !root.Measured) Measure(root);
@@ -281,7 +283,11 @@ public sealed partial class TweenEngine
             Log.Exception(e, "tween " + root.Kind);
             Retire(root);
         }
-        finally { root.Busy = false; }
+        finally
+        {
+            root.Busy = false;
+            _holdRecycle--;
+        }
     }
 
     private static double EndOfCurrentLoop(TweenNode n)

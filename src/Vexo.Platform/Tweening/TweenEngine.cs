@@ -51,49 +51,49 @@ public sealed partial class TweenEngine
     // ---- tweens of scene objects ----
 
     /// <summary>Moves <paramref name="target"/> to a world position.</summary>
-    public Tween Move(SceneObject target, Vector3 to, float seconds) =>
-        Object(TweenKind.Move, target, seconds, new Vector4(to, 0f));
+    public TweenHandle Move(SceneObject target, Vector3 to, float seconds) =>
+        OfObject(TweenKind.Move, target, seconds, new Vector4(to, 0f));
 
     /// <summary>Moves <paramref name="target"/> to a position in its parent's space.</summary>
-    public Tween MoveLocal(SceneObject target, Vector3 to, float seconds) =>
-        Object(TweenKind.MoveLocal, target, seconds, new Vector4(to, 0f));
+    public TweenHandle MoveLocal(SceneObject target, Vector3 to, float seconds) =>
+        OfObject(TweenKind.MoveLocal, target, seconds, new Vector4(to, 0f));
 
     /// <summary>Moves one component of the local position, leaving the other two free for other tweens.</summary>
-    public Tween MoveLocalAxis(SceneObject target, VectorAxis axis, float to, float seconds)
+    public TweenHandle MoveLocalAxis(SceneObject target, VectorAxis axis, float to, float seconds)
     {
-        var t = Object(TweenKind.MoveLocalAxis, target, seconds, new Vector4(to, 0f, 0f, 0f));
+        var t = OfObject(TweenKind.MoveLocalAxis, target, seconds, new Vector4(to, 0f, 0f, 0f));
         if (t.Node != null) t.Node.Mode = (byte)axis;
         return t;
     }
 
     /// <summary>Scales <paramref name="target"/> to a local scale.</summary>
-    public Tween Scale(SceneObject target, Vector3 to, float seconds) =>
-        Object(TweenKind.Scale, target, seconds, new Vector4(to, 0f));
+    public TweenHandle Scale(SceneObject target, Vector3 to, float seconds) =>
+        OfObject(TweenKind.Scale, target, seconds, new Vector4(to, 0f));
 
     /// <summary>Scales <paramref name="target"/> to the same local scale on every axis.</summary>
-    public Tween Scale(SceneObject target, float to, float seconds) =>
-        Object(TweenKind.Scale, target, seconds, new Vector4(to, to, to, 0f));
+    public TweenHandle Scale(SceneObject target, float to, float seconds) =>
+        OfObject(TweenKind.Scale, target, seconds, new Vector4(to, to, to, 0f));
 
     /// <summary>Turns <paramref name="target"/> to a world orientation given as Euler angles in degrees.</summary>
-    public Tween Rotate(SceneObject target, Vector3 euler, float seconds, RotationPath path = RotationPath.Shortest)
+    public TweenHandle Rotate(SceneObject target, Vector3 euler, float seconds, RotationPath path = RotationPath.Shortest)
     {
-        var t = Object(TweenKind.Rotate, target, seconds, new Vector4(euler, 0f));
+        var t = OfObject(TweenKind.Rotate, target, seconds, new Vector4(euler, 0f));
         if (t.Node != null) t.Node.Path = path;
         return t;
     }
 
     /// <summary>Turns <paramref name="target"/> to a local orientation given as Euler angles in degrees.</summary>
-    public Tween RotateLocal(SceneObject target, Vector3 euler, float seconds, RotationPath path = RotationPath.Shortest)
+    public TweenHandle RotateLocal(SceneObject target, Vector3 euler, float seconds, RotationPath path = RotationPath.Shortest)
     {
-        var t = Object(TweenKind.RotateLocal, target, seconds, new Vector4(euler, 0f));
+        var t = OfObject(TweenKind.RotateLocal, target, seconds, new Vector4(euler, 0f));
         if (t.Node != null) t.Node.Path = path;
         return t;
     }
 
     /// <summary>Turns <paramref name="target"/> by Euler degrees, all the way (720 turns twice), about the chosen axes.</summary>
-    public Tween RotateBy(SceneObject target, Vector3 degrees, float seconds, RotationAxes axes = RotationAxes.Own)
+    public TweenHandle RotateBy(SceneObject target, Vector3 degrees, float seconds, RotationAxes axes = RotationAxes.Own)
     {
-        var t = Object(TweenKind.RotateBy, target, seconds, new Vector4(degrees, 0f));
+        var t = OfObject(TweenKind.RotateBy, target, seconds, new Vector4(degrees, 0f));
         if (t.Node != null) t.Node.Mode = (byte)axes;
         return t;
     }
@@ -105,12 +105,12 @@ public sealed partial class TweenEngine
     /// and <paramref name="snap"/> rounds offsets to whole units. A zero strength never touches the object
     /// (a plain timer).
     /// </summary>
-    public Tween Shake(SceneObject target, float seconds, Vector3 strength, float vibrato = 10f,
+    public TweenHandle Shake(SceneObject target, float seconds, Vector3 strength, float vibrato = 10f,
         float randomness = 90f, bool fadeOut = true, bool snap = false) =>
         ShakeOf(TweenKind.ShakePosition, target, seconds, strength, vibrato, randomness, fadeOut, snap);
 
     /// <summary>Shakes the local rotation (strength in degrees per axis); the parameters are those of <see cref="Shake"/>.</summary>
-    public Tween ShakeRotation(SceneObject target, float seconds, Vector3 strength, float vibrato = 10f,
+    public TweenHandle ShakeRotation(SceneObject target, float seconds, Vector3 strength, float vibrato = 10f,
         float randomness = 90f, bool fadeOut = true, bool snap = false) =>
         ShakeOf(TweenKind.ShakeRotation, target, seconds, strength, vibrato, randomness, fadeOut, snap);
 
@@ -118,9 +118,9 @@ public sealed partial class TweenEngine
     /// Moves <paramref name="target"/> to a world position in <paramref name="jumps"/> hops, each rising
     /// <paramref name="height"/> above the straight line between start and end.
     /// </summary>
-    public Tween Jump(SceneObject target, Vector3 to, float height, int jumps, float seconds)
+    public TweenHandle Jump(SceneObject target, Vector3 to, float height, int jumps, float seconds)
     {
-        var t = Object(TweenKind.Jump, target, seconds, new Vector4(to, 0f));
+        var t = OfObject(TweenKind.Jump, target, seconds, new Vector4(to, 0f));
         if (t.Node == null) return t;
         if (jumps < 1) { Log.Warn($"tweens: jump with {jumps} hops, using 1"); jumps = 1; }
         t.Node.Height = float.IsFinite(height) ? height : 0f;
@@ -131,60 +131,60 @@ public sealed partial class TweenEngine
     // ---- tweens of UI and materials ----
 
     /// <summary>Moves a rectangle's anchored position.</summary>
-    public Tween Anchor(IAnchoredTarget target, Vector2 to, float seconds) =>
-        Rect(TweenKind.Anchor, target, seconds, new Vector4(to.X, to.Y, 0f, 0f));
+    public TweenHandle Anchor(IAnchoredTarget target, Vector2 to, float seconds) =>
+        OfRect(TweenKind.Anchor, target, seconds, new Vector4(to.X, to.Y, 0f, 0f));
 
     /// <summary>Moves a rectangle's anchored X only.</summary>
-    public Tween AnchorX(IAnchoredTarget target, float x, float seconds) =>
-        Rect(TweenKind.AnchorX, target, seconds, new Vector4(x, 0f, 0f, 0f));
+    public TweenHandle AnchorX(IAnchoredTarget target, float x, float seconds) =>
+        OfRect(TweenKind.AnchorX, target, seconds, new Vector4(x, 0f, 0f, 0f));
 
     /// <summary>Moves a rectangle's anchored Y only.</summary>
-    public Tween AnchorY(IAnchoredTarget target, float y, float seconds) =>
-        Rect(TweenKind.AnchorY, target, seconds, new Vector4(0f, y, 0f, 0f));
+    public TweenHandle AnchorY(IAnchoredTarget target, float y, float seconds) =>
+        OfRect(TweenKind.AnchorY, target, seconds, new Vector4(0f, y, 0f, 0f));
 
     /// <summary>Changes a rectangle's size.</summary>
-    public Tween Resize(IAnchoredTarget target, Vector2 size, float seconds) =>
-        Rect(TweenKind.Resize, target, seconds, new Vector4(size.X, size.Y, 0f, 0f));
+    public TweenHandle Resize(IAnchoredTarget target, Vector2 size, float seconds) =>
+        OfRect(TweenKind.Resize, target, seconds, new Vector4(size.X, size.Y, 0f, 0f));
 
     /// <summary>Fades an opacity to <paramref name="to"/> (kept within [0, 1]).</summary>
-    public Tween Fade(IAlphaTarget target, float to, float seconds)
+    public TweenHandle Fade(IAlphaTarget target, float to, float seconds)
     {
         var n = Leaf(TweenKind.Fade, target, seconds);
         if (n == null) return default;
         n.AlphaTarget = target;
         n.To = new Vector4(to, 0f, 0f, 0f);
-        return new Tween(n);
+        return new TweenHandle(n);
     }
 
     /// <summary>Blends a colour, alpha included, to <paramref name="to"/>.</summary>
-    public Tween Tint(IColorTarget target, ColorRgba to, float seconds)
+    public TweenHandle Tint(IColorTarget target, ColorRgba to, float seconds)
     {
         var n = Leaf(TweenKind.Tint, target, seconds);
         if (n == null) return default;
         n.ColorTarget = target;
         n.To = new Vector4(to.Rf, to.Gf, to.Bf, to.Af);
-        return new Tween(n);
+        return new TweenHandle(n);
     }
 
     // ---- timers, values and chains ----
 
-    /// <summary>A tween that animates nothing: use it with <see cref="Tween.WhenDone"/> as a timer.</summary>
-    public Tween Timer(float seconds)
+    /// <summary>A tween that animates nothing: use it with <see cref="TweenHandle.WhenDone"/> as a timer.</summary>
+    public TweenHandle Timer(float seconds)
     {
         var n = Leaf(TweenKind.Timer, null, seconds);
         n!.Ease = Easing.Linear;
-        return new Tween(n);
+        return new TweenHandle(n);
     }
 
     /// <summary>Drives <paramref name="apply"/> with a value going from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Tween Animate(float from, float to, float seconds, Action<float> apply)
+    public TweenHandle Animate(float from, float to, float seconds, Action<float> apply)
     {
         if (apply == null) { Log.Warn("tweens: value tween without a setter ignored"); return default; }
         var n = Leaf(TweenKind.Float, null, seconds)!;
         n.Setter = apply;
         n.From = new Vector4(from, 0f, 0f, 0f);
         n.To = new Vector4(to, 0f, 0f, 0f);
-        return new Tween(n);
+        return new TweenHandle(n);
     }
 
     /// <summary>An empty chain: add steps with Then, With, At, Wait and Call before its first update.</summary>
@@ -212,7 +212,7 @@ public sealed partial class TweenEngine
         for (var n = head; n != null; n = n.KeyNext) _scratch.Add(n);
         int end = _scratch.Count;
         int count = 0;
-        _iterating++;
+        _holdRecycle++;
         try
         {
             for (int i = mark; i < end; i++)
@@ -226,7 +226,7 @@ public sealed partial class TweenEngine
         }
         finally
         {
-            _iterating--;
+            _holdRecycle--;
             _scratch.RemoveRange(mark, _scratch.Count - mark);
         }
         return count;
@@ -237,7 +237,7 @@ public sealed partial class TweenEngine
     {
         int count = 0;
         int n = _active.Count;
-        _iterating++;
+        _holdRecycle++;
         try
         {
             for (int i = 0; i < n; i++)
@@ -249,7 +249,7 @@ public sealed partial class TweenEngine
                 else Retire(node);
             }
         }
-        finally { _iterating--; }
+        finally { _holdRecycle--; }
         return count;
     }
 
@@ -258,25 +258,25 @@ public sealed partial class TweenEngine
 
     // ---- creation helpers ----
 
-    private Tween Object(TweenKind kind, SceneObject target, float seconds, Vector4 to)
+    private TweenHandle OfObject(TweenKind kind, SceneObject target, float seconds, Vector4 to)
     {
         var n = Leaf(kind, target, seconds);
         if (n == null) return default;
         n.Obj = target;
         n.To = to;
-        return new Tween(n);
+        return new TweenHandle(n);
     }
 
-    private Tween Rect(TweenKind kind, IAnchoredTarget target, float seconds, Vector4 to)
+    private TweenHandle OfRect(TweenKind kind, IAnchoredTarget target, float seconds, Vector4 to)
     {
         var n = Leaf(kind, target, seconds);
         if (n == null) return default;
         n.Anchored = target;
         n.To = to;
-        return new Tween(n);
+        return new TweenHandle(n);
     }
 
-    private Tween ShakeOf(TweenKind kind, SceneObject target, float seconds, Vector3 strength, float vibrato,
+    private TweenHandle ShakeOf(TweenKind kind, SceneObject target, float seconds, Vector3 strength, float vibrato,
         float randomness, bool fadeOut, bool snap)
     {
         var t = Object(kind, target, seconds, default);

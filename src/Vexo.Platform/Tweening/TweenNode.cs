@@ -95,9 +95,9 @@ internal sealed class TweenNode
     /// <summary>Delay plus every loop; infinite for endless loops.</summary>
     public double Span => Loops < 0 ? double.PositiveInfinity : Delay + Duration * Loops;
 
-    public void Reset(int version)
+    /// <summary>Fresh state for a node taken from the pool; the version carries on.</summary>
+    public void Reset()
     {
-        Version = version;
         Alive = true;
         Queued = false;
         Kind = IsChain ? TweenKind.Chain : TweenKind.Timer;

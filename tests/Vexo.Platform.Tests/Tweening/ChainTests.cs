@@ -217,4 +217,38 @@ public sealed class ChainTests
         h.Run(0.125);
         Assert.False(outer.IsAlive);
     }
+
+    [Fact]
+    public void A_delayed_eased_unscaled_chain_waits_then_moves_its_playhead_along_its_curve()
+    {
+        var h = new TweenHost();
+        h.World.Clock.TimeScale = 0.5f;
+        var o = h.Obj();
+        var chain = h.Tweens.Chain()
+            .Then(h.Tweens.MoveLocal(o, X(1f), 1f).Ease(Easing.Linear))
+            .Delay(0.25f)
+            .Ease(Easing.InQuad)
+            .Unscaled();
+        h.Run(0.25);
+        Assert.Equal(Vector3.Zero, o.LocalPosition);
+        h.Run(0.5);
+        Assert.Equal(0.25f, o.LocalPosition.X, 1e-5f);
+        h.Run(0.5);
+        Assert.Equal(X(1f), o.LocalPosition);
+        Assert.False(chain.IsAlive);
+    }
+
+    [Fact]
+    public void Of_two_tweens_on_one_value_the_newer_wins_while_both_run()
+    {
+        var h = new TweenHost();
+        var o = h.Obj();
+        h.Tweens.MoveLocal(o, X(1f), 1f).Ease(Easing.Linear);
+        h.Run(0.25);
+        h.Tweens.MoveLocal(o, X(-1f), 0.5f).Ease(Easing.Linear);
+        h.Run(0.5);
+        Assert.Equal(X(-1f), o.LocalPosition);
+        h.Run(0.25);
+        Assert.Equal(X(1f), o.LocalPosition);
+    }
 }

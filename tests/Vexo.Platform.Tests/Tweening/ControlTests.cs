@@ -55,7 +55,7 @@ public sealed class ControlTests
         var h = new TweenHost();
         var o = h.Obj();
         int staleCalls = 0;
-        var old = new List<Tween>();
+        var old = new List<TweenHandle>();
         // More rounds than the pool holds, so slots are certainly reused.
         for (int i = 0; i < h.Tweens.TweenCapacity + 20; i++)
         {
@@ -65,7 +65,7 @@ public sealed class ControlTests
             if ((i & 31) == 0) h.Frames(1);
         }
         h.Frames(1);
-        var live = new List<Tween>();
+        var live = new List<TweenHandle>();
         var objects = new List<Scene.SceneObject>();
         for (int i = 0; i < 40; i++)
         {
@@ -129,7 +129,7 @@ public sealed class ControlTests
     {
         var h = new TweenHost();
         var o = h.Obj();
-        Tween follow = default;
+        TweenHandle follow = default;
         h.Tweens.MoveLocal(o, X(1f), 1f).WhenDone(() => follow = h.Tweens.MoveLocal(o, X(2f), 0.5f));
         h.Tweens.Scale(o, 2f, 1f);
         Assert.Equal(2, h.Tweens.KillTarget(o, complete: true));
@@ -171,7 +171,7 @@ public sealed class ControlTests
         var h = new TweenHost();
         var o = h.Obj();
         int loops = 0, done = 0;
-        Tween t = default;
+        TweenHandle t = default;
         t = h.Tweens.MoveLocal(o, X(1f), 0.25f).Ease(Easing.Linear).Loops(5)
             .EachLoop(() => { if (++loops == 2) t.Kill(); })
             .WhenDone(() => done++);
@@ -187,7 +187,7 @@ public sealed class ControlTests
         var h = new TweenHost();
         var o = h.Obj();
         int loops = 0, done = 0;
-        Tween t = default;
+        TweenHandle t = default;
         t = h.Tweens.MoveLocal(o, X(1f), 0.25f).Loops(-1, LoopMode.Accumulate)
             .EachLoop(() => { if (++loops == 2) t.Complete(); })
             .WhenDone(() => done++);
@@ -203,8 +203,8 @@ public sealed class ControlTests
         var h = new TweenHost();
         var a = h.Obj("a");
         var b = h.Obj("b");
-        Tween next = default;
-        Tween victim = default;
+        TweenHandle next = default;
+        TweenHandle victim = default;
         h.Tweens.MoveLocal(a, X(1f), 0.25f).WhenDone(() =>
         {
             victim.Kill();
@@ -328,6 +328,22 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_done_callback_that_starts_a_tween_with_the_pool_empty_gets_a_fresh_one_not_the_dying_one()
+    {
+        var h = new TweenHost();
+        var all = new List<TweenHandle>();
+        while (h.Tweens.TweenCount < h.Tweens.TweenCapacity) all.Add(h.Tweens.Timer(1f));
+        TweenHandle fresh = default;
+        bool freshDone = false;
+        all[0].WhenDone(() => fresh = h.Tweens.Timer(1f).WhenDone(() => freshDone = true));
+        all[0].Complete();
+        Assert.True(fresh.IsAlive);
+        Assert.False(freshDone);
+        h.Run(1.0);
+        Assert.True(freshDone);
+    }
+
+    [Fact]
     public void Going_over_capacity_grows_the_pool_with_one_warning()
     {
         var h = new TweenHost();
@@ -335,7 +351,7 @@ public sealed class ControlTests
         int cap = h.Tweens.TweenCapacity;
         string line = $"more than {cap} tweens at once";
         int before = Log.Memory.Count(line);
-        var all = new List<Tween>();
+        var all = new List<TweenHandle>();
         for (int i = 0; i < cap + 50; i++) all.Add(h.Tweens.Timer(0.5f));
         Assert.Equal(before + 1, Log.Memory.Count(line));
         Assert.True(h.Tweens.TweenCapacity >= cap + 50);

@@ -8,7 +8,7 @@ namespace Vexo.Platform.Tests.Tweening;
 public sealed class TweenKindTests
 {
     /// <summary>One kind of tween over one second, Linear: what to read, and what it reads halfway and at the end.</summary>
-    private sealed record Case(Tween Tween, Func<Vector4> Read, Vector4? Mid, Vector4 End, float Tolerance);
+    private sealed record Case(TweenHandle TweenHandle, Func<Vector4> Read, Vector4? Mid, Vector4 End, float Tolerance);
 
     private static Vector4 V(Vector3 v) => new(v, 0f);
     private static Vector4 V(Vector2 v) => new(v.X, v.Y, 0f, 0f);
@@ -107,16 +107,16 @@ public sealed class TweenKindTests
         var c = Build(kind, h);
         int done = 0;
         double doneAt = -1;
-        c.Tween.Ease(Easing.Linear).WhenDone(() => { done++; doneAt = h.Time; });
+        c.TweenHandle.Ease(Easing.Linear).WhenDone(() => { done++; doneAt = h.Time; });
 
         h.Run(0.5);
         if (c.Mid is { } mid) AssertNear(mid, c.Read(), Math.Max(c.Tolerance, 1e-5f), kind + " halfway");
         h.Run(0.5 - TweenHost.Frame);
-        Assert.True(c.Tween.IsAlive, kind + " ended early");
+        Assert.True(c.TweenHandle.IsAlive, kind + " ended early");
         Assert.Equal(0, done);
 
         h.Frames(1);
-        Assert.False(c.Tween.IsAlive);
+        Assert.False(c.TweenHandle.IsAlive);
         Assert.Equal(1, done);
         Assert.Equal(1.0, doneAt, 9);
         AssertNear(c.End, c.Read(), c.Tolerance, kind + " end");

@@ -5,12 +5,12 @@ namespace Vexo.Platform.Tweening;
 /// the tween has ended every call on the handle does nothing, even after the pool reuses the tween.
 /// Options return the handle so they chain: <c>tweens.Move(o, p, 0.5f).Ease(Easing.Linear).WhenDone(cb)</c>.
 /// </summary>
-public readonly struct Tween
+public readonly struct TweenHandle
 {
     private readonly TweenNode? _node;
     private readonly int _version;
 
-    internal Tween(TweenNode node)
+    internal TweenHandle(TweenNode node)
     {
         _node = node;
         _version = node.Version;
@@ -26,69 +26,69 @@ public readonly struct Tween
     public bool IsPlaying => Node is { } n && n.Engine.IsPlaying(n);
 
     /// <summary>The easing curve of the tween's progress.</summary>
-    public Tween Ease(Easing easing)
+    public TweenHandle Ease(Easing easing)
     {
         if (Node is { } n) n.Ease = easing;
         return this;
     }
 
     /// <summary>Plays <paramref name="count"/> times in all (-1: endlessly).</summary>
-    public Tween Loops(int count, LoopMode mode = LoopMode.Restart)
+    public TweenHandle Loops(int count, LoopMode mode = LoopMode.Restart)
     {
         if (Node is { } n) n.Engine.SetLoops(n, count, mode);
         return this;
     }
 
     /// <summary>Waits this long before starting (the start value is read when it starts).</summary>
-    public Tween Delay(float seconds)
+    public TweenHandle Delay(float seconds)
     {
         if (Node is { } n) n.Delay = TweenEngine.Seconds(seconds, "delay");
         return this;
     }
 
     /// <summary>The end value is an offset added to the start value.</summary>
-    public Tween Relative(bool relative = true)
+    public TweenHandle Relative(bool relative = true)
     {
         if (Node is { } n) n.Relative = relative;
         return this;
     }
 
     /// <summary>Called once when the tween reaches its end (not when it is killed).</summary>
-    public Tween WhenDone(Action? callback)
+    public TweenHandle WhenDone(Action? callback)
     {
         if (Node is { } n) n.Done = callback;
         return this;
     }
 
     /// <summary>Called at the end of every loop, the last included.</summary>
-    public Tween EachLoop(Action? callback)
+    public TweenHandle EachLoop(Action? callback)
     {
         if (Node is { } n) n.EachLoop = callback;
         return this;
     }
 
     /// <summary>The key <see cref="TweenEngine.KillTarget"/> finds it by, instead of its target (null: none).</summary>
-    public Tween Bind(object? key)
+    public TweenHandle Bind(object? key)
     {
         if (Node is { } n) n.Engine.Bind(n, key);
         return this;
     }
 
     /// <summary>Runs on real time, ignoring the clock's time scale.</summary>
-    public Tween Unscaled(bool unscaled = true)
+    public TweenHandle Unscaled(bool unscaled = true)
     {
         if (Node is { } n) n.Unscaled = unscaled;
         return this;
     }
 
     /// <summary>Holds the tween where it is until <see cref="Resume"/>.</summary>
-    public Tween Pause()
+    public TweenHandle Pause()
     {
         if (Node is { } n) n.Engine.SetPaused(n, true);
         return this;
     }
 
-    public Tween Resume()
+    public TweenHandle Resume()
     {
         if (Node is { } n) n.Engine.SetPaused(n, false);
         return this;
