@@ -279,7 +279,7 @@ public sealed partial class TweenEngine
     private TweenHandle ShakeOf(TweenKind kind, SceneObject target, float seconds, Vector3 strength, float vibrato,
         float randomness, bool fadeOut, bool snap)
     {
-        var t = Object(kind, target, seconds, default);
+        var t = OfObject(kind, target, seconds, default);
         var n = t.Node;
         if (n == null) return t;
         n.Ease = Easing.Linear;
