@@ -83,7 +83,7 @@ public readonly struct TweenChain
     /// <summary>Plays <paramref name="count"/> times in all (-1: endlessly); Accumulate acts as Restart.</summary>
     public TweenChain Loops(int count, LoopMode mode = LoopMode.Restart)
     {
-        if (Node is { } n) n.Engine.SetLoops(n, count, mode);
+        if (Node is { } n) n.Engine.ConfigureLoops(n, count, mode);
         return this;
     }
 

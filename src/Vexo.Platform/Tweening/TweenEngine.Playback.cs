@@ -169,7 +169,7 @@ public sealed partial class TweenEngine
         n.Paused = paused;
     }
 
-    internal void SetLoops(TweenNode n, int count, LoopMode mode)
+    internal void ConfigureLoops(TweenNode n, int count, LoopMode mode)
     {
         if (count == 0) { Log.Warn("tweens: zero loops, using 1"); count = 1; }
         if (count < -1) count = -1;

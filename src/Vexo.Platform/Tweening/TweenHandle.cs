@@ -35,7 +35,7 @@ public readonly struct TweenHandle
     /// <summary>Plays <paramref name="count"/> times in all (-1: endlessly).</summary>
     public TweenHandle Loops(int count, LoopMode mode = LoopMode.Restart)
     {
-        if (Node is { } n) n.Engine.SetLoops(n, count, mode);
+        if (Node is { } n) n.Engine.ConfigureLoops(n, count, mode);
         return this;
     }
 
