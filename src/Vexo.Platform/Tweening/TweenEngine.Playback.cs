@@ -1,0 +1,861 @@
+using System.Numerics;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Platform.Tweening;
+
+// Pools, the per-frame update, and playback of tweens and chains.
+public sealed partial class TweenEngine
+{
+    private readonly Stack<TweenNode> _freeTweens = new();
+    private readonly Stack<TweenNode> _freeChains = new();
+    // Live top-level nodes in creation order, so of two tweens on one value the newer one wins.
+    private readonly List<TweenNode> _active = new();
+    // Dead nodes waiting until no list is being walked before they go back to the pool.
+    private readonly List<TweenNode> _queued = new();
+    private readonly List<TweenNode> _scratch = new();
+    private readonly Dictionary<object, TweenNode> _byKey = new(ReferenceEqualityComparer.Instance);
+    private int _tweenCapacity;
+    private int _chainCapacity;
+    private int _liveTweens;
+    private int _liveChains;
+    private int _holdRecycle;
+    private int _mute;
+
+    internal void Update(float dt)
+    {
+        float unscaled = _world.Clock.UnscaledDeltaTime;
+        // Nodes added while the pass runs (by callbacks) wait for the next frame.
+        int n = _active.Count;
+        _holdRecycle++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var node = _active[i];
+                if (!node.Alive || node.Parent != null || node.Paused) continue;
+                Advance(node, node.Unscaled ? unscaled : dt);
+            }
+        }
+        finally { _holdRecycle--; }
+        if (_holdRecycle == 0) Recycle();
+    }
+
+    // ---- pool ----
+
+    private TweenNode Take(bool chain)
+    {
+        var free = chain ? _freeChains : _freeTweens;
+        if (free.Count == 0 && _holdRecycle == 0 && _queued.Count > 0) Recycle();
+        if (free.Count == 0) Grow(chain);
+        var n = free.Pop();
+        n.Reset();
+        if (chain) _liveChains++;
+        return n;
+    }
+
+    private void Grow(bool chain)
+    {
+        int old = chain ? _chainCapacity : _tweenCapacity;
+        int grown = Math.Max(16, old * 2);
+        Log.Warn(chain
+            ? $"tweens: more than {old} chains at once, pool grown to {grown}; reserve more at start"
+            : $"tweens: more than {old} tweens at once, pool grown to {grown}; reserve more at start");
+        if (chain) Reserve(_tweenCapacity, grown);
+        else Reserve(grown, _chainCapacity);
+    }
+
+    /// <summary>Drops dead nodes from the active list and returns queued ones to their pools.</summary>
+    private void Recycle()
+    {
+        int w = 0;
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _active[i];
+            if (a.Alive && a.Parent == null) _active[w++] = a;
+        }
+        if (w < count) _active.RemoveRange(w, count - w);
+        for (int i = 0; i < _queued.Count; i++)
+        {
+            var q = _queued[i];
+            q.Queued = false;
+            q.Clear();
+            (q.IsChain ? _freeChains : _freeTweens).Push(q);
+        }
+        _queued.Clear();
+    }
+
+    /// <summary>Ends a node and everything in it, without callbacks. Handles go stale at once.</summary>
+    private void Retire(TweenNode n)
+    {
+        if (!n.Alive) return;
+        n.Alive = false;
+        n.Version++;
+        if (n.IsChain) _liveChains--;
+        else if (n.Kind != TweenKind.Call) _liveTweens--;
+        if (n.Key != null) Unregister(n);
+        if (!n.Queued) { n.Queued = true; _queued.Add(n); }
+        if (n.IsChain)
+        {
+            var list = n.Entries!;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Node is { } child) Retire(child);
+        }
+    }
+
+    // ---- kill-by-target registry ----
+
+    private void Register(TweenNode n, object key)
+    {
+        n.Key = key;
+        n.KeyPrev = null;
+        if (_byKey.TryGetValue(key, out var head))
+        {
+            n.KeyNext = head;
+            head.KeyPrev = n;
+            _byKey[key] = n;
+        }
+        else
+        {
+            n.KeyNext = null;
+            _byKey.Add(key, n);
+        }
+    }
+
+    private void Unregister(TweenNode n)
+    {
+        var key = n.Key!;
+        if (n.KeyPrev != null) n.KeyPrev.KeyNext = n.KeyNext;
+        else if (n.KeyNext != null) _byKey[key] = n.KeyNext;
+        else _byKey.Remove(key);
+        if (n.KeyNext != null) n.KeyNext.KeyPrev = n.KeyPrev;
+        n.Key = null;
+        n.KeyPrev = null;
+        n.KeyNext = null;
+    }
+
+    // ---- operations behind the handles ----
+
+    internal static TweenNode RootOf(TweenNode n)
+    {
+        while (n.Parent != null) n = n.Parent;
+        return n;
+    }
+
+    internal bool IsPlaying(TweenNode n)
+    {
+        for (var p = n; p != null; p = p.Parent)
+            if (p.Paused) return false;
+        return true;
+    }
+
+    internal void Kill(TweenNode n, bool complete)
+    {
+        if (n.Parent != null) { Log.Warn("tweens: a step inside a chain cannot be ended on its own; end the chain"); return; }
+        if (complete) CompleteRoot(n);
+        else Retire(n);
+    }
+
+    internal void Complete(TweenNode n)
+    {
+        if (n.Parent != null) { Log.Warn("tweens: a step inside a chain cannot be completed on its own; complete the chain"); return; }
+        CompleteRoot(n);
+    }
+
+    internal void SetPaused(TweenNode n, bool paused)
+    {
+        if (n.Parent != null) { Log.Warn("tweens: a step inside a chain cannot be paused on its own; pause the chain"); return; }
+        n.Paused = paused;
+    }
+
+    internal void ConfigureLoops(TweenNode n, int count, LoopMode mode)
+    {
+        if (count == 0) { Log.Warn("tweens: zero loops, using 1"); count = 1; }
+        if (count < -1) count = -1;
+        if (mode == LoopMode.Accumulate && n.IsChain)
+        {
+            Log.Warn("tweens: chains cannot accumulate, restarting each loop instead");
+            mode = LoopMode.Restart;
+        }
+        if (count < 0 && !n.IsChain && n.Duration <= 0)
+        {
+            Log.Warn("tweens: endless loops of a zero-length tween, playing once");
+            count = 1;
+        }
+        n.Loops = count;
+        n.LoopMode = mode;
+    }
+
+    internal void Bind(TweenNode n, object? key)
+    {
+        if (n.Parent != null) { Log.Warn("tweens: steps inside a chain are not bound; bind the chain"); return; }
+        if (n.Key != null) Unregister(n);
+        if (key != null) Register(n, key);
+    }
+
+    internal void AddStep(TweenNode chain, TweenNode? item, ChainPlace place, float time)
+    {
+        if (RootOf(chain).Measured)
+        {
+            Log.Warn("tweens: a chain cannot change once it has started; step ignored");
+            return;
+        }
+        if (item != null)
+        {
+            string? problem = null;
+            if (item.Parent != null) problem = "it is already in a chain";
+            else if (item.Started || item.Time > 0) problem = "it has already started";
+            else
+            {
+                for (var p = chain; p != null; p = p.Parent)
+                    if (p == item) { problem = "a chain cannot contain itself"; break; }
+            }
+            if (problem != null)
+            {
+                Log.Warn("tweens: step not added to the chain: " + problem);
+                return;
+            }
+            if (item.Key != null) Unregister(item);
+            item.Parent = chain;
+        }
+        chain.Entries!.Add(new ChainEntry(item, place, time));
+    }
+
+    internal void AddCall(TweenNode chain, Action action, ChainPlace place, float time)
+    {
+        if (RootOf(chain).Measured)
+        {
+            Log.Warn("tweens: a chain cannot change once it has started; callback ignored");
+            return;
+        }
+        var n = Take(false);
+        n.Kind = TweenKind.Call;
+        n.Action = action;
+        n.Parent = chain;
+        chain.Entries!.Add(new ChainEntry(n, place, time));
+    }
+
+    // ---- playback ----
+
+    private void Advance(TweenNode root, float dt)
+    {
+        root.Busy = true;
+        try
+        {
+            if (root.IsChain && !root.Measured) Measure(root);
+            double t = root.Time + dt;
+            double span = root.Span;
+            if (t > span) t = span;
+            Render(root, t, root);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "tween " + root.Kind);
+            Retire(root);
+        }
+        finally { root.Busy = false; }
+        if (root.Alive && root.PendingComplete) CompleteRoot(root);
+    }
+
+    /// <summary>
+    /// Jumps a top-level node to its end (for endless loops, the end of the loop it is in), firing the
+    /// callbacks on the way and its completion callback. Asked from inside the node's own callbacks, it
+    /// waits until the running update of that node returns.
+    /// </summary>
+    private void CompleteRoot(TweenNode root)
+    {
+        if (!root.Alive) return;
+        if (root.Busy) { root.PendingComplete = true; return; }
+        root.PendingComplete = false;
+        root.Busy = true;
+        // Callbacks may start tweens: none may reuse this node (dead by then) while it is still in hand.
+        _holdRecycle++;
+        try
+        {
+            if (root.IsChain && !root.Measured) Measure(root);
+            double end = root.IsEndless ? EndOfCurrentLoop(root) : root.Span;
+            Render(root, end, root);
+            if (root.Alive) ReachEnd(root);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "tween " + root.Kind);
+            Retire(root);
+        }
+        finally
+        {
+            root.Busy = false;
+            _holdRecycle--;
+        }
+    }
+
+    private static double EndOfCurrentLoop(TweenNode n)
+    {
+        double local = n.Time - n.Delay;
+        if (local <= 0 || n.Duration <= 0) return n.Delay + n.Duration;
+        // Standing on a boundary (say, inside the loop callback) means the loop just ended: stop there.
+        double loop = Math.Ceiling(local / n.Duration);
+        return n.Delay + loop * n.Duration;
+    }
+
+    private void Render(TweenNode n, double t, TweenNode root)
+    {
+        if (n.IsChain) RenderChain(n, t, root);
+        else RenderLeaf(n, t, root);
+    }
+
+    private void RenderLeaf(TweenNode n, double t, TweenNode root)
+    {
+        n.Time = t;
+        if (!n.Started)
+        {
+            if (t < n.Delay) return;
+            if (IsGone(n)) { Retire(root); return; }
+            Begin(n);
+            n.Started = true;
+        }
+        else if (IsGone(n)) { Retire(root); return; }
+
+        double local = t - n.Delay;
+        if (local < 0) local = 0;
+        Split(n, local, out int loop, out _, out float frac, out int done);
+        Apply(n, loop, frac);
+        if (!root.Alive) return;
+        if (!FireLoops(n, done, root)) return;
+        if (t >= n.Span) ReachEnd(n);
+        else n.ReachedEnd = false;
+    }
+
+    private void RenderChain(TweenNode c, double t, TweenNode root)
+    {
+        c.Time = t;
+        if (!c.Started)
+        {
+            if (t < c.Delay) return;
+            c.Started = true;
+            c.CurrentLoop = 0;
+            c.Position = 0;
+        }
+        double local = t - c.Delay;
+        if (local < 0) local = 0;
+        Split(c, local, out int loop, out double inLoop, out float frac, out int done);
+        if (loop != c.CurrentLoop)
+        {
+            // Play out the loop in progress, then enter the new one where it begins: a restarting
+            // chain puts its steps back to their start values silently.
+            bool forward = loop > c.CurrentLoop;
+            Seek(c, forward ? PassEnd(c, c.CurrentLoop) : PassStart(c, c.CurrentLoop), root);
+            if (!root.Alive) return;
+            double entry = forward ? PassStart(c, loop) : PassEnd(c, loop);
+            if (c.Position != entry)
+            {
+                _mute++;
+                try { Seek(c, entry, root); }
+                finally { _mute--; }
+                if (!root.Alive) return;
+            }
+            c.CurrentLoop = loop;
+        }
+        bool reverse = IsReverse(c, loop);
+        double pos;
+        // A linear playhead stays in seconds, so steps start and end on their exact times.
+        if (c.Ease == Easing.Linear) pos = reverse ? c.Duration - inLoop : inLoop;
+        else pos = Math.Clamp(EasingCurves.Evaluate(c.Ease, reverse ? 1f - frac : frac) * c.Duration, 0.0, c.Duration);
+        Seek(c, pos, root);
+        if (!root.Alive) return;
+        if (!FireLoops(c, done, root)) return;
+        if (t >= c.Span) ReachEnd(c);
+        else c.ReachedEnd = false;
+    }
+
+    private static bool IsReverse(TweenNode n, int loop) => n.LoopMode == LoopMode.BackAndForth && (loop & 1) == 1;
+    private static double PassStart(TweenNode c, int loop) => IsReverse(c, loop) ? c.Duration : 0.0;
+    private static double PassEnd(TweenNode c, int loop) => IsReverse(c, loop) ? 0.0 : c.Duration;
+
+    /// <summary>Moves a chain's playhead, updating the steps it passes in the direction of travel.</summary>
+    private void Seek(TweenNode c, double pos, TweenNode root)
+    {
+        double prev = c.Position;
+        c.Position = pos;
+        var list = c.Entries!;
+        if (pos >= prev)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var child = list[i].Node;
+                if (child == null || pos < child.ChainStart) continue;
+                double lt = pos - child.ChainStart;
+                double span = child.Span;
+                if (lt > span) lt = span;
+                if (child.Entered && lt == child.Time) continue;
+                bool first = !child.Entered;
+                child.Entered = true;
+                if (child.Kind == TweenKind.Call)
+                {
+                    if (first) Invoke(child.Action);
+                }
+                else Render(child, lt, root);
+                if (!root.Alive) return;
+            }
+        }
+        else
+        {
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var child = list[i].Node;
+                if (child == null || !child.Entered) continue;
+                double lt = pos - child.ChainStart;
+                // Leaving at its own start time mirrors entering there, so a step at 0 fires on the way back too.
+                bool leaving = lt <= 0;
+                if (leaving) lt = 0;
+                else if (lt > child.Span) lt = child.Span;
+                if (child.Kind == TweenKind.Call)
+                {
+                    if (leaving) { child.Entered = false; Invoke(child.Action); }
+                }
+                else
+                {
+                    if (lt != child.Time) Render(child, lt, root);
+                    if (leaving) child.Entered = false;
+                }
+                if (!root.Alive) return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Loop index, time into that loop and progress through it; a time on a loop boundary counts as
+    /// the end of the earlier loop.
+    /// </summary>
+    private static void Split(TweenNode n, double local, out int loop, out double inLoop, out float frac, out int done)
+    {
+        if (n.Duration <= 0)
+        {
+            int loops = n.Loops < 0 ? 1 : n.Loops;
+            loop = loops - 1;
+            inLoop = 0;
+            frac = 1f;
+            done = loops;
+            return;
+        }
+        double d = n.Duration;
+        double q = local / d;
+        if (n.Loops > 0 && q >= n.Loops)
+        {
+            loop = n.Loops - 1;
+            inLoop = d;
+            frac = 1f;
+            done = n.Loops;
+            return;
+        }
+        double whole = Math.Floor(q);
+        loop = (int)whole;
+        done = loop;
+        inLoop = local - whole * d;
+        if (inLoop <= 0 && loop > 0) { loop--; inLoop = d; frac = 1f; }
+        else
+        {
+            if (inLoop > d) inLoop = d;
+            frac = (float)(inLoop / d);
+        }
+    }
+
+    private bool FireLoops(TweenNode n, int done, TweenNode root)
+    {
+        int fired = done - n.LoopsDone;
+        n.LoopsDone = done;
+        if (fired <= 0 || n.EachLoop == null) return true;
+        for (int i = 0; i < fired; i++)
+        {
+            Invoke(n.EachLoop);
+            if (!root.Alive) return false;
+        }
+        return true;
+    }
+
+    private void ReachEnd(TweenNode n)
+    {
+        if (n.ReachedEnd) return;
+        n.ReachedEnd = true;
+        var done = n.Done;
+        // A finished top-level node is dead before its callback runs, so the callback may start a
+        // replacement on the same target, and its own handle already reads as not alive.
+        if (n.Parent == null) Retire(n);
+        Invoke(done);
+    }
+
+    private void Invoke(Action? action)
+    {
+        if (action != null && _mute == 0) action();
+    }
+
+    private static bool IsGone(TweenNode n) =>
+        n.Obj is { IsDestroyed: true } || n.LifeComponent?.Owner is { IsDestroyed: true };
+
+    /// <summary>Lays out a chain's steps (recursively) once it starts: Then goes at the end so far, With beside the previous step.</summary>
+    private void Measure(TweenNode c)
+    {
+        double end = 0, lastStart = 0;
+        var list = c.Entries!;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.Place == ChainPlace.Wait)
+            {
+                end += e.Time;
+                continue;
+            }
+            var child = e.Node!;
+            if (child.IsChain) Measure(child);
+            if (child.IsEndless)
+            {
+                Log.Warn("tweens: endless loops inside a chain, playing once");
+                child.Loops = 1;
+            }
+            double start = e.Place switch
+            {
+                ChainPlace.With => lastStart,
+                ChainPlace.At => e.Time,
+                _ => end,
+            };
+            child.ChainStart = start;
+            lastStart = start;
+            double stop = start + child.Span;
+            if (stop > end) end = stop;
+        }
+        c.Duration = end;
+        c.Measured = true;
+        if (c.IsEndless && c.Duration <= 0)
+        {
+            Log.Warn("tweens: endless loops of an empty chain, playing once");
+            c.Loops = 1;
+        }
+    }
+
+    // ---- values ----
+
+    private void Begin(TweenNode n)
+    {
+        var o = n.Obj;
+        switch (n.Kind)
+        {
+            case TweenKind.Move:
+            case TweenKind.Jump:
+                CaptureVector(n, o!.WorldPosition);
+                break;
+            case TweenKind.MoveLocal:
+                CaptureVector(n, o!.LocalPosition);
+                break;
+            case TweenKind.MoveLocalAxis:
+                CaptureFloat(n, Pick(o!.LocalPosition, n.Mode));
+                break;
+            case TweenKind.Scale:
+                CaptureVector(n, o!.LocalScale);
+                break;
+            case TweenKind.Anchor:
+            {
+                var a = n.Anchored!.AnchoredPosition;
+                n.From = new Vector4(a.X, a.Y, 0f, 0f);
+                if (n.Relative) n.To += n.From;
+                break;
+            }
+            case TweenKind.AnchorX:
+                n.From = new Vector4(n.Anchored!.AnchoredPosition.X, 0f, 0f, 0f);
+                if (n.Relative) n.To.X += n.From.X;
+                break;
+            case TweenKind.AnchorY:
+                n.From = new Vector4(0f, n.Anchored!.AnchoredPosition.Y, 0f, 0f);
+                if (n.Relative) n.To.Y += n.From.Y;
+                break;
+            case TweenKind.Resize:
+            {
+                var s = n.Anchored!.Size;
+                n.From = new Vector4(s.X, s.Y, 0f, 0f);
+                if (n.Relative) n.To += n.From;
+                break;
+            }
+            case TweenKind.Fade:
+                CaptureFloat(n, n.AlphaTarget!.Alpha);
+                break;
+            case TweenKind.Tint:
+            {
+                var c = n.ColorTarget!.Color;
+                n.From = new Vector4(c.Rf, c.Gf, c.Bf, c.Af);
+                if (n.Relative) n.To += n.From;
+                break;
+            }
+            case TweenKind.Float:
+                if (n.Relative) n.To.X += n.From.X;
+                break;
+            case TweenKind.Rotate:
+            case TweenKind.RotateLocal:
+                BeginRotation(n, n.Kind == TweenKind.Rotate ? o!.WorldRotation : o!.LocalRotation);
+                break;
+            case TweenKind.RotateBy:
+                n.StartRotation = (RotationAxes)n.Mode == RotationAxes.World ? o!.WorldRotation : o!.LocalRotation;
+                break;
+            case TweenKind.ShakePosition:
+                n.From = new Vector4(o!.LocalPosition, 0f);
+                BeginShake(n);
+                break;
+            case TweenKind.ShakeRotation:
+                n.StartRotation = o!.LocalRotation;
+                BeginShake(n);
+                break;
+        }
+    }
+
+    private static void CaptureVector(TweenNode n, Vector3 v)
+    {
+        n.From = new Vector4(v, 0f);
+        if (n.Relative) n.To += n.From;
+    }
+
+    private static void CaptureFloat(TweenNode n, float v)
+    {
+        n.From = new Vector4(v, 0f, 0f, 0f);
+        if (n.Relative) n.To.X += v;
+    }
+
+    private static void BeginRotation(TweenNode n, Quaternion start)
+    {
+        n.StartRotation = start;
+        if (n.Path == RotationPath.FullTurns || n.Relative)
+        {
+            // Numbers, not orientations: the start angles are read back and the end ones kept as given.
+            var e = Angles.ToEuler(start);
+            n.From = new Vector4(e, 0f);
+            if (n.Relative) n.To += n.From;
+            n.Path = RotationPath.FullTurns;
+            return;
+        }
+        var end = Angles.FromEuler(V3(n.To));
+        n.EndRotation = end;
+        var d = end * Quaternion.Inverse(start);
+        if (d.W < 0f) d = Quaternion.Negate(d);
+        float w = Math.Clamp(d.W, -1f, 1f);
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
+        n.TurnAngle = 2f * MathF.Acos(w);
+        n.TurnAxis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
+    }
+
+    private static void BeginShake(TweenNode n)
+    {
+        n.Segments = Math.Max(2, (int)Math.Round(n.Vibrato * n.Duration));
+        n.Segment = -1;
+        n.SegmentFrom = Vector3.Zero;
+        n.SegmentTo = Vector3.Zero;
+        n.ShakeDirection = Vector3.Zero;
+    }
+
+    private void Apply(TweenNode n, int loop, float frac)
+    {
+        bool reverse = IsReverse(n, loop);
+        float p = reverse ? 1f - frac : frac;
+        float e = EasingCurves.Evaluate(n.Ease, p);
+        float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
+        var o = n.Obj;
+        switch (n.Kind)
+        {
+            case TweenKind.Timer:
+                break;
+            case TweenKind.Move:
+                o!.WorldPosition = Lerp(V3(n.From), V3(n.To), a);
+                break;
+            case TweenKind.MoveLocal:
+                o!.LocalPosition = Lerp(V3(n.From), V3(n.To), a);
+                break;
+            case TweenKind.MoveLocalAxis:
+                o!.LocalPosition = WithComponent(o.LocalPosition, n.Mode, Lerp(n.From.X, n.To.X, a));
+                break;
+            case TweenKind.Scale:
+                o!.LocalScale = Lerp(V3(n.From), V3(n.To), a);
+                break;
+            case TweenKind.Anchor:
+                n.Anchored!.AnchoredPosition = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
+                break;
+            case TweenKind.AnchorX:
+            {
+                var t = n.Anchored!;
+                t.AnchoredPosition = new Vector2(Lerp(n.From.X, n.To.X, a), t.AnchoredPosition.Y);
+                break;
+            }
+            case TweenKind.AnchorY:
+            {
+                var t = n.Anchored!;
+                t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, Lerp(n.From.Y, n.To.Y, a));
+                break;
+            }
+            case TweenKind.Resize:
+                n.Anchored!.Size = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
+                break;
+            case TweenKind.Fade:
+                n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
+                break;
+            case TweenKind.Tint:
+            {
+                var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
+                n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+                break;
+            }
+            case TweenKind.Float:
+                n.Setter!(Lerp(n.From.X, n.To.X, a));
+                break;
+            case TweenKind.Rotate:
+            case TweenKind.RotateLocal:
+            {
+                var q = RotationAt(n, a);
+                if (n.Kind == TweenKind.Rotate) o!.WorldRotation = q;
+                else o!.LocalRotation = q;
+                break;
+            }
+            case TweenKind.RotateBy:
+            {
+                var r = Angles.FromEuler(V3(n.To) * a);
+                switch ((RotationAxes)n.Mode)
+                {
+                    case RotationAxes.Own: o!.LocalRotation = n.StartRotation * r; break;
+                    case RotationAxes.Parent: o!.LocalRotation = r * n.StartRotation; break;
+                    default: o!.WorldRotation = r * n.StartRotation; break;
+                }
+                break;
+            }
+            case TweenKind.ShakePosition:
+            {
+                if (n.Strength == Vector3.Zero) break;
+                // The last segment closes on zero, and the very end writes the start itself.
+                o!.LocalPosition = p >= 1f ? V3(n.From) : V3(n.From) + ShakeOffset(n, e);
+                break;
+            }
+            case TweenKind.ShakeRotation:
+            {
+                if (n.Strength == Vector3.Zero) break;
+                o!.LocalRotation = p >= 1f ? n.StartRotation : n.StartRotation * Angles.FromEuler(ShakeOffset(n, e));
+                break;
+            }
+            case TweenKind.Jump:
+            {
+                var pos = Lerp(V3(n.From), V3(n.To), a);
+                // Hops follow plain time so each one lasts as long as the others whatever the easing.
+                float hop = p * n.Jumps;
+                float f = hop - MathF.Floor(hop);
+                if (p >= 1f) f = 0f;
+                pos.Y += n.Height * 4f * f * (1f - f);
+                o!.WorldPosition = pos;
+                break;
+            }
+        }
+    }
+
+    private static Quaternion RotationAt(TweenNode n, float a)
+    {
+        if (n.Path == RotationPath.FullTurns)
+        {
+            return a == 1f ? Angles.FromEuler(V3(n.To)) : Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
+        }
+        if (a == 1f) return n.EndRotation;
+        return Quaternion.CreateFromAxisAngle(n.TurnAxis, n.TurnAngle * a) * n.StartRotation;
+    }
+
+    // ---- shakes ----
+
+    private Vector3 ShakeOffset(TweenNode n, float p)
+    {
+        int segs = n.Segments;
+        float x = p * segs;
+        int s = (int)x;
+        if (s >= segs) s = segs - 1;
+        if (s < 0) s = 0;
+        if (s != n.Segment)
+        {
+            n.SegmentFrom = s == 0 ? Vector3.Zero : n.SegmentTo;
+            n.SegmentTo = s == segs - 1 ? Vector3.Zero : Waypoint(n, s);
+            n.Segment = s;
+        }
+        var offset = Vector3.Lerp(n.SegmentFrom, n.SegmentTo, x - s);
+        if (n.Snap) offset = new Vector3(MathF.Round(offset.X), MathF.Round(offset.Y), MathF.Round(offset.Z));
+        return offset;
+    }
+
+    /// <summary>The offset a shake swings to at the end of segment <paramref name="s"/>.</summary>
+    private Vector3 Waypoint(TweenNode n, int s)
+    {
+        var rng = _world.Random;
+        var strength = n.Strength;
+        Vector3 dir;
+        if (n.ShakeDirection == Vector3.Zero)
+        {
+            dir = RandomDirection(strength);
+        }
+        else
+        {
+            // Back the way it came, turned by up to the randomness angle.
+            dir = -n.ShakeDirection;
+            float angle = rng.Range(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
+            var axis = TurnAxisFor(dir, strength);
+            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(axis, angle));
+            dir = Mask(dir, strength);
+            if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
+        }
+        n.ShakeDirection = dir;
+        // Fading shrinks each swing linearly; the last segment always closes on zero.
+        float amplitude = n.FadeOut ? (n.Segments - 1 - s) / (float)(n.Segments - 1) : 1f;
+        return dir * strength * amplitude;
+    }
+
+    private Vector3 RandomDirection(Vector3 strength)
+    {
+        var rng = _world.Random;
+        for (int tries = 0; tries < 8; tries++)
+        {
+            var v = Mask(new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)), strength);
+            if (v != Vector3.Zero) return v;
+        }
+        return Mask(Vector3.One, strength);
+    }
+
+    /// <summary>Keeps only the axes the shake may move along, as a unit vector (zero if none is left).</summary>
+    private static Vector3 Mask(Vector3 v, Vector3 strength)
+    {
+        if (strength.X == 0f) v.X = 0f;
+        if (strength.Y == 0f) v.Y = 0f;
+        if (strength.Z == 0f) v.Z = 0f;
+        float len = v.Length();
+        return len < 1e-4f ? Vector3.Zero : v / len;
+    }
+
+    private Vector3 TurnAxisFor(Vector3 dir, Vector3 strength)
+    {
+        // A flat shake turns within its plane.
+        if (strength.X == 0f && strength.Y != 0f && strength.Z != 0f) return Vector3.UnitX;
+        if (strength.Y == 0f && strength.X != 0f && strength.Z != 0f) return Vector3.UnitY;
+        if (strength.Z == 0f && strength.X != 0f && strength.Y != 0f) return Vector3.UnitZ;
+        var rng = _world.Random;
+        var w = new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));
+        var axis = Vector3.Cross(dir, w);
+        if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        return Vector3.Normalize(axis);
+    }
+
+    // ---- small maths ----
+
+    private static Vector3 V3(Vector4 v) => new(v.X, v.Y, v.Z);
+
+    // Exact at 1 so end values land on the requested value, not one rounding step beside it.
+    private static float Lerp(float a, float b, float t) => t == 1f ? b : a + (b - a) * t;
+    private static Vector3 Lerp(Vector3 a, Vector3 b, float t) => t == 1f ? b : a + (b - a) * t;
+
+    private static float Pick(Vector3 v, byte axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private static Vector3 WithComponent(Vector3 v, byte axis, float value)
+    {
+        switch (axis)
+        {
+            case 0: v.X = value; break;
+            case 1: v.Y = value; break;
+            default: v.Z = value; break;
+        }
+        return v;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Platform.Tweening;
+
+/// <summary>
+/// One pooled tween, callback step or chain. Every kind shares this record so the pool holds one
+/// type and applying a value is a switch on <see cref="Kind"/> instead of a closure.
+/// </summary>
+internal sealed class TweenNode
+{
+    public TweenNode(TweenEngine engine, bool isChain)
+    {
+        Engine = engine;
+        IsChain = isChain;
+        if (isChain) Entries = new List<ChainEntry>(8);
+    }
+
+    public readonly TweenEngine Engine;
+    public readonly bool IsChain;
+    public readonly List<ChainEntry>? Entries;
+
+    // Bumped when the node dies, so handles taken before that go stale at once.
+    public int Version;
+    public bool Alive;
+    public bool Queued;
+    public TweenKind Kind;
+    public TweenNode? Parent;
+
+    // What it animates. Life is checked each frame: a destroyed object ends the tween.
+    public SceneObject? Obj;
+    public Component? LifeComponent;
+    public IAnchoredTarget? Anchored;
+    public IAlphaTarget? AlphaTarget;
+    public IColorTarget? ColorTarget;
+    public Action<float>? Setter;
+    public Action? Action;
+
+    // Kill-by-target: an intrusive list per key, heads kept in the engine's dictionary.
+    public object? Key;
+    public TweenNode? KeyPrev;
+    public TweenNode? KeyNext;
+
+    // Options.
+    public double Duration;
+    public float Delay;
+    public int Loops;
+    public LoopMode LoopMode;
+    public Easing Ease;
+    public bool Relative;
+    public bool Unscaled;
+    public bool Paused;
+    public Action? Done;
+    public Action? EachLoop;
+
+    // Playback state. Time is local to the node (a chain step's time is relative to its start in the chain).
+    public double Time;
+    public bool Started;
+    public bool ReachedEnd;
+    public bool Entered;
+    public bool Busy;
+    public bool PendingComplete;
+    public int LoopsDone;
+    public double ChainStart;
+    public bool Measured;
+    public int CurrentLoop;
+    public double Position;
+
+    // Values: vectors, floats and colours all live in From/To.
+    public Vector4 From;
+    public Vector4 To;
+    public Quaternion StartRotation;
+    public Quaternion EndRotation;
+    public Vector3 TurnAxis;
+    public float TurnAngle;
+    public RotationPath Path;
+    public byte Mode;
+
+    // Shake and jump.
+    public Vector3 Strength;
+    public float Vibrato;
+    public float Randomness;
+    public bool FadeOut;
+    public bool Snap;
+    public int Segments;
+    public int Segment;
+    public Vector3 SegmentFrom;
+    public Vector3 SegmentTo;
+    public Vector3 ShakeDirection;
+    public float Height;
+    public int Jumps;
+
+    public bool IsEndless => Loops < 0;
+
+    /// <summary>Delay plus every loop; infinite for endless loops.</summary>
+    public double Span => Loops < 0 ? double.PositiveInfinity : Delay + Duration * Loops;
+
+    /// <summary>Fresh state for a node taken from the pool; the version carries on.</summary>
+    public void Reset()
+    {
+        Alive = true;
+        Queued = false;
+        Kind = IsChain ? TweenKind.Chain : TweenKind.Timer;
+        Parent = null;
+        Duration = 0;
+        Delay = 0f;
+        Loops = 1;
+        LoopMode = LoopMode.Restart;
+        Ease = Easing.Linear;
+        Relative = false;
+        Unscaled = false;
+        Paused = false;
+        Time = 0;
+        Started = false;
+        ReachedEnd = false;
+        Entered = false;
+        Busy = false;
+        PendingComplete = false;
+        LoopsDone = 0;
+        ChainStart = 0;
+        Measured = false;
+        CurrentLoop = 0;
+        Position = 0;
+        From = default;
+        To = default;
+        Path = RotationPath.Shortest;
+        Mode = 0;
+        Strength = default;
+        Segment = -1;
+        ShakeDirection = default;
+    }
+
+    /// <summary>Drops every reference so a pooled node keeps nothing alive.</summary>
+    public void Clear()
+    {
+        Parent = null;
+        Obj = null;
+        LifeComponent = null;
+        Anchored = null;
+        AlphaTarget = null;
+        ColorTarget = null;
+        Setter = null;
+        Action = null;
+        Key = null;
+        KeyPrev = null;
+        KeyNext = null;
+        Done = null;
+        EachLoop = null;
+        Entries?.Clear();
+    }
+}
