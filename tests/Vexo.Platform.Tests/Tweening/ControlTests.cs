@@ -66,7 +66,7 @@ public sealed class ControlTests
         }
         h.Frames(1);
         var live = new List<TweenHandle>();
-        var objects = new List<Scene.SceneObject>();
+        var objects = new List<Vexo.Platform.Scene.SceneObject>();
         for (int i = 0; i < 40; i++)
         {
             var obj = h.Obj("live" + i);
