@@ -1,0 +1,6 @@
+namespace Vexo.Bench;
+
+internal static class StoreBench
+{
+    public static void Run(bool quick) { _ = quick; }
+}
