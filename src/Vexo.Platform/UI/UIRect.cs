@@ -34,6 +34,7 @@ public sealed class UIRect : Component, IAnchoredTarget
     [NotCloned] internal Vector2 ParentMax;
     [NotCloned] internal UICanvas? LaidOutCanvas;
     [NotCloned] internal long LaidOutPass = -1;
+    [NotCloned] internal bool ReportedBadValue;
 
     /// <summary>Both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)

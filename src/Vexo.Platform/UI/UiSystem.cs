@@ -480,16 +480,27 @@ public sealed class UiSystem
         var parentSize = parent.Max - parent.Min;
         if (content && scroll!.ArrangeItems) scroll.Arrange(node, rect, parentSize.Y);
 
-        var aMin = parent.Min + rect.AnchorMin * parentSize;
-        var aMax = parent.Min + rect.AnchorMax * parentSize;
-        var size = Vector2.Max(Vector2.Zero, aMax - aMin + rect.Size);
-        var pivot = rect.Pivot;
-        var pos = aMin + (aMax - aMin) * pivot + rect.AnchoredPosition;
+        bool bad = false;
+        var anchorMin = Finite(rect.AnchorMin, Half, ref bad);
+        var anchorMax = Finite(rect.AnchorMax, Half, ref bad);
+        var pivot = Finite(rect.Pivot, Half, ref bad);
+        var offset = Finite(rect.AnchoredPosition, Vector2.Zero, ref bad);
+        var sizeDelta = Finite(rect.Size, Vector2.Zero, ref bad);
+        var scale = node.LocalScale;
+        float sx = float.IsFinite(scale.X) ? scale.X * press : Flag(ref bad);
+        float sy = float.IsFinite(scale.Y) ? scale.Y * press : Flag(ref bad);
+        if (bad && !rect.ReportedBadValue)
+        {
+            rect.ReportedBadValue = true;
+            Log.Warn($"UI rect on {node.Path} has a value that is not a finite number; it is laid out with defaults until fixed");
+        }
+
+        var aMin = parent.Min + anchorMin * parentSize;
+        var aMax = parent.Min + anchorMax * parentSize;
+        var size = Vector2.Max(Vector2.Zero, aMax - aMin + sizeDelta);
+        var pos = aMin + (aMax - aMin) * pivot + offset;
         var localMin = -pivot * size;
         var localMax = (Vector2.One - pivot) * size;
-
-        var scale = node.LocalScale;
-        float sx = scale.X * press, sy = scale.Y * press;
         if (content)
         {
             float bottom = pos.Y + localMin.Y * MathF.Abs(sy);
@@ -498,7 +509,7 @@ public sealed class UiSystem
 
         Matrix3x2 local;
         var q = node.LocalRotation;
-        if (q.Z == 0f && q.X == 0f && q.Y == 0f)
+        if ((q.Z == 0f && q.X == 0f && q.Y == 0f) || !float.IsFinite(q.W))
         {
             local = new Matrix3x2(sx, 0f, 0f, sy, pos.X, pos.Y);
         }
@@ -514,6 +525,21 @@ public sealed class UiSystem
         own.Min = localMin;
         own.Max = localMax;
         rect.Store(own.ToCanvas, localMin, localMax, parent.ToCanvas, parent.Min, parent.Max, _canvas!, _pass);
+    }
+
+    private static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    private static Vector2 Finite(Vector2 v, Vector2 fallback, ref bool bad)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y)) return v;
+        bad = true;
+        return fallback;
+    }
+
+    private static float Flag(ref bool bad)
+    {
+        bad = true;
+        return 1f;
     }
 
     // ---- painting ----

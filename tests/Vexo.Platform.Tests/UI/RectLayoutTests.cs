@@ -164,3 +164,23 @@ public class RectLayoutTests
         Assert.Single(UiKit.Commands(kit.Draw(), UiCommandKind.Rect));
     }
 }
+
+public class RectRobustnessTests
+{
+    [Fact]
+    public void A_non_finite_value_is_reported_once_and_laid_out_with_defaults()
+    {
+        var kit = new UiKit();
+        UiKit.Panel(kit.Root, "Broken", new Vector2(float.NaN, 0), new Vector2(100, float.PositiveInfinity));
+        var fine = UiKit.Panel(kit.Root, "Fine", new Vector2(0, 300), new Vector2(100, 100));
+        int before = Vexo.Platform.Diagnostics.Log.Memory.Count("Canvas/Broken");
+
+        kit.Host.Frames(3);
+        var cmds = UiKit.Commands(kit.Draw());
+
+        Assert.Equal(1, Vexo.Platform.Diagnostics.Log.Memory.Count("Canvas/Broken") - before);
+        Assert.All(cmds, c => Assert.True(float.IsFinite(c.Rect.X + c.Rect.Y + c.Rect.Z + c.Rect.W)));
+        Assert.Equal(2, cmds.Count);
+        Assert.Same(fine.Owner, kit.World.Ui.HitTest(kit.Screen(0, 300)));
+    }
+}
