@@ -402,7 +402,9 @@ public sealed class UiSystem
                     if (w.ReceivesTouches) target = true;
                     if (w is UITapButton b && b.ShowsPressed)
                     {
-                        press *= b.PressedScale;
+                        // Only the picture shrinks: touches keep the full rectangle, or a press near
+                        // the edge would slip off the button it just shrank.
+                        if (_mode == PassMode.Paint) press *= b.PressedScale;
                         shade *= b.PressedShade;
                     }
                     else if (w is UIScrollList s) scroll ??= s;

@@ -215,6 +215,26 @@ public class TouchDispatchTests
     }
 
     [Fact]
+    public void Pressing_near_the_edge_stays_pressed_although_the_button_draws_smaller()
+    {
+        var kit = new UiKit();
+        var taps = new Counter();
+        var button = UiKit.Button(kit.Root, "A", Vector2.Zero, Size, taps);
+        var nearEdge = kit.Screen(98, 0);
+
+        kit.Host.PointerDown(nearEdge);
+        for (int i = 0; i < 4; i++)
+        {
+            kit.Draw();
+            kit.Host.Frame();
+            Assert.True(button.ShowsPressed, $"frame {i}");
+        }
+        kit.Host.PointerUp(nearEdge);
+
+        Assert.Equal(1, taps.Count);
+    }
+
+    [Fact]
     public void Non_interactable_button_blocks_the_tap_without_firing()
     {
         var kit = new UiKit();
