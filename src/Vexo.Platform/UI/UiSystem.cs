@@ -29,6 +29,8 @@ public sealed class UiSystem
         public UIScrollList? Scroll;
     }
 
+    private static readonly Vector2 Half = new(0.5f, 0.5f);
+
     private readonly World _world;
     private readonly List<UICanvas> _canvases = new();
     private readonly List<UICanvas> _order = new();
@@ -407,7 +409,7 @@ public sealed class UiSystem
                         if (_mode == PassMode.Paint) press *= b.PressedScale;
                         shade *= b.PressedShade;
                     }
-                    else if (w is UIScrollList s) scroll ??= s;
+                    if (w is UIScrollList s) scroll ??= s;
                     break;
             }
         }
@@ -528,8 +530,6 @@ public sealed class UiSystem
         own.Max = localMax;
         rect.Store(own.ToCanvas, localMin, localMax, parent.ToCanvas, parent.Min, parent.Max, _canvas!, _pass);
     }
-
-    private static readonly Vector2 Half = new(0.5f, 0.5f);
 
     private static Vector2 Finite(Vector2 v, Vector2 fallback, ref bool bad)
     {
