@@ -36,7 +36,9 @@ public sealed class SceneRenderer
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) EmitTree(roots[i], list, liveOnly: true);
 
-        // The 2D pass goes after the 3D scene: the UI system's Draw(list) is called here, before the other passes.
+        // The canvas draws over the 3D scene; extra passes (overlays) over both.
+        try { world.Ui.Draw(list); }
+        catch (Exception e) { Log.Exception(e, "ui draw"); }
         for (int i = 0; i < _passes.Count; i++)
         {
             try { _passes[i].Draw(list); }

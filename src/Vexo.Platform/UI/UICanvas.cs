@@ -73,6 +73,6 @@ public sealed class UICanvas : Component
         return s.Z > 0f;
     }
 
-    protected internal override void OnEnabled() => World.Ui.AddCanvas(this);
-    protected internal override void OnDisabled() => World.Ui.RemoveCanvas(this);
+    protected override void OnEnabled() => World.Ui.AddCanvas(this);
+    protected override void OnDisabled() => World.Ui.RemoveCanvas(this);
 }

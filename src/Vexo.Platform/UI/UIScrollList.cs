@@ -109,7 +109,7 @@ public sealed class UIScrollList : UIComponent
         _position = Math.Clamp(_position - notches * WheelStep, 0f, _range);
     }
 
-    protected internal override void OnFrame(float dt)
+    protected override void OnFrame(float dt)
     {
         if (_dragging || _velocity == 0f) return;
         float step = World.Clock.UnscaledDeltaTime;
@@ -123,7 +123,7 @@ public sealed class UIScrollList : UIComponent
         }
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         _dragging = false;
         _velocity = 0f;

@@ -82,7 +82,7 @@ public sealed class UITapButton : UIComponent
         _over = false;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         _pressed = false;
         _over = false;

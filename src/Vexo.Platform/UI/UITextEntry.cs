@@ -123,7 +123,7 @@ public sealed class UITextEntry : UIComponent
         if (over) Focus();
     }
 
-    protected internal override void OnDisabled() => Unfocus();
+    protected override void OnDisabled() => Unfocus();
 
     internal override void AfterLayout(UIRect rect, ITextMeasurer measurer)
     {
