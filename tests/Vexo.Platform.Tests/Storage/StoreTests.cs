@@ -333,6 +333,36 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void DamageFoundByALaterStoreKeepsWhatEarlierStoresLoaded()
+    {
+        using (var db = SaveDatabase.Open(_dir.Path))
+        {
+            new PlainStore(db).WriteText("options", "sound off");
+            new SecureStore(db, Key, Salt).WriteInt("coins", 1);
+        }
+        using (var c = Raw(DbPath))
+        {
+            Exec(c, "DROP TABLE secure_values");
+            Exec(c, "CREATE TABLE secure_values (id INTEGER)");
+        }
+
+        using (var db = SaveDatabase.Open(_dir.Path))
+        {
+            var plain = new PlainStore(db);
+            var secure = new SecureStore(db, Key, Salt);
+            Assert.NotNull(db.MovedAsidePath);
+            Assert.Equal("sound off", plain.ReadText("options"));
+            secure.WriteInt("coins", 2);
+        }
+        using (var db = SaveDatabase.Open(_dir.Path))
+        {
+            Assert.Null(db.MovedAsidePath);
+            Assert.Equal("sound off", new PlainStore(db).ReadText("options"));
+            Assert.Equal(2, new SecureStore(db, Key, Salt).ReadInt("coins"));
+        }
+    }
+
+    [Fact]
     public void SecondDamageGetsItsOwnAsideName()
     {
         File.WriteAllBytes(DbPath, Garbage(4096, 3));
