@@ -7,6 +7,7 @@ namespace Vexo.Platform.Storage;
 /// Whole numbers, floats and texts kept in clear in the save file (options, bookkeeping such as the
 /// clock's high-water mark). Every write goes to disk before it returns; reads come from memory. A
 /// value read as the wrong type, or a row that does not parse, reads as the fallback, logged once per key.
+/// Used from the main thread.
 /// </summary>
 public sealed class PlainStore : IStoreTable
 {
@@ -46,7 +47,7 @@ public sealed class PlainStore : IStoreTable
         if (!TryEntry(key, IntegerKind, out var e)) return fallback;
         if (e.Number is < int.MinValue or > int.MaxValue)
         {
-            ReportOnce(key, $"plain store: '{key}' holds {e.Number}, too large for a 32-bit read; using the fallback");
+            if (_reported.Add(key)) Log.Warn($"plain store: '{key}' holds {e.Number}, too large for a 32-bit read; using the fallback");
             return fallback;
         }
         return (int)e.Number;
@@ -116,7 +117,7 @@ public sealed class PlainStore : IStoreTable
     {
         if (!_values.TryGetValue(key, out entry) || entry.Kind == 0) return false;
         if (entry.Kind == kind) return true;
-        ReportOnce(key, $"plain store: '{key}' was saved as {KindName(entry.Kind)} but read as {KindName(kind)}; using the fallback");
+        if (_reported.Add(key)) Log.Warn($"plain store: '{key}' was saved as {KindName(entry.Kind)} but read as {KindName(kind)}; using the fallback");
         return false;
     }
 
@@ -127,10 +128,6 @@ public sealed class PlainStore : IStoreTable
         _ => "a text",
     };
 
-    private void ReportOnce(string key, string message)
-    {
-        if (_reported.Add(key)) Log.Warn(message);
-    }
 
     // ---- table ----
 
@@ -178,7 +175,7 @@ public sealed class PlainStore : IStoreTable
             entry.Saved = true;
             _values[key] = entry;
             if (entry.Kind == 0)
-                ReportOnce(key, $"plain store: the row of '{key}' does not parse (kind {kind}); it reads as absent");
+                if (_reported.Add(key)) Log.Warn($"plain store: the row of '{key}' does not parse (kind {kind}); it reads as absent");
         }
     }
 

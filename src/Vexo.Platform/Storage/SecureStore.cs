@@ -9,7 +9,7 @@ namespace Vexo.Platform.Storage;
 /// Typed values (whole numbers and texts) kept encrypted and authenticated in the save file, for
 /// progress the player should not edit by hand. Every write goes to disk before it returns; reads come
 /// from memory. A value that does not authenticate or parse, or is read as the wrong type, reads as
-/// absent (the caller's fallback) and is logged once per key.
+/// absent (the caller's fallback) and is logged once per key. Used from the main thread.
 /// </summary>
 public sealed class SecureStore : IStoreTable
 {
@@ -56,7 +56,7 @@ public sealed class SecureStore : IStoreTable
         if (!TryEntry(key, IntegerTag, "a whole number", out var e)) return fallback;
         if (e.Number is < int.MinValue or > int.MaxValue)
         {
-            ReportOnce(key, $"secure store: '{key}' holds {e.Number}, too large for a 32-bit read; using the fallback");
+            if (_reported.Add(key)) Log.Warn($"secure store: '{key}' holds {e.Number}, too large for a 32-bit read; using the fallback");
             return fallback;
         }
         return (int)e.Number;
@@ -122,13 +122,8 @@ public sealed class SecureStore : IStoreTable
     {
         if (!_values.TryGetValue(key, out entry) || entry.Damaged) return false;
         if (entry.Tag == tag) return true;
-        ReportOnce(key, $"secure store: '{key}' was saved as {(entry.Tag == IntegerTag ? "a whole number" : "a text")} but read as {wanted}; using the fallback");
+        if (_reported.Add(key)) Log.Warn($"secure store: '{key}' was saved as {(entry.Tag == IntegerTag ? "a whole number" : "a text")} but read as {wanted}; using the fallback");
         return false;
-    }
-
-    private void ReportOnce(string key, string message)
-    {
-        if (_reported.Add(key)) Log.Warn(message);
     }
 
     // ---- table ----
@@ -165,7 +160,7 @@ public sealed class SecureStore : IStoreTable
             entry.Saved = true;
             _values[key] = entry;
             if (entry.Damaged)
-                ReportOnce(key, $"secure store: the value of '{key}' does not authenticate (edited, damaged or moved from another key); it reads as absent");
+                if (_reported.Add(key)) Log.Warn($"secure store: the value of '{key}' does not authenticate (edited, damaged or moved from another key); it reads as absent");
         }
     }
 
