@@ -363,6 +363,44 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void DamageFoundWhileWritingIsRepairedFromMemory()
+    {
+        using var db = SaveDatabase.Open(_dir.Path);
+        var plain = new PlainStore(db);
+        var secure = new SecureStore(db, Key, Salt);
+        for (int i = 0; i < 400; i++) plain.WriteText("row" + i, new string('x', 100));
+        secure.WriteInt("coins", 10);
+
+        // Another process spoils the file under the running game: its pages are overwritten after a
+        // checkpoint, and a write through SQLite tells the game's connection to drop its cached pages.
+        using (var other = Raw(DbPath))
+        {
+            Exec(other, "PRAGMA wal_checkpoint(TRUNCATE)");
+            using (var f = new FileStream(DbPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            {
+                f.Position = 4096;
+                f.Write(Garbage(4096 * 4, 5));
+            }
+            Exec(other, "CREATE TABLE intruder (a)");
+        }
+
+        plain.WriteText("row7", "changed");
+        secure.WriteInt("coins", 11);
+        Assert.NotNull(db.MovedAsidePath);
+        Assert.False(db.IsInMemory);
+        Assert.True(Log.Memory.Contains($"save file {DbPath} is damaged", LogLevel.Error));
+        db.Dispose();
+
+        using var again = SaveDatabase.Open(_dir.Path);
+        var p2 = new PlainStore(again);
+        Assert.Null(again.MovedAsidePath);
+        Assert.Equal(400, p2.Count);
+        Assert.Equal("changed", p2.ReadText("row7"));
+        Assert.Equal(new string('x', 100), p2.ReadText("row399"));
+        Assert.Equal(11, new SecureStore(again, Key, Salt).ReadInt("coins"));
+    }
+
+    [Fact]
     public void SecondDamageGetsItsOwnAsideName()
     {
         File.WriteAllBytes(DbPath, Garbage(4096, 3));
