@@ -1,0 +1,13 @@
+namespace Vexo.Platform.Services;
+
+public enum HapticKind
+{
+    Selection,
+    Success,
+    Warning,
+    Failure,
+    LightImpact,
+    MediumImpact,
+    HeavyImpact,
+    Vibration,
+}

@@ -1,0 +1,57 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Vexo.Platform.Storage;
+
+/// <summary>
+/// AES-GCM over one stored value, with the key name as associated data so a value copied under
+/// another key does not open. Layout: version byte, 12-byte nonce, 16-byte tag, ciphertext.
+/// </summary>
+internal sealed class ValueSealer : IDisposable
+{
+    private const byte Version = 1;
+    private const int NonceSize = 12;
+    private const int TagSize = 16;
+    private const int HeaderSize = 1 + NonceSize + TagSize;
+    private static readonly byte[] Purpose = Encoding.UTF8.GetBytes("vexo secure store v1");
+
+    private readonly AesGcm _aes;
+
+    public ValueSealer(string keyText, string salt)
+    {
+        var key = HKDF.DeriveKey(HashAlgorithmName.SHA256, Encoding.UTF8.GetBytes(keyText), 32,
+            Encoding.UTF8.GetBytes(salt), Purpose);
+        _aes = new AesGcm(key, TagSize);
+        CryptographicOperations.ZeroMemory(key);
+    }
+
+    public byte[] Seal(string name, ReadOnlySpan<byte> plain)
+    {
+        var sealedValue = new byte[HeaderSize + plain.Length];
+        sealedValue[0] = Version;
+        var nonce = sealedValue.AsSpan(1, NonceSize);
+        RandomNumberGenerator.Fill(nonce);
+        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize), sealedValue.AsSpan(1 + NonceSize, TagSize),
+            Encoding.UTF8.GetBytes(name));
+        return sealedValue;
+    }
+
+    /// <summary>The plain bytes, or null when the value is not one this key sealed under this name.</summary>
+    public byte[]? Open(string name, byte[] sealedValue)
+    {
+        if (sealedValue.Length < HeaderSize || sealedValue[0] != Version) return null;
+        var plain = new byte[sealedValue.Length - HeaderSize];
+        try
+        {
+            _aes.Decrypt(sealedValue.AsSpan(1, NonceSize), sealedValue.AsSpan(HeaderSize),
+                sealedValue.AsSpan(1 + NonceSize, TagSize), plain, Encoding.UTF8.GetBytes(name));
+            return plain;
+        }
+        catch (AuthenticationTagMismatchException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose() => _aes.Dispose();
+}

@@ -1,0 +1,57 @@
+using Vexo.Platform.Audio;
+using Vexo.Platform.Services;
+using Vexo.Platform.Storage;
+
+namespace Vexo.Platform.Tests.Storage;
+
+/// <summary>Reads the game may do every frame must not allocate once warm.</summary>
+public sealed class HotPathAllocationTests
+{
+    private static long Allocated(Action run)
+    {
+        run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void StoreReadsAndClockReadsAllocateNothing()
+    {
+        using var db = SaveDatabase.OpenInMemory();
+        var secure = new SecureStore(db, "k", "s");
+        var plain = new PlainStore(db);
+        secure.WriteInt("coins", 5);
+        secure.WriteText("name", "car");
+        plain.WriteFloat("volume", 0.5f);
+        plain.WriteText("mismatch", "text");
+        var device = new ManualClock(new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var clock = new TrustedClock(device, plain);
+        _ = clock.UtcNow;
+
+        long sum = 0;
+        long bytes = Allocated(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                sum += secure.ReadInt("coins") + secure.ReadLong("missing", 1) + secure.ReadText("name").Length;
+                sum += (long)plain.ReadFloat("volume") + plain.ReadInt("mismatch", 2);
+                sum += secure.Contains("coins") ? 1 : 0;
+                device.Advance(TimeSpan.FromMilliseconds(1));
+                sum += clock.UtcNow.Ticks & 1;
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.NotEqual(0, sum);
+    }
+
+    [Fact]
+    public void SilentBackendUpdateAllocatesNothing()
+    {
+        var backend = new SilentAudioBackend();
+        var clip = new AudioClip("c", new float[1000], 1000);
+        for (int i = 0; i < 32; i++) backend.Play(backend.CreateVoice(clip), 1f, 1f, i % 2 == 0);
+        Assert.Equal(0, Allocated(() => { for (int i = 0; i < 600; i++) backend.Update(1f / 60); }));
+        Assert.Equal(16, backend.PlayingCount);
+    }
+}
