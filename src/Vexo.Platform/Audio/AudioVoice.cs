@@ -108,16 +108,16 @@ public sealed class AudioVoice : Component
         if (_voice >= 0) _backend!.Stop(_voice);
     }
 
-    protected internal override void OnFrame(float dt)
+    protected override void OnFrame(float dt)
     {
         if (_voice < 0 || _groups == null || _groups.Version == _groupsVersion) return;
         _groupsVersion = _groups.Version;
         _backend!.SetVolume(_voice, Heard);
     }
 
-    protected internal override void OnDisabled() => Stop();
+    protected override void OnDisabled() => Stop();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_voice < 0) return;
         _backend!.Stop(_voice);

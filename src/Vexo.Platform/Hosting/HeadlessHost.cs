@@ -28,8 +28,10 @@ public sealed partial class HeadlessHost
     /// <summary>Runs one frame of <paramref name="dt"/> seconds (default: <see cref="FrameTime"/>).</summary>
     public void Frame(float? dt = null)
     {
+        float step = dt ?? FrameTime;
         World.Pointer.Feed(_down, _pointer);
-        World.Tick(dt ?? FrameTime);
+        World.Tick(step);
+        World.Services.Find<Vexo.Platform.Audio.IAudioBackend>()?.Update(step);
     }
 
     public void Frames(int count)

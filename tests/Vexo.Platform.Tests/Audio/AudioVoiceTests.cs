@@ -18,14 +18,8 @@ public sealed class AudioVoiceTests
         _host.World.Services.Set(_groups);
     }
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            _host.Frame();
-            _backend.Update(_host.World.Clock.UnscaledDeltaTime);
-        }
-    }
+    // The host advances the registered backend with every frame, as the window does.
+    private void Frames(int n) => _host.Frames(n);
 
     private AudioVoice NewVoice(string name = "car")
     {
