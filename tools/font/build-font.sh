@@ -21,12 +21,12 @@ chars="$(mktemp)"
 trap 'rm -f "$chars"' EXIT
 
 "$py" - "$root" "$here/extra-chars.txt" "$chars" <<'PY'
-import os, sys
+import os, sys, unicodedata
 root, extra, out = sys.argv[1:4]
 found = set()
 def take(text, ascii_too):
     for c in text:
-        if c.isprintable() and (ascii_too or ord(c) > 0x7E):
+        if unicodedata.category(c) not in ("Cc", "Cs") and c != "\ufeff" and (ascii_too or ord(c) > 0x7E):
             found.add(c)
 for base, dirs, files in os.walk(os.path.join(root, "src")):
     dirs[:] = [d for d in dirs if d not in ("bin", "obj", "assets")]

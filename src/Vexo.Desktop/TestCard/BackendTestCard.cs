@@ -153,11 +153,10 @@ public sealed class BackendTestCard
         panel.FillMode = ImageFill.Sliced;
 
         float ty = panelTop + 18;
-        ReadOnlySpan<float> sizes = [12f, 16f, 20f, 28f, 40f];
-        for (int i = 0; i < sizes.Length; i++)
+        for (int i = 0; i < TextSizes.Length; i++)
         {
-            float lineH = sizes[i] * 1.25f;
-            Text(list, new Vector4(x + 32, ty, w - 64, lineH), SizeLabels[i], sizes[i], new ColorRgba(30, 34, 52), TextAlign.Start, TextAlign.Start);
+            float lineH = TextSizes[i] * 1.25f;
+            Text(list, new Vector4(x + 32, ty, w - 64, lineH), SizeLabels[i], TextSizes[i], new ColorRgba(30, 34, 52), TextAlign.Start, TextAlign.Start);
             ty += lineH + 2;
         }
 
@@ -193,6 +192,8 @@ public sealed class BackendTestCard
         label.Rotation = tilt;
         label.Pivot = pivot;
     }
+
+    private static readonly float[] TextSizes = [12f, 16f, 20f, 28f, 40f];
 
     private static readonly string[] SizeLabels =
     [
