@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vexo.Desktop.Text;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 
 namespace Vexo.Desktop.Rendering;
@@ -16,6 +17,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     private readonly Texture2D _softDot;
     private readonly WorldPass _world;
     private readonly UiPass _ui;
+    private bool _reportedNoViewport;
 
     public FrameRenderer(DesktopFont font)
     {
@@ -35,7 +37,14 @@ public sealed unsafe class FrameRenderer : IDisposable
     {
         Font.NewFrame();
         Raylib.ClearBackground(list.Letterbox.ToRaylib());
-        _world.Draw(list, list.Viewport, targetWidth, targetHeight, transparent: false);
+        var viewport = list.Viewport;
+        if (viewport.Z < 1f || viewport.W < 1f)
+        {
+            if (!_reportedNoViewport) Log.Warn("draw list has no viewport; the 3D pass fills the window (reported once)");
+            _reportedNoViewport = true;
+            viewport = new Vector4(0f, 0f, targetWidth, targetHeight);
+        }
+        _world.Draw(list, viewport, targetWidth, targetHeight, transparent: false);
         _ui.Draw(list);
         Rlgl.DrawRenderBatchActive();
         _textures.EndFrame();

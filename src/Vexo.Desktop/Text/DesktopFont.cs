@@ -10,6 +10,8 @@ namespace Vexo.Desktop.Text;
 /// size gets its own glyph atlas, rasterised on first use, so text is drawn 1:1 and stays crisp.
 /// Advances come from the font file itself, so measuring needs no window and always agrees with
 /// drawing. A line is <see cref="LineHeightEm"/> em tall with the baseline one em below its top.
+/// At most one atlas is rasterised per frame, so text whose size is animated does not stall the
+/// frame; until its own atlas exists the nearest loaded size stands in, scaled.
 /// </summary>
 public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
 {
@@ -18,6 +20,8 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     public const int MaxAtlasSize = 80;
     private const int MaxLoadedAtlases = 14;
     private const int KeepAtlasFrames = 120;
+    /// <summary>Smaller text is unreadable anyway; not worth an atlas.</summary>
+    private const int MinDrawnSize = 3;
 
     private readonly string _path;
     private readonly int[] _codepoints;
@@ -31,6 +35,7 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     private readonly HashSet<int> _reportedMissing = new();
     private int _loadedAtlases;
     private long _frame;
+    private bool _rasterisedThisFrame;
 
     public DesktopFont(string path)
     {
@@ -97,9 +102,10 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     /// </summary>
     public void DrawLine(ReadOnlySpan<char> line, float x, float top, int size, Color tint)
     {
+        if (size < MinDrawnSize) return;
         var atlas = AtlasFor(size);
         if (atlas == null) return;
-        float scale = size <= MaxAtlasSize ? 1f : size / (float)MaxAtlasSize;
+        float scale = size / (float)atlas.Size;
         float penX = MathF.Round(x);
         float ascentTop = MathF.Round(top) + size - atlas.AscentPixels * scale;
         var font = atlas.Font;
@@ -125,7 +131,11 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     }
 
     /// <summary>Once a frame, so atlases of sizes no longer shown can be let go.</summary>
-    public void NewFrame() => _frame++;
+    public void NewFrame()
+    {
+        _frame++;
+        _rasterisedThisFrame = false;
+    }
 
     public void Dispose()
     {
@@ -170,16 +180,30 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
 
     private Atlas? AtlasFor(int size)
     {
-        int atlasSize = Math.Min(size, MaxAtlasSize);
-        var atlas = _atlases[atlasSize];
-        if (atlas == null)
+        int wanted = Math.Min(size, MaxAtlasSize);
+        var atlas = _atlases[wanted];
+        if (atlas == null && (!_rasterisedThisFrame || _loadedAtlases == 0))
         {
             if (_loadedAtlases >= MaxLoadedAtlases) EvictOldest();
-            atlas = Load(atlasSize);
-            _atlases[atlasSize] = atlas;
+            atlas = Load(wanted);
+            _atlases[wanted] = atlas;
+            _rasterisedThisFrame = true;
         }
+        if (atlas is not { Loaded: true }) atlas = NearestLoaded(wanted);
+        if (atlas == null) return null;
         atlas.LastUsed = _frame;
-        return atlas.Loaded ? atlas : null;
+        return atlas;
+    }
+
+    /// <summary>The closest loaded size, the larger one first: it scales down more cleanly.</summary>
+    private Atlas? NearestLoaded(int size)
+    {
+        for (int d = 1; d <= MaxAtlasSize; d++)
+        {
+            if (size + d <= MaxAtlasSize && _atlases[size + d] is { Loaded: true } up) return up;
+            if (size - d >= 1 && _atlases[size - d] is { Loaded: true } down) return down;
+        }
+        return null;
     }
 
     private Atlas Load(int size)
@@ -189,7 +213,7 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         if (font.Texture.Id == 0 || font.GlyphCount != _codepoints.Length)
         {
             Log.Error($"could not rasterise the font at {size} px from {_path}");
-            return new Atlas(font, 0, loaded: false);
+            return new Atlas(size, font, 0, loaded: false);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // raylib keeps a CPU copy of every glyph for image drawing, which we never do.
@@ -200,7 +224,7 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         }
         _loadedAtlases++;
         int ascent = (int)(_ascender * (pixelHeight / (float)_unitHeight));
-        return new Atlas(font, ascent, loaded: true);
+        return new Atlas(size, font, ascent, loaded: true);
     }
 
     private void EvictOldest()
@@ -218,8 +242,9 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         _loadedAtlases--;
     }
 
-    private sealed class Atlas(Font font, int ascentPixels, bool loaded)
+    private sealed class Atlas(int size, Font font, int ascentPixels, bool loaded)
     {
+        public readonly int Size = size;
         public readonly Font Font = font;
         public readonly int AscentPixels = ascentPixels;
         public readonly bool Loaded = loaded;

@@ -193,4 +193,26 @@ public sealed class CanvasTests(GlFixture gl)
         Assert.True(Picture.Find(image, new ColorRgba(255, 0, 0), out _, 40) > 100, "outline pixels");
         Assert.True(Picture.Find(image, new ColorRgba(255, 255, 255), out _, 40) > 100, "glyph pixels");
     }
+
+    [Fact]
+    public void New_text_sizes_are_rasterised_one_per_frame_with_stand_ins_meanwhile()
+    {
+        // Sizes no other test draws, so their atlases do not exist yet.
+        var list = Canvas(300, 300);
+        TextBox(list, 0, 0, 300, 100, "合成", 71f, new ColorRgba(255, 255, 255));
+        TextBox(list, 0, 100, 300, 100, "合成", 72f, new ColorRgba(255, 255, 255));
+        TextBox(list, 0, 200, 300, 100, "合成", 73f, new ColorRgba(255, 255, 255));
+
+        int before = gl.Run(() => gl.Font.LoadedAtlasCount);
+        var first = gl.DrawFrame(list, 300, 300);
+        int afterOne = gl.Run(() => gl.Font.LoadedAtlasCount);
+        gl.DrawFrame(list, 300, 300);
+        gl.DrawFrame(list, 300, 300);
+        int afterThree = gl.Run(() => gl.Font.LoadedAtlasCount);
+
+        Assert.Equal(before + 1, afterOne);
+        Assert.Equal(before + 3, afterThree);
+        for (int row = 0; row < 3; row++)
+            Assert.True(Picture.CountNot(first, Background, 0, row * 100, 300, row * 100 + 100) > 500, $"row {row} has ink in the first frame");
+    }
 }
