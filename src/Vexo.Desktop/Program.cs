@@ -1,10 +1,40 @@
+using Vexo.Desktop.Hosting;
+using Vexo.Desktop.TestCard;
+using Vexo.Platform.Diagnostics;
+
 namespace Vexo.Desktop;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadOptions = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Vexo");
-        return args.Length >= 0 ? 0 : 1;
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Vexo.Desktop: {error}");
+            Console.Error.WriteLine("Try --help for the list of options.");
+            return ExitBadOptions;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.HelpText);
+            Console.Out.WriteLine();
+            return ExitOk;
+        }
+        if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
+
+        try
+        {
+            var card = new BackendTestCard();
+            return new DesktopHost(options).Run(card.Setup, card.Draw);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped: {e}");
+            return ExitFailure;
+        }
     }
 }

@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Vexo.Desktop;
+
+/// <summary>What the command line asked for. The data dir, language and dev flag go on to the game's services.</summary>
+public sealed record DesktopOptions
+{
+    public const string HelpText =
+        """
+        Usage: Vexo.Desktop [options]
+
+          --frames N         run N frames, then quit
+          --screenshot FILE  save the last of those frames as a PNG (needs --frames)
+          --data-dir DIR     keep saves and settings in DIR instead of the default place
+          --lang zh|en       language of the game's text
+          --dev              development build: extra logging and developer tools
+          --help, -h         print this help and exit
+        """;
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file that receives the last frame drawn; only with <see cref="Frames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Folder for saves and settings; null leaves the choice to the game.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>"zh" or "en"; null leaves the choice to the game (saved or system language).</summary>
+    public string? Language { get; init; }
+
+    public bool Dev { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the command line; on failure <paramref name="error"/> says what was wrong, in one line.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (name is "--help" or "-h" or "--dev")
+            {
+                if (inlineValue != null) return Fail($"{name} takes no value", out error);
+                if (name == "--dev") options = options with { Dev = true };
+                else options = options with { Help = true };
+                continue;
+            }
+
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--lang"))
+            {
+                return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);
+            }
+
+            if (!seen.Add(name)) return Fail($"{name} is given more than once", out error);
+
+            string? value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return Fail($"{name} needs a value", out error);
+                value = args[++i];
+            }
+            if (value.Length == 0) return Fail($"{name} needs a value", out error);
+
+            switch (name)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                        return Fail($"--frames expects a whole number above 0, not '{value}'", out error);
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot expects a .png file, not '{value}'", out error);
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--lang":
+                    if (value is not ("zh" or "en")) return Fail($"--lang expects zh or en, not '{value}'", out error);
+                    options = options with { Language = value };
+                    break;
+            }
+        }
+
+        if (options.ScreenshotPath != null && options.Frames == null && !options.Help)
+            return Fail("--screenshot needs --frames N (which frame to save)", out error);
+        return true;
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexo.Desktop.Audio;
+using Vexo.Desktop.Native;
+using Vexo.Desktop.Rendering;
+using Vexo.Desktop.Text;
+using Vexo.Platform.Audio;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Desktop.Hosting;
+
+/// <summary>
+/// The window: opens it, builds the world and its desktop services, then runs the loop (input into the
+/// world, <see cref="World.Tick"/>, draw-list building, drawing) until the window closes or the game
+/// quits. What the game does is plugged in: <c>setup</c> once, <c>drawFrame</c> to fill each frame's list.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Vexo";
+    public const int TargetFps = 60;
+
+    public DesktopHost(DesktopOptions options) => Options = options;
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>
+    /// Runs the game in the window. The world's services hold <see cref="ITextMeasurer"/> (the real font),
+    /// <see cref="IAudioBackend"/>, <see cref="IOffscreenRenderer"/>, <see cref="DesktopOptions"/> and
+    /// <see cref="DesktopFont"/> before <paramref name="setup"/> runs.
+    /// </summary>
+    /// <returns>The process exit code: 0, or 1 when the window could not open or a screenshot failed.</returns>
+    public int Run(Action<World> setup, Action<World, DrawList> drawFrame)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var problem))
+        {
+            Log.Error(problem);
+            return 1;
+        }
+
+        RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open the window");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetTargetFPS(TargetFps);
+
+            using var font = new DesktopFont(DesktopFont.DefaultPath);
+            using var renderer = new FrameRenderer(font);
+            using var offscreen = new RaylibOffscreenRenderer(renderer);
+            using var audio = new RaylibAudioBackend();
+
+            var world = new World
+            {
+                ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
+                ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
+            };
+            world.Services.Set<ITextMeasurer>(font);
+            world.Services.Set(font);
+            world.Services.Set<IAudioBackend>(audio);
+            world.Services.Set<IOffscreenRenderer>(offscreen);
+            world.Services.Set(Options);
+            setup(world);
+
+            int result = Loop(world, drawFrame, renderer, audio);
+            world.Quit();
+            return result;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio)
+    {
+        var list = new DrawList();
+        int? frames = Options.Frames;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            FeedInput(world);
+            world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+
+            // A counted run steps time evenly so its screenshot comes out the same every time.
+            float dt = frames.HasValue ? 1f / TargetFps : Raylib.GetFrameTime();
+            world.Tick(dt);
+            audio.Update(dt);
+
+            list.Clear();
+            list.Viewport = world.GameViewport;
+            drawFrame(world, list);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(list, world.ScreenWidth, world.ScreenHeight);
+            frame++;
+            bool last = frames.HasValue && frame >= frames.Value;
+            bool saved = !last || Options.ScreenshotPath == null || SaveScreenshot(Options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (!saved) return 1;
+            if (last) break;
+        }
+        return 0;
+    }
+
+    private static void FeedInput(World world)
+    {
+        world.Pointer.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Raylib.GetMouseWheelMove());
+
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            if (c < 0x10000) world.Text.FeedChar((char)c);
+            else
+            {
+                c -= 0x10000;
+                world.Text.FeedChar((char)(0xD800 + (c >> 10)));
+                world.Text.FeedChar((char)(0xDC00 + (c & 0x3FF)));
+            }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) world.Text.FeedBackspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) world.Text.FeedSubmit();
+    }
+
+    /// <summary>Reads the finished frame back before it is presented.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot write the screenshot into {dir}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"screenshot saved to {full}");
+        else Log.Error($"could not save the screenshot to {full}");
+        return ok;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexo.Desktop.Text;
+using Vexo.Platform.Rendering;
+
+namespace Vexo.Desktop.Rendering;
+
+/// <summary>Lays a block of text (lines split at '\n') into a rectangle and draws it, outline first.</summary>
+internal static class TextPainter
+{
+    public static void Draw(DesktopFont font, ReadOnlySpan<char> text, Vector4 rect, int size, TextAlign h, TextAlign v,
+        Color color, Color outline, float outlineWidth)
+    {
+        if (text.IsEmpty || color.A == 0 && outline.A == 0) return;
+        int lineHeight = DesktopFont.LineHeightOf(size);
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+
+        float blockHeight = lines * lineHeight;
+        float top = v switch
+        {
+            TextAlign.Center => rect.Y + (rect.W - blockHeight) * 0.5f,
+            TextAlign.End => rect.Y + rect.W - blockHeight,
+            _ => rect.Y,
+        };
+
+        int offset = outlineWidth > 0f && outline.A > 0 ? Math.Max(1, (int)MathF.Round(outlineWidth)) : 0;
+        int diagonal = Math.Max(1, (int)MathF.Round(offset * 0.7071f));
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            var line = text[start..i];
+            start = i + 1;
+            if (!line.IsEmpty)
+            {
+                float width = font.LineWidth(line, size);
+                float x = h switch
+                {
+                    TextAlign.Center => rect.X + (rect.Z - width) * 0.5f,
+                    TextAlign.End => rect.X + rect.Z - width,
+                    _ => rect.X,
+                };
+                if (offset > 0)
+                {
+                    font.DrawLine(line, x - offset, top, size, outline);
+                    font.DrawLine(line, x + offset, top, size, outline);
+                    font.DrawLine(line, x, top - offset, size, outline);
+                    font.DrawLine(line, x, top + offset, size, outline);
+                    font.DrawLine(line, x - diagonal, top - diagonal, size, outline);
+                    font.DrawLine(line, x + diagonal, top - diagonal, size, outline);
+                    font.DrawLine(line, x - diagonal, top + diagonal, size, outline);
+                    font.DrawLine(line, x + diagonal, top + diagonal, size, outline);
+                }
+                if (color.A > 0) font.DrawLine(line, x, top, size, color);
+            }
+            top += lineHeight;
+        }
+    }
+}

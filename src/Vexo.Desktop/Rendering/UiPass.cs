@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexo.Desktop.Text;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Rendering;
+
+namespace Vexo.Desktop.Rendering;
+
+/// <summary>The canvas: UI commands in painter's order, in window pixels, with nested clip rectangles.</summary>
+internal sealed class UiPass
+{
+    private readonly TextureCache _textures;
+    private readonly DesktopFont _font;
+    private Vector4[] _clips = new Vector4[16];
+    private int _clipDepth;
+    private bool _reportedUnbalanced;
+
+    public UiPass(TextureCache textures, DesktopFont font)
+    {
+        _textures = textures;
+        _font = font;
+    }
+
+    public void Draw(DrawList list)
+    {
+        var commands = list.Ui.AsSpan();
+        _clipDepth = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == UiCommandKind.PushClip) { PushClip(c.Rect); continue; }
+            if (c.Kind == UiCommandKind.PopClip) { PopClip(); continue; }
+
+            bool rotated = MathF.Abs(c.Rotation) > 1e-3f;
+            if (rotated)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(c.Pivot.X, c.Pivot.Y, 0f);
+                Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-c.Pivot.X, -c.Pivot.Y, 0f);
+            }
+            switch (c.Kind)
+            {
+                case UiCommandKind.Rect:
+                    FillRect(c.Rect, c.CornerRadius, c.Color.ToRaylib());
+                    break;
+                case UiCommandKind.Image:
+                    DrawImage(c);
+                    break;
+                case UiCommandKind.Text:
+                    if (!string.IsNullOrEmpty(c.Text))
+                        TextPainter.Draw(_font, c.Text, c.Rect, DesktopFont.SizeOf(c.FontSize), c.HAlign, c.VAlign,
+                            c.Color.ToRaylib(), c.Outline.ToRaylib(), c.OutlineWidth);
+                    break;
+            }
+            if (rotated) Rlgl.PopMatrix();
+        }
+
+        if (_clipDepth > 0)
+        {
+            Report("a clip was pushed but never popped");
+            _clipDepth = 0;
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void FillRect(Vector4 r, float radius, Color color)
+    {
+        if (color.A == 0 || r.Z <= 0f || r.W <= 0f) return;
+        var rect = new Rectangle(r.X, r.Y, r.Z, r.W);
+        float shortest = MathF.Min(r.Z, r.W);
+        if (radius >= 0.5f && shortest >= 1f)
+        {
+            float roundness = MathF.Min(1f, radius * 2f / shortest);
+            int segments = Math.Clamp((int)(MathF.Min(radius, shortest * 0.5f) * 0.5f) + 4, 4, 18);
+            Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+        }
+        else Raylib.DrawRectangleRec(rect, color);
+    }
+
+    private void DrawImage(in UiCommand c)
+    {
+        var dst = c.Rect;
+        var sprite = c.Sprite;
+        float sx = 0f, sy = 0f, sw = 1f, sh = 1f;
+        if (sprite != null) { sx = sprite.X; sy = sprite.Y; sw = sprite.Width; sh = sprite.Height; }
+
+        if (c.FillMode is ImageFill.Horizontal or ImageFill.Vertical)
+        {
+            float f = Math.Clamp(float.IsNaN(c.Fill) ? 0f : c.Fill, 0f, 1f);
+            if (f <= 0f) return;
+            if (c.FillMode == ImageFill.Horizontal)
+            {
+                dst.Z *= f;
+                sw *= f;
+            }
+            else
+            {
+                dst.Y += dst.W * (1f - f);
+                dst.W *= f;
+                sy += sh * (1f - f);
+                sh *= f;
+            }
+        }
+
+        var tint = c.Color.ToRaylib();
+        if (sprite == null)
+        {
+            FillRect(dst, c.CornerRadius, tint);
+            return;
+        }
+        if (tint.A == 0 || dst.Z <= 0f || dst.W <= 0f) return;
+
+        var texture = _textures.Get(sprite.Image);
+        var dest = new Rectangle(dst.X, dst.Y, dst.Z, dst.W);
+        var border = sprite.Border;
+        if (c.FillMode == ImageFill.Sliced && (border.L | border.T | border.R | border.B) != 0)
+        {
+            var patch = new NPatchInfo
+            {
+                Source = new Rectangle(sx, sy, sw, sh),
+                Left = border.L,
+                Top = border.T,
+                Right = border.R,
+                Bottom = border.B,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, tint);
+        }
+        else Raylib.DrawTexturePro(texture, new Rectangle(sx, sy, sw, sh), dest, Vector2.Zero, 0f, tint);
+    }
+
+    private void PushClip(Vector4 r)
+    {
+        float x0 = r.X, y0 = r.Y, x1 = r.X + MathF.Max(0f, r.Z), y1 = r.Y + MathF.Max(0f, r.W);
+        if (_clipDepth > 0)
+        {
+            var outer = _clips[_clipDepth - 1];
+            x0 = MathF.Max(x0, outer.X); y0 = MathF.Max(y0, outer.Y);
+            x1 = MathF.Min(x1, outer.Z); y1 = MathF.Min(y1, outer.W);
+        }
+        if (_clipDepth == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
+        var clip = new Vector4(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+        _clips[_clipDepth++] = clip;
+        Scissor(clip);
+    }
+
+    private void PopClip()
+    {
+        if (_clipDepth == 0)
+        {
+            Report("a clip was popped that was never pushed");
+            return;
+        }
+        _clipDepth--;
+        if (_clipDepth == 0) Raylib.EndScissorMode();
+        else Scissor(_clips[_clipDepth - 1]);
+    }
+
+    /// <summary>Clip edges in min/max form, rounded to whole pixels.</summary>
+    private static void Scissor(Vector4 edges)
+    {
+        int x0 = (int)MathF.Round(edges.X), y0 = (int)MathF.Round(edges.Y);
+        int x1 = (int)MathF.Round(edges.Z), y1 = (int)MathF.Round(edges.W);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Report(string problem)
+    {
+        if (_reportedUnbalanced) return;
+        _reportedUnbalanced = true;
+        Log.Warn($"UI draw list: {problem}; clipping was reset (reported once)");
+    }
+}

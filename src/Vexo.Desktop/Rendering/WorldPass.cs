@@ -1,0 +1,196 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexo.Desktop.Text;
+using Vexo.Platform.Rendering;
+
+namespace Vexo.Desktop.Rendering;
+
+/// <summary>
+/// The 3D part of a draw list inside its viewport: sky, lit meshes, lines, billboards, then the
+/// labels as screen text over them.
+/// </summary>
+internal sealed unsafe class WorldPass : IDisposable
+{
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly SkyPainter _sky = new();
+    private readonly TextureCache _textures;
+    private readonly DesktopFont _font;
+    private readonly Texture2D _softDot;
+
+    public WorldPass(TextureCache textures, DesktopFont font, Texture2D softDot)
+    {
+        _textures = textures;
+        _font = font;
+        _softDot = softDot;
+    }
+
+    /// <summary>
+    /// Draws into the bound target (window or render texture) of the given size. With
+    /// <paramref name="transparent"/> nothing fills the background but the sky, and alpha is kept
+    /// as coverage, for pictures composited later.
+    /// </summary>
+    public void Draw(DrawList list, Vector4 vp, int targetWidth, int targetHeight, bool transparent)
+    {
+        if (vp.Z < 1f || vp.W < 1f) return;
+        ref readonly var camera = ref list.Camera;
+        if (transparent)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
+
+        if (list.HasSky) _sky.Draw(list.Sky, camera, list.HasCamera, vp, _softDot);
+        else if (list.HasCamera && !transparent) Raylib.DrawRectangleV(new Vector2(vp.X, vp.Y), new Vector2(vp.Z, vp.W), camera.Background.ToRaylib());
+
+        if (list.HasCamera)
+        {
+            Draw3D(list, camera, vp, targetWidth, targetHeight, transparent);
+            DrawLabels(list, camera, vp);
+        }
+
+        if (transparent) Raylib.EndBlendMode();
+    }
+
+    private void Draw3D(DrawList list, in CameraView camera, Vector4 vp, int targetWidth, int targetHeight, bool transparent)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        int x = (int)MathF.Round(vp.X), y = (int)MathF.Round(vp.Y);
+        int w = Math.Max(1, (int)MathF.Round(vp.Z)), h = Math.Max(1, (int)MathF.Round(vp.W));
+        Rlgl.Viewport(x, targetHeight - (y + h), w, h);
+        Rlgl.SetMatrixProjection(ViewMath.GlProjection(camera, w / (float)h));
+        Rlgl.SetMatrixModelView(ViewMath.GlView(camera));
+        Rlgl.EnableDepthTest();
+
+        DrawMeshes(list.Meshes.AsSpan(), opaque: true);
+        DrawMeshes(list.Meshes.AsSpan(), opaque: false);
+
+        Rlgl.DisableBackfaceCulling();
+        ViewMath.Basis(camera, out var right, out var up);
+        DrawLines(list.Lines.AsSpan(), camera, right);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.DisableDepthMask();
+        DrawBillboards(list.Billboards.AsSpan(), right, up, additive: false);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawBillboards(list.Billboards.AsSpan(), right, up, additive: true);
+        Raylib.EndBlendMode();
+        if (transparent) Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    private void DrawMeshes(ReadOnlySpan<MeshCommand> meshes, bool opaque)
+    {
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            ref readonly var m = ref meshes[i];
+            if (m.Color.A == 0 || (m.Color.A == 255) != opaque) continue;
+            _shader.SetEmission(m.Emission);
+            _shader.SetColor(m.Color.ToRaylib());
+            Raylib.DrawMesh(_meshes[m.Shape], _shader.Material, ViewMath.ModelToGl(m.World));
+        }
+    }
+
+    private static void DrawLines(ReadOnlySpan<LineCommand> lines, in CameraView camera, Vector3 cameraRight)
+    {
+        var forward = ViewMath.Forward(camera);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            ref readonly var l = ref lines[i];
+            var along = l.To - l.From;
+            if (along.LengthSquared() < 1e-12f || l.Color.A == 0) continue;
+            var toEye = camera.Orthographic ? forward : (l.From + l.To) * 0.5f - camera.Position;
+            var side = Vector3.Cross(along, toEye);
+            side = side.LengthSquared() < 1e-12f ? cameraRight : Vector3.Normalize(side);
+            side *= MathF.Max(l.Width, 1e-3f) * 0.5f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(l.Color.R, l.Color.G, l.Color.B, l.Color.A);
+            Vertex(l.From - side);
+            Vertex(l.From + side);
+            Vertex(l.To + side);
+            Vertex(l.To - side);
+            Rlgl.End();
+        }
+    }
+
+    private void DrawBillboards(ReadOnlySpan<BillboardCommand> billboards, Vector3 right, Vector3 up, bool additive)
+    {
+        for (int i = 0; i < billboards.Length; i++)
+        {
+            ref readonly var b = ref billboards[i];
+            if (b.Additive != additive || b.Color.A == 0 || b.Size <= 0f) continue;
+            Texture2D texture;
+            float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+            if (b.Sprite is { } sprite)
+            {
+                texture = _textures.Get(sprite.Image);
+                u0 = sprite.X / (float)sprite.Image.Width;
+                v0 = sprite.Y / (float)sprite.Image.Height;
+                u1 = (sprite.X + sprite.Width) / (float)sprite.Image.Width;
+                v1 = (sprite.Y + sprite.Height) / (float)sprite.Image.Height;
+            }
+            else texture = _softDot;
+
+            // Rotation is clockwise on screen, like the UI's.
+            float half = b.Size * 0.5f;
+            var (sin, cos) = MathF.SinCos(b.Rotation * (MathF.PI / 180f));
+            var ax = (right * cos - up * sin) * half;
+            var ay = (right * sin + up * cos) * half;
+
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(b.Color.R, b.Color.G, b.Color.B, b.Color.A);
+            Rlgl.TexCoord2f(u0, v0); Vertex(b.Position - ax + ay);
+            Rlgl.TexCoord2f(u0, v1); Vertex(b.Position - ax - ay);
+            Rlgl.TexCoord2f(u1, v1); Vertex(b.Position + ax - ay);
+            Rlgl.TexCoord2f(u1, v0); Vertex(b.Position + ax + ay);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLabels(DrawList list, in CameraView camera, Vector4 vp)
+    {
+        var labels = list.Labels.AsSpan();
+        if (labels.IsEmpty) return;
+        Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)MathF.Ceiling(vp.Z), (int)MathF.Ceiling(vp.W));
+        float near = MathF.Max(1e-4f, camera.Near);
+        for (int i = 0; i < labels.Length; i++)
+        {
+            ref readonly var l = ref labels[i];
+            if (string.IsNullOrEmpty(l.Text)) continue;
+            var s = ViewMath.WorldToScreen(camera, vp, l.Position);
+            if (s.Z < near) continue;
+            float linePixels = l.Height * ViewMath.PixelsPerUnit(camera, vp.W, s.Z);
+            int size = DesktopFont.SizeOf(MathF.Min(linePixels / DesktopFont.LineHeightEm, 400f));
+            if (size < 5) continue;
+            float outline = l.Outline.A > 0 ? MathF.Max(1f, size * 0.08f) : 0f;
+            TextPainter.Draw(_font, l.Text, new Vector4(s.X, s.Y, 0f, 0f), size, TextAlign.Center, TextAlign.Center,
+                l.Color.ToRaylib(), l.Outline.ToRaylib(), outline);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static void Vertex(Vector3 world) => Rlgl.Vertex3f(-world.X, world.Y, world.Z);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

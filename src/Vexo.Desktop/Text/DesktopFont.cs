@@ -1,0 +1,253 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Rendering;
+
+namespace Vexo.Desktop.Text;
+
+/// <summary>
+/// The bundled font at every size the game uses. A font size is the em size in whole pixels; each
+/// size gets its own glyph atlas, rasterised on first use, so text is drawn 1:1 and stays crisp.
+/// Advances come from the font file itself, so measuring needs no window and always agrees with
+/// drawing. A line is <see cref="LineHeightEm"/> em tall with the baseline one em below its top.
+/// At most one atlas is rasterised per frame, so text whose size is animated does not stall the
+/// frame; until its own atlas exists the nearest loaded size stands in, scaled.
+/// </summary>
+public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
+{
+    public const float LineHeightEm = 1.25f;
+    /// <summary>Sizes above this reuse this size's atlas, scaled: larger atlases cost too much memory.</summary>
+    public const int MaxAtlasSize = 80;
+    private const int MaxLoadedAtlases = 14;
+    private const int KeepAtlasFrames = 120;
+    /// <summary>Smaller text is unreadable anyway; not worth an atlas.</summary>
+    private const int MinDrawnSize = 3;
+
+    private readonly string _path;
+    private readonly int[] _codepoints;
+    private readonly int[] _advances;
+    private readonly int _unitHeight;
+    private readonly int _ascender;
+    private readonly int[] _bmpSlot = new int[0x10000];
+    private readonly Dictionary<int, int> _astralSlot = new();
+    private readonly int _fallbackSlot;
+    private readonly Atlas?[] _atlases = new Atlas?[MaxAtlasSize + 1];
+    private readonly HashSet<int> _reportedMissing = new();
+    private int _loadedAtlases;
+    private long _frame;
+    private bool _rasterisedThisFrame;
+
+    public DesktopFont(string path)
+    {
+        _path = path;
+        Info = FontFileInfo.Load(path);
+        _codepoints = Info.Codepoints;
+        _advances = Info.Advances;
+        _unitHeight = Info.Ascender - Info.Descender;
+        _ascender = Info.Ascender;
+        Array.Fill(_bmpSlot, -1);
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            if (_codepoints[i] < 0x10000) _bmpSlot[_codepoints[i]] = i;
+            else _astralSlot[_codepoints[i]] = i;
+        }
+        _fallbackSlot = Math.Max(0, _bmpSlot['?']);
+    }
+
+    /// <summary>The font the game ships, next to the executable.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "VexoSans.otf");
+
+    public FontFileInfo Info { get; }
+
+    /// <summary>Atlases currently on the GPU.</summary>
+    public int LoadedAtlasCount => _loadedAtlases;
+
+    /// <summary>The whole-pixel em size a requested size is drawn at.</summary>
+    public static int SizeOf(float fontSize) =>
+        float.IsNaN(fontSize) ? 1 : (int)Math.Clamp(MathF.Round(fontSize), 1f, 1000f);
+
+    public static int LineHeightOf(int size) => (int)MathF.Round(size * LineHeightEm);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        int size = SizeOf(fontSize);
+        float widest = 0f;
+        int lines = 1;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            widest = MathF.Max(widest, LineWidth(text[start..i], size));
+            if (i < text.Length) lines++;
+            start = i + 1;
+        }
+        return new Vector2(widest, lines * LineHeightOf(size));
+    }
+
+    /// <summary>Width of one line (no line breaks) at a whole-pixel size.</summary>
+    public float LineWidth(ReadOnlySpan<char> line, int size)
+    {
+        float width = 0f;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int slot = NextSlot(line, ref i);
+            if (slot >= 0) width += Advance(slot, size);
+        }
+        return width;
+    }
+
+    /// <summary>
+    /// Draws one line with its top-left at (<paramref name="x"/>, <paramref name="top"/>) in the current
+    /// 2D space. Positions are rounded to whole pixels so glyphs map 1:1 onto the atlas.
+    /// </summary>
+    public void DrawLine(ReadOnlySpan<char> line, float x, float top, int size, Color tint)
+    {
+        if (size < MinDrawnSize) return;
+        var atlas = AtlasFor(size);
+        if (atlas == null) return;
+        float scale = size / (float)atlas.Size;
+        float penX = MathF.Round(x);
+        float ascentTop = MathF.Round(top) + size - atlas.AscentPixels * scale;
+        var font = atlas.Font;
+        float pad = font.GlyphPadding;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int slot = NextSlot(line, ref i);
+            if (slot < 0) continue;
+            var rec = font.Recs[slot];
+            if (rec.Width > 0f)
+            {
+                var glyph = font.Glyphs[slot];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+                var dst = new Rectangle(
+                    penX + (glyph.OffsetX - pad) * scale,
+                    ascentTop + (glyph.OffsetY - pad) * scale,
+                    src.Width * scale,
+                    src.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            }
+            penX += Advance(slot, size);
+        }
+    }
+
+    /// <summary>Once a frame, so atlases of sizes no longer shown can be let go.</summary>
+    public void NewFrame()
+    {
+        _frame++;
+        _rasterisedThisFrame = false;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _atlases.Length; i++)
+        {
+            if (_atlases[i] is { } atlas && atlas.Loaded) Raylib.UnloadFont(atlas.Font);
+            _atlases[i] = null;
+        }
+        _loadedAtlases = 0;
+    }
+
+    /// <summary>Pixel advance as raylib's rasteriser rounds it, scaled above the largest atlas.</summary>
+    private float Advance(int slot, int size)
+    {
+        int atlasSize = Math.Min(size, MaxAtlasSize);
+        float scale = PixelHeight(atlasSize) / (float)_unitHeight;
+        float advance = (int)(_advances[slot] * scale);
+        return size <= MaxAtlasSize ? advance : advance * size / MaxAtlasSize;
+    }
+
+    /// <summary>raylib sizes fonts by ascender-to-descender height; ours are em sizes.</summary>
+    private int PixelHeight(int size) => Math.Max(1, (int)MathF.Round(size * _unitHeight / (float)Info.UnitsPerEm));
+
+    private int NextSlot(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (c == '\r' || c == '\n') return -1;
+        if (c == '\t') c = ' ';
+        int slot;
+        int codepoint = c;
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            codepoint = char.ConvertToUtf32(c, text[++i]);
+            slot = _astralSlot.TryGetValue(codepoint, out var s) ? s : -1;
+        }
+        else slot = _bmpSlot[c];
+        if (slot >= 0) return slot;
+        if (_reportedMissing.Add(codepoint))
+            Log.Warn($"the font has no U+{codepoint:X4}; run tools/font/build-font.sh after adding text");
+        return _fallbackSlot;
+    }
+
+    private Atlas? AtlasFor(int size)
+    {
+        int wanted = Math.Min(size, MaxAtlasSize);
+        var atlas = _atlases[wanted];
+        if (atlas == null && (!_rasterisedThisFrame || _loadedAtlases == 0))
+        {
+            if (_loadedAtlases >= MaxLoadedAtlases) EvictOldest();
+            atlas = Load(wanted);
+            _atlases[wanted] = atlas;
+            _rasterisedThisFrame = true;
+        }
+        if (atlas is not { Loaded: true }) atlas = NearestLoaded(wanted);
+        if (atlas == null) return null;
+        atlas.LastUsed = _frame;
+        return atlas;
+    }
+
+    /// <summary>The closest loaded size, the larger one first: it scales down more cleanly.</summary>
+    private Atlas? NearestLoaded(int size)
+    {
+        for (int d = 1; d <= MaxAtlasSize; d++)
+        {
+            if (size + d <= MaxAtlasSize && _atlases[size + d] is { Loaded: true } up) return up;
+            if (size - d >= 1 && _atlases[size - d] is { Loaded: true } down) return down;
+        }
+        return null;
+    }
+
+    private Atlas Load(int size)
+    {
+        int pixelHeight = PixelHeight(size);
+        var font = Raylib.LoadFontEx(_path, pixelHeight, _codepoints, _codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount != _codepoints.Length)
+        {
+            Log.Error($"could not rasterise the font at {size} px from {_path}");
+            return new Atlas(size, font, 0, loaded: false);
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // raylib keeps a CPU copy of every glyph for image drawing, which we never do.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        _loadedAtlases++;
+        int ascent = (int)(_ascender * (pixelHeight / (float)_unitHeight));
+        return new Atlas(size, font, ascent, loaded: true);
+    }
+
+    private void EvictOldest()
+    {
+        int oldest = -1;
+        for (int i = 0; i < _atlases.Length; i++)
+        {
+            var a = _atlases[i];
+            if (a == null || !a.Loaded || _frame - a.LastUsed < KeepAtlasFrames) continue;
+            if (oldest < 0 || a.LastUsed < _atlases[oldest]!.LastUsed) oldest = i;
+        }
+        if (oldest < 0) return;
+        Raylib.UnloadFont(_atlases[oldest]!.Font);
+        _atlases[oldest] = null;
+        _loadedAtlases--;
+    }
+
+    private sealed class Atlas(int size, Font font, int ascentPixels, bool loaded)
+    {
+        public readonly int Size = size;
+        public readonly Font Font = font;
+        public readonly int AscentPixels = ascentPixels;
+        public readonly bool Loaded = loaded;
+        public long LastUsed;
+    }
+}
