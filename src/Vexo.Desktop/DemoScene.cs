@@ -36,7 +36,7 @@ internal static class DemoScene
         int stripe = board.AddMaterial(new ColorRgba(240, 210, 80), emission: 0.6f);
         for (int lane = 0; lane < 5; lane++)
         {
-            board.AddPart(PrimitiveShape.Cube, new Vector3(lane * 0.7f, -0.02f, 5f), new Vector3(0.62f, 0.04f, 9f), road);
+            board.AddPart(PrimitiveShape.Cube, new Vector3(lane * 0.7f, -0.015f, 5f), new Vector3(0.62f, 0.04f, 9f), road);
             for (int row = 0; row < 4; row++)
                 board.AddPart(PrimitiveShape.Cube, new Vector3(lane * 0.7f, 0.01f, 1.4f - row * 0.7f), new Vector3(0.6f, 0.05f, 0.6f), cell);
         }

@@ -1,6 +1,7 @@
 using Vexo.Desktop.Hosting;
-using Vexo.Desktop.TestCard;
 using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Rendering;
 
 namespace Vexo.Desktop;
 
@@ -26,15 +27,27 @@ public static class Program
         }
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
 
+        PlatformSession? session = null;
         try
         {
-            var card = new BackendTestCard();
-            return new DesktopHost(options).Run(card.Setup, card.Draw);
+            var renderer = new SceneRenderer();
+            int code = new DesktopHost(options).Run(
+                world =>
+                {
+                    session = PlatformSession.Start(world, options.DataDir, options.Language, options.Dev);
+                    DemoScene.Build(world);
+                },
+                renderer.Build);
+            return code;
         }
         catch (Exception e)
         {
             Log.Error($"the game stopped: {e}");
             return ExitFailure;
+        }
+        finally
+        {
+            session?.Dispose();
         }
     }
 }

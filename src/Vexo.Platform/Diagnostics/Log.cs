@@ -27,6 +27,11 @@ public static class Log
         lock (Gate) _sinks = [.. _sinks, sink];
     }
 
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
     public static void SetClock(Func<DateTime> clock) => _clock = clock;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);

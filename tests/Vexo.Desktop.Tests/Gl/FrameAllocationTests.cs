@@ -1,4 +1,3 @@
-using Vexo.Desktop.TestCard;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 
@@ -8,14 +7,14 @@ namespace Vexo.Desktop.Tests.Gl;
 public sealed class FrameAllocationTests(GlFixture gl)
 {
     [Fact]
-    public void A_warm_frame_of_the_test_card_allocates_nothing()
+    public void A_warm_frame_of_the_demo_scene_allocates_nothing()
     {
         const int width = 540, height = 960;
         var (building, drawing) = gl.Run(() =>
         {
             var world = new World { ScreenWidth = width, ScreenHeight = height };
-            var card = new BackendTestCard();
-            card.Setup(world);
+            DemoScene.Build(world);
+            var scene = new SceneRenderer();
             var list = new DrawList();
             long build = 0, draw = 0;
             for (int frame = 0; frame < 90; frame++)
@@ -24,9 +23,7 @@ public sealed class FrameAllocationTests(GlFixture gl)
                 // The first frames load the font sizes, textures and meshes.
                 bool counted = frame >= 30;
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                list.Clear();
-                list.Viewport = world.GameViewport;
-                card.Draw(world, list);
+                scene.Build(world, list);
                 long built = GC.GetAllocatedBytesForCurrentThread();
                 gl.BeginTarget(width, height);
                 gl.Renderer.Draw(list, width, height);

@@ -56,12 +56,22 @@ public sealed unsafe class ExecutableTests
     public void Thirty_frames_under_xvfb_leave_a_screenshot_with_a_real_picture()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"vexo-smoke-{Environment.ProcessId}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"vexo-smoke-data-{Environment.ProcessId}");
         File.Delete(shot);
         try
         {
-            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", Executable, "--frames", "30", "--screenshot", shot);
+            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", Executable, "--frames", "30", "--screenshot", shot, "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}\n{stderr}");
             Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{stderr}");
+
+            // The run keeps its save and its log in the data directory, private to the user.
+            foreach (var name in new[] { "save.db", "vexo.log" })
+            {
+                var file = Path.Combine(data, name);
+                Assert.True(File.Exists(file), $"{name} missing from the data directory");
+                if (!OperatingSystem.IsWindows())
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            }
 
             var image = Raylib.LoadImage(shot);
             try
@@ -91,6 +101,7 @@ public sealed unsafe class ExecutableTests
         finally
         {
             File.Delete(shot);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 
