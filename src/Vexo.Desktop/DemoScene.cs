@@ -118,7 +118,12 @@ internal static class DemoScene
         Text(banner.Owner, "Subtitle", "合并汽车，守住防线  ·  Merge the cars, hold the line", new Vector2(0f, -36f), new Vector2(600f, 40f), 26f, ColorRgba.White);
 
         var button = Panel(root, "StartButton", new Vector2(0f, -470f), new Vector2(360f, 110f), new ColorRgba(246, 150, 40), 30f);
-        button.Owner.Add<UITapButton>().AddTapAction(() => { burst.Play(); Hint(world, root); });
+        button.Owner.Add<UITapButton>().AddTapAction(() =>
+        {
+            Vexo.Platform.Diagnostics.Log.Info("demo: start tapped");
+            burst.Play();
+            Hint(world, root);
+        });
         Text(button.Owner, "Label", "开始  Start", Vector2.Zero, new Vector2(340f, 90f), 44f, ColorRgba.White);
         world.Tweens.Scale(button.Owner, 1.06f, 0.6f).Ease(Easing.InOutSine).Loops(-1, LoopMode.BackAndForth);
 

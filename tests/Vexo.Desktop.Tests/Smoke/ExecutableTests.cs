@@ -53,6 +53,34 @@ public sealed unsafe class ExecutableTests
     }
 
     [Fact]
+    public void A_real_mouse_click_in_the_window_reaches_the_button_under_it()
+    {
+        // xdotool sends real X pointer events, so this goes window -> pointer -> canvas hit test -> button.
+        var data = Path.Combine(Path.GetTempPath(), $"vexo-click-data-{Environment.ProcessId}");
+        const string script = """
+            command -v xdotool >/dev/null || { echo "xdotool is missing (install the xdotool package)" >&2; exit 3; }
+            "$0" --frames 300 --data-dir "$1" &
+            game=$!
+            window=$(xdotool search --sync --name '^Vexo$' | head -n 1)
+            sleep 1
+            xdotool mousemove --window "$window" 270 830 mousedown 1
+            sleep 0.1
+            xdotool mouseup 1
+            wait $game
+            """;
+        try
+        {
+            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, Executable, data);
+            Assert.True(code == 0, $"exit code {code}\n{stderr}");
+            Assert.Contains("demo: start tapped", stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Thirty_frames_under_xvfb_leave_a_screenshot_with_a_real_picture()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"vexo-smoke-{Environment.ProcessId}.png");
