@@ -1,0 +1,14 @@
+using Vexo.Game.Content;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Game.Core;
+
+/// <summary>How a host starts the game in a world whose platform services are set up: content, then the entry.</summary>
+public static class GameBoot
+{
+    public static Entry Start(World world)
+    {
+        GameContent.Install(world);
+        return new SceneObject(world, "Entry").Add<Entry>();
+    }
+}

@@ -1,0 +1,16 @@
+using Vexo.Game.Audio;
+using Vexo.Game.Ads;
+using VexoEngine;
+
+namespace Vexo.Game.Core;
+
+/// <summary>Clears the game's static state so a headless run (a test, a soak run) starts like a fresh process.</summary>
+internal static class GameReset
+{
+    public static void All()
+    {
+        Single<VexoGameManager>.ResetForTests();
+        Single<VibrateController>.ResetForTests();
+        Single<RewardClass>.ResetForTests();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Vexo.Game.Core;
+
+public sealed class TaskAndAchievementJson
+{
+    public List<TaskAndAchievementData> taskAndAchievementJsons = new();
+}

@@ -1,0 +1,8 @@
+namespace Vexo.Game.State;
+
+public enum TimeType
+{
+    Hour = 0,
+    Minute = 1,
+    Second = 2,
+}

@@ -1,0 +1,36 @@
+using Vexo.Game.Core;
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Services;
+using Vexo.Platform.Storage;
+
+namespace Vexo.Game.Tests;
+
+/// <summary>
+/// A headless game world with in-memory stores, a manual clock and a chosen language. The game keeps
+/// static state (as a single-player game does), so game tests run one at a time (see AssemblyInfo).
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(string language = "en", int seed = 1, SaveDatabase? save = null, ManualClock? clock = null)
+    {
+        GameReset.All();
+        Host = new HeadlessHost(seed);
+        Clock = clock ?? new ManualClock(new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Utc));
+        Save = save ?? SaveDatabase.OpenInMemory();
+        var s = World.Services;
+        s.Set(Save);
+        s.Set(new SecureStore(Save, "test-key", "test-salt"));
+        s.Set(new PlainStore(Save));
+        s.Set<IDeviceClock>(Clock);
+        s.Set(new TrustedClock(Clock, s.Get<PlainStore>()));
+        s.Set(new DeviceServices(World, languageOverride: language));
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public ManualClock Clock { get; }
+    public SaveDatabase Save { get; }
+
+    public void Dispose() => GameReset.All();
+}
