@@ -12,8 +12,11 @@ namespace Vexo.Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
+    private readonly string _language;
+
     public GameFixture(string language = "en", int seed = 1, SaveDatabase? save = null, ManualClock? clock = null)
     {
+        _language = language;
         GameReset.All();
         Host = new HeadlessHost(seed);
         Clock = clock ?? new ManualClock(new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Utc));
@@ -31,6 +34,16 @@ public sealed class GameFixture : IDisposable
     public World World => Host.World;
     public ManualClock Clock { get; }
     public SaveDatabase Save { get; }
+
+    /// <summary>The game's own start: content, entry, manager and start sequence.</summary>
+    public Entry Start() => GameBoot.Start(World);
+
+    /// <summary>A second run on the same save and clock, as after closing and reopening the game.</summary>
+    public GameFixture Restart(string? language = null)
+    {
+        World.Quit();
+        return new GameFixture(language ?? _language, save: Save, clock: Clock);
+    }
 
     public void Dispose() => GameReset.All();
 }

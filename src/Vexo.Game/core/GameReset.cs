@@ -1,5 +1,6 @@
 using Vexo.Game.Audio;
 using Vexo.Game.Ads;
+using Vexo.Game.State;
 using VexoEngine;
 
 namespace Vexo.Game.Core;
@@ -12,5 +13,6 @@ internal static class GameReset
         Single<VexoGameManager>.ResetForTests();
         Single<VibrateController>.ResetForTests();
         Single<RewardClass>.ResetForTests();
+        GameState.Reset();
     }
 }

@@ -1,17 +1,448 @@
+using System.Globalization;
+using System.Numerics;
+using Vexo.Game.Ads;
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Game.UI;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Services;
+using Vexo.Platform.UI;
+
 namespace Vexo.Game.State;
 
-/// <summary>Placeholder: the saved state arrives with the state work.</summary>
+/// <summary>
+/// The player's whole saved state. Every setter writes its key at once (write-through), so a killed
+/// process loses nothing; events fire after the new value is stored.
+/// </summary>
 public static class GameState
 {
-    public static int CurrentLevel = 1;
-    public static bool SoundState = true;
+    public static event Action? DiamondChange;
+    public static BigInteger DiamondValue;
+    public static int CurrentLevel;
+    public static bool isStart;
+    /// <summary>Coins per second of play paid by time rewards; 64-bit, as it outgrows 32 bits long before the top level.</summary>
+    public static long TimeRewardBase;
+    public static BigInteger CurrentCurrency;
+    public static event Action? CurrencyChangeEvent;
+    public static BatteryType currentDirectBuyBattery = BatteryType.Ambulance;
+    public static event Action<int>? ReducePriceEvent;
+    public static event Action<int>? EarningsEvent;
+    public static event Action<int>? DamageGainEvent;
+    public static event Action<int>? CriticalChanceEvent;
+    public static event Action<int>? CriticalStrikeEvent;
+    public static int ReducePriceLevel;
+    public static int EarningsLevel;
+    public static int DamageGainLevel;
+    public static int CriticalChanceLevel;
+    public static int CriticalStrikeLevel;
+    public static float ReducePriceValue;
+    public static float EarningsValue;
+    public static float DamageGainValue;
+    public static float CriticalChanceValue;
+    public static float CriticalStrikeValue;
+    public static float DoubleGameFightSpeedValue = 1f;
+    public static int FiveCoinValue = 1;
+    public static bool isSureCritical;
+    public static int currentCheckDay;
+    public static bool isGetCheck;
+    public static Vector3 buyButPoint;
+    public static bool SoundState;
     public static bool VibrateState;
+    public static Dictionary<BatteryType, CarBuyInfo> carBuyInfos = new();
+    public static Dictionary<int, BatteryType> LockBuyBatterys = new();
+
+    private static GameInfoData Info => VexoGameManager.Instance.GameInfoData;
+
+    // ---- coins ----
+
+    public static BigInteger currentCurrency
+    {
+        get => CurrentCurrency;
+        set
+        {
+            WriteAmount("CurrentCurrency", value);
+            CurrentCurrency = value;
+            CurrencyChangeEvent?.Invoke();
+        }
+    }
+
+    public static void AddCurrency(int value) => currentCurrency = CurrentCurrency + value;
+    public static void AddCurrency(BigInteger value) => currentCurrency = CurrentCurrency + value;
+
+    public static bool SubCurrency(int value) => SubCurrency(new BigInteger(value));
+
+    public static bool SubCurrency(BigInteger value)
+    {
+        if (value <= CurrentCurrency)
+        {
+            currentCurrency = CurrentCurrency - value;
+            return true;
+        }
+        if (RewardClass.Instance.IsLoaded()) GlobalCanvas.Instance.OpenUI("CoinAdsUI", UILayer.MiddleTop);
+        else VexoGameManager.Instance.HintLanguagePopout("金币不足");
+        return false;
+    }
+
+    // ---- diamonds ----
+
+    public static BigInteger diamondValue
+    {
+        get => DiamondValue;
+        set
+        {
+            DiamondValue = value;
+            DiamondChange?.Invoke();
+            WriteAmount("DiamondValue", value);
+        }
+    }
+
+    public static void AddDiamond(BigInteger value) => diamondValue = DiamondValue + value;
+
+    public static bool SubDiamond(int value) => SubDiamond(new BigInteger(value));
+
+    public static bool SubDiamond(BigInteger value)
+    {
+        if (DiamondValue - value >= 0)
+        {
+            diamondValue = DiamondValue - value;
+            return true;
+        }
+        VexoGameManager.Instance.HintLanguagePopout("钻石不足");
+        return false;
+    }
+
+    // ---- level and time reward ----
+
+    public static int currentLevel
+    {
+        get => CurrentLevel;
+        set
+        {
+            if (value > Info.MaxLevelValue) value = Info.MaxLevelValue;
+            CurrentLevel = value;
+            Prefs.Secure.WriteInt("CurrentLevel", value);
+            timeRewardBase = value;
+            SetAchievement(1, value);
+        }
+    }
+
+    /// <summary>Written with the new level at every level change; the first write after start only arms it.</summary>
+    public static long timeRewardBase
+    {
+        get => TimeRewardBase;
+        set
+        {
+            if (!isStart)
+            {
+                isStart = true;
+                return;
+            }
+            if (value % 5 == 0) RewardCardinalNumber += 350;
+            TimeRewardBase += (long)RewardCardinalNumber * (CurrentLevel / 35 + 1);
+            Prefs.Secure.WriteLong("TimeRewardBase", TimeRewardBase);
+        }
+    }
+
+    public static int RewardCardinalNumber
+    {
+        get => Prefs.Secure.ReadInt("RewardCardinalNumber", 100);
+        set => Prefs.Secure.WriteInt("RewardCardinalNumber", value);
+    }
+
+    // ---- the kind on the buy button ----
+
+    public static BatteryType CurrentDirectBuyBattery
+    {
+        get => currentDirectBuyBattery;
+        set
+        {
+            currentDirectBuyBattery = value;
+            Prefs.Secure.WriteInt("CurrentDirectBuyBattery", (int)value);
+        }
+    }
+
+    public static int CurrentMaxLevel() => Prefs.Secure.ReadInt("CurrentMaxLevel", 1);
+
+    /// <summary>True the first time a merge makes this kind; records it as the highest kind reached.</summary>
+    public static bool IsOnceUnlockBattery(BatteryType batteryType)
+    {
+        var key = "OnceUnlock" + batteryType;
+        if (GameTools.GetBool(key, false)) return false;
+        Prefs.Secure.WriteInt("CurrentMaxLevel", (int)batteryType);
+        GameTools.SetBool(key, true);
+        return true;
+    }
+
+    // ---- upgrades ----
+
+    public static int reducePriceLevel
+    {
+        get => ReducePriceLevel;
+        set { ReducePriceLevel = value; Prefs.Secure.WriteInt("ReducePriceLevel", value); ReducePriceEvent?.Invoke(value); }
+    }
+
+    public static int earningsLevel
+    {
+        get => EarningsLevel;
+        set { EarningsLevel = value; Prefs.Secure.WriteInt("EarningsLevel", value); EarningsEvent?.Invoke(value); }
+    }
+
+    public static int damageGainLevel
+    {
+        get => DamageGainLevel;
+        set { DamageGainLevel = value; Prefs.Secure.WriteInt("DamageGainLevel", value); DamageGainEvent?.Invoke(value); }
+    }
+
+    public static int criticalChanceLevel
+    {
+        get => CriticalChanceLevel;
+        set { CriticalChanceLevel = value; Prefs.Secure.WriteInt("CriticalChanceLevel", value); CriticalChanceEvent?.Invoke(value); }
+    }
+
+    public static int criticalStrikeLevel
+    {
+        get => CriticalStrikeLevel;
+        set { CriticalStrikeLevel = value; Prefs.Secure.WriteInt("CriticalStrikeLevel", value); CriticalStrikeEvent?.Invoke(value); }
+    }
+
+    // ---- check-in ----
+
+    public static int CurrentCheckDay
+    {
+        get => currentCheckDay;
+        set
+        {
+            Prefs.Secure.WriteInt("CurrentCheckDay", value);
+            currentCheckDay = value;
+        }
+    }
+
+    public static bool IsGetCheck
+    {
+        get => isGetCheck;
+        set
+        {
+            GameTools.SetBool("IsGetCheck", value);
+            isGetCheck = value;
+        }
+    }
+
+    /// <summary>Whether a new calendar day (local date) has begun since the check-in was last renewed.</summary>
+    public static bool IsChangeCheck()
+    {
+        var saved = Prefs.Secure.ReadText("FastCheckTime", "");
+        var now = OfflineTimeManager.Instance.GetCurrentTime();
+        if (saved.Length > 0)
+        {
+            if (DateTime.TryParse(saved, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var last))
+            {
+                if (last.Year == now.Year && last.Month == now.Month && last.Day == now.Day) return false;
+            }
+            else
+            {
+                Log.Warn($"check-in date '{saved}' does not parse; counting today as a new day");
+            }
+        }
+        Prefs.Secure.WriteText("FastCheckTime", now.ToString("o", CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    // ---- tasks and achievements ----
+
+    public static TaskInfo GetTask(int Index) =>
+        new(Prefs.Secure.ReadInt("TaskGetIndex" + Index), Prefs.Secure.ReadInt("TaskCurrentCount" + Index));
+
+    public static void SetTask(int Index, int CurrentCount) => Prefs.Secure.WriteInt("TaskCurrentCount" + Index, CurrentCount);
+
+    public static void GetTaskReward(int Index, int GetIndex) => Prefs.Secure.WriteInt("TaskGetIndex" + Index, GetIndex);
+
+    public static TaskInfo GetAchievement(int Index) =>
+        new(Prefs.Secure.ReadInt("AchievementGetIndex" + Index), Prefs.Secure.ReadInt("AchievementCurrentCount" + Index));
+
+    public static void SetAchievement(int Index, int CurrentCount) => Prefs.Secure.WriteInt("AchievementCurrentCount" + Index, CurrentCount);
+
+    public static void GetAchievementReward(int Index, int GetIndex) => Prefs.Secure.WriteInt("AchievementGetIndex" + Index, GetIndex);
+
+    // ---- cells ----
+
+    public static BatteryStoringInfo GetBatteryStoringData(string Name)
+    {
+        var kind = Prefs.Secure.ReadInt("BatteryInfo:" + Name, 1);
+        var item = Prefs.Secure.ReadInt("AreaItemInfo:" + Name, 0);
+        if (!Enum.IsDefined((BatteryType)kind))
+        {
+            Log.Warn($"cell {Name}: saved car kind {kind} is not a kind; reading it as kind 1");
+            kind = 1;
+        }
+        if (!Enum.IsDefined((AreaItemType)item))
+        {
+            Log.Warn($"cell {Name}: saved content {item} is not known; reading the cell as empty");
+            item = 0;
+        }
+        return new BatteryStoringInfo((AreaItemType)item, (BatteryType)kind);
+    }
+
+    public static void SetBatteryStoringData(string Name, BatteryStoringInfo batteryStoringInfo)
+    {
+        Prefs.Secure.WriteInt("BatteryInfo:" + Name, (int)batteryStoringInfo.BatteryInfo);
+        Prefs.Secure.WriteInt("AreaItemInfo:" + Name, (int)batteryStoringInfo.AreaItemInfo);
+    }
+
+    // ---- switches ----
 
     public static bool soundState
     {
         get => SoundState;
-        set => SoundState = value;
+        set
+        {
+            SoundState = value;
+            GameTools.SetBool("SoundState", value);
+            GameTools.SetSound(value);
+        }
     }
 
-    public static void Init() { }
+    public static bool vibrateState
+    {
+        get => VibrateState;
+        set
+        {
+            VibrateState = value;
+            GameTools.SetBool("VibrateState", value);
+            GameTools.SetIsVibrate(value);
+        }
+    }
+
+    // ---- where flying coins land ----
+
+    /// <summary>The world point in front of the buy button where coin models end their flight; found once.</summary>
+    public static Vector3 BuyButPoint
+    {
+        get
+        {
+            if (buyButPoint == Vector3.Zero) buyButPoint = FindBuyButPoint();
+            return buyButPoint;
+        }
+    }
+
+    private static Vector3 FindBuyButPoint()
+    {
+        var world = World.Current;
+        var camera = world.MainCamera;
+        var screen = GlobalCanvas.Instance.FindUI<UIBase>("ButCenterUI", UILayer.MiddleTop);
+        var button = screen == null ? null : FindNamed(screen.Owner, "BuyBut");
+        var rect = button?.Get<UIRect>();
+        if (camera == null || rect == null) return Vector3.Zero;
+        world.Ui.UpdateLayout();
+        var ray = camera.ScreenToRay(rect.ScreenCenter);
+        return camera.Owner.WorldPosition + ray.Direction * 6f;
+    }
+
+    private static SceneObject? FindNamed(SceneObject root, string name)
+    {
+        if (root.Name == name) return root;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var found = FindNamed(root.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // ---- start ----
+
+    public static void Init()
+    {
+        var info = Info;
+        var store = Prefs.Secure;
+        SoundState = GameTools.GetBool("SoundState", info.DefualtSound);
+        VibrateState = GameTools.GetBool("VibrateState", info.DefualtVibration);
+        TimeRewardBase = store.ReadLong("TimeRewardBase", 10);
+        currentLevel = store.ReadInt("CurrentLevel", 1);
+        CurrentCurrency = ReadAmount("CurrentCurrency", info.DefulteCurrency);
+
+        var rows = VexoGameManager.Instance.batteryData.Battery;
+        foreach (BatteryType kind in Enum.GetValues<BatteryType>())
+        {
+            int i = (int)kind - 1;
+            BatteryDataInfo row;
+            if (i < rows.Count) row = rows[i];
+            else
+            {
+                Log.Error($"car table has no row for kind {(int)kind} ({kind}); it costs nothing and cannot be offered");
+                row = new BatteryDataInfo { BuyBasePrice = "0", DiamondBuyPrice = "0", DirectBuyLevel = -(int)kind };
+            }
+            if (!LockBuyBatterys.TryAdd(row.DirectBuyLevel, kind))
+                Log.Error($"car table: kinds {LockBuyBatterys[row.DirectBuyLevel]} and {kind} share the buy-button level {row.DirectBuyLevel}; keeping the first");
+            var basePrice = ParseAmount(row.BuyBasePrice, $"car table price of {kind}");
+            var step = Extension.Divide(basePrice, 0.05f);
+            var diamonds = ParseAmount(row.DiamondBuyPrice, $"car table diamond price of {kind}");
+            carBuyInfos[kind] = new CarBuyInfo(kind, basePrice, step, diamonds);
+        }
+
+        var offered = store.ReadInt("CurrentDirectBuyBattery", 1);
+        CurrentDirectBuyBattery = Enum.IsDefined((BatteryType)offered) ? (BatteryType)offered : BatteryType.Ambulance;
+        if (LockBuyBatterys.TryGetValue(CurrentMaxLevel(), out var unlocked)) CurrentDirectBuyBattery = unlocked;
+
+        if (World.Current.Services.Find<DeviceServices>()?.IsDevelopmentBuild == true)
+        {
+            diamondValue = 1_000_000_000;
+            currentCurrency = BigInteger.Parse("10000000000", CultureInfo.InvariantCulture);
+        }
+
+        DiamondValue = ReadAmount("DiamondValue", info.DefulteDiamondValue);
+        ReducePriceLevel = store.ReadInt("ReducePriceLevel", 1);
+        EarningsLevel = store.ReadInt("EarningsLevel", 1);
+        DamageGainLevel = store.ReadInt("DamageGainLevel", 1);
+        CriticalChanceLevel = store.ReadInt("CriticalChanceLevel", 1);
+        CriticalStrikeLevel = store.ReadInt("CriticalStrikeLevel", 1);
+        isGetCheck = GameTools.GetBool("IsGetCheck", false);
+        currentCheckDay = store.ReadInt("CurrentCheckDay", 1);
+    }
+
+    // ---- amounts in the store ----
+
+    internal static void WriteAmount(string key, BigInteger value) =>
+        Prefs.Secure.WriteText(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A saved amount; a text that does not parse is logged and the default used, so a damaged save cannot stop the start.</summary>
+    internal static BigInteger ReadAmount(string key, BigInteger fallback)
+    {
+        var text = Prefs.Secure.ReadText(key, "");
+        if (text.Length == 0) return fallback;
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        Log.Error($"saved amount '{key}' = '{text}' does not parse; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    private static BigInteger ParseAmount(string text, string what)
+    {
+        if (BigInteger.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        Log.Error($"{what} '{text}' is not a whole number; using 0");
+        return BigInteger.Zero;
+    }
+
+    /// <summary>Back to the state of a fresh process (headless runs start many games in one process).</summary>
+    internal static void Reset()
+    {
+        DiamondChange = null;
+        CurrencyChangeEvent = null;
+        ReducePriceEvent = EarningsEvent = DamageGainEvent = CriticalChanceEvent = CriticalStrikeEvent = null;
+        DiamondValue = CurrentCurrency = BigInteger.Zero;
+        CurrentLevel = 0;
+        isStart = false;
+        TimeRewardBase = 0;
+        currentDirectBuyBattery = BatteryType.Ambulance;
+        ReducePriceLevel = EarningsLevel = DamageGainLevel = CriticalChanceLevel = CriticalStrikeLevel = 0;
+        ReducePriceValue = EarningsValue = DamageGainValue = CriticalChanceValue = CriticalStrikeValue = 0f;
+        DoubleGameFightSpeedValue = 1f;
+        FiveCoinValue = 1;
+        isSureCritical = false;
+        currentCheckDay = 0;
+        isGetCheck = false;
+        buyButPoint = Vector3.Zero;
+        SoundState = VibrateState = false;
+        carBuyInfos = new();
+        LockBuyBatterys = new();
+    }
 }
