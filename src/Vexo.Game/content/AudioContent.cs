@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Vexo.Game.Audio;
 using Vexo.Platform.Audio;
@@ -115,17 +116,19 @@ public static class AudioContent
         if (!e.TryGetProperty(field, out var v)) return fallback;
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float x) || !float.IsFinite(x))
         {
-            Log.Warn("AudioData: sound \"" + name + "\" has a " + field + " that is not a number; " + fallback + " is used");
+            Log.Warn("AudioData: sound \"" + name + "\" has a " + field + " that is not a number; " + Text(fallback) + " is used");
             return fallback;
         }
         if (x < min || x > max)
         {
             float clamped = Math.Clamp(x, min, max);
-            Log.Warn("AudioData: sound \"" + name + "\" has " + field + " " + x + ", outside " + min + " to " + max + "; " + clamped + " is used");
+            Log.Warn("AudioData: sound \"" + name + "\" has " + field + " " + Text(x) + ", outside " + Text(min) + " to " + Text(max) + "; " + Text(clamped) + " is used");
             return clamped;
         }
         return x;
     }
+
+    private static string Text(float x) => x.ToString(CultureInfo.InvariantCulture);
 
     private static string? ReadDataFile()
     {

@@ -16,7 +16,7 @@ internal static class BackgroundTune
     private const int Length = Beat * 4 * Bars;
 
     // Root of each bar's chord and the chord's voicing (MIDI notes).
-    private static readonly int[] BassRoots = [48, 45, 41, 43, 48, 45, 41, 43];
+    private static readonly int[] BassRoots = [48, 45, 41, 43];
     private static readonly int[][] Chords = [[60, 64, 67], [57, 60, 64], [57, 60, 65], [59, 62, 67]];
 
     // Melody as (beat, length in beats, MIDI note).
@@ -41,7 +41,9 @@ internal static class BackgroundTune
         var mix = new float[Length];
         var melody = new float[Length];
 
-        for (int bar = 0; bar < Bars; bar++)
+        // The backing repeats after four bars and every note of it ends inside its bar, so half is
+        // rendered and copied.
+        for (int bar = 0; bar < Bars / 2; bar++)
         {
             int barStart = bar * 4 * Beat;
             int root = BassRoots[bar];
@@ -49,12 +51,13 @@ internal static class BackgroundTune
             Bass(mix, barStart + Beat * 3 / 2, 0.5f, root + 12);
             Bass(mix, barStart + 2 * Beat, 1f, root + 7);
             Bass(mix, barStart + 3 * Beat, 1f, root);
-            var chord = Chords[bar % 4];
+            var chord = Chords[bar];
             for (int k = 0; k < chord.Length; k++) Pad(mix, barStart, 4 * Beat, chord[k]);
             Kick(mix, barStart);
             Kick(mix, barStart + 2 * Beat);
             for (int e = 0; e < 4; e++) Hat(mix, barStart + e * Beat + Beat / 2, (uint)(bar * 4 + e + 1));
         }
+        Array.Copy(mix, 0, mix, Length / 2, Length / 2);
 
         for (int i = 0; i < Melody.Length; i++)
         {
@@ -77,14 +80,16 @@ internal static class BackgroundTune
     {
         int n = (int)(beats * Beat);
         float len = n / (float)Rate;
-        float f = Midi(note);
+        var osc = new Rotor(Midi(note));
+        float decay = 1f, k = Decay(0.25f);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            double p = t * (double)f;
-            float v = Sine(p) + 0.3f * Sine(p * 2) + 0.1f * Sine(p * 3);
-            float env = Attack(t, 0.008f) * (0.35f + 0.65f * MathF.Exp(-t / 0.25f)) * Release(t, len, 0.05f);
+            float v = osc.Sin + 0.3f * osc.Sin2 + 0.1f * osc.Sin3;
+            float env = Attack(t, 0.008f) * (0.35f + 0.65f * decay) * Release(t, len, 0.05f);
             buf[Wrap(start + i)] += v * env * 0.3f;
+            osc.Step();
+            decay *= k;
         }
     }
 
@@ -92,29 +97,40 @@ internal static class BackgroundTune
     {
         float len = n / (float)Rate;
         float f = Midi(note);
+        // Two voices a few cents apart beat slowly against each other, which keeps the pad alive.
+        var lo = new Rotor(f * 0.9965);
+        var hi = new Rotor(f * 1.0035);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            double p = t * (double)f;
-            float v = 0.5f * (Sine(p * 0.9965) + Sine(p * 1.0035)) + 0.12f * Sine(p * 2);
+            float v = 0.5f * (lo.Sin + hi.Sin) + 0.12f * lo.Sin2;
             float env = Attack(t, 0.15f) * Release(t, len, 0.25f);
             buf[Wrap(start + i)] += v * env * 0.07f;
+            lo.Step();
+            hi.Step();
         }
     }
 
     private static void Mallet(float[] buf, int start, int n, int note)
     {
         float len = n / (float)Rate;
-        float f = Midi(note);
+        var osc = new Rotor(Midi(note));
+        float body = 1f, kb = Decay(0.12f);
+        float shine = 1f, ks = Decay(0.15f);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            double p = t * (double)f;
-            float v = Sine(p) + 0.25f * Sine(p * 2) * MathF.Exp(-t / 0.15f) + 0.08f * Sine(p * 3);
-            float env = Attack(t, 0.005f) * (0.35f + 0.65f * MathF.Exp(-t / 0.12f)) * Release(t, len, 0.03f);
+            float v = osc.Sin + 0.25f * osc.Sin2 * shine + 0.08f * osc.Sin3;
+            float env = Attack(t, 0.005f) * (0.35f + 0.65f * body) * Release(t, len, 0.03f);
             buf[Wrap(start + i)] += v * env * 0.22f;
+            osc.Step();
+            body *= kb;
+            shine *= ks;
         }
     }
+
+    /// <summary>Per-sample factor of a decay that falls to 1/e in <paramref name="seconds"/>.</summary>
+    private static float Decay(float seconds) => MathF.Exp(-1f / (seconds * Rate));
 
     private static void Kick(float[] buf, int start)
     {
