@@ -43,6 +43,7 @@ public sealed class AudioManager : SingleMono<AudioManager>
                 Log.Warn("AudioManager: AudioData entry " + i + " is empty and was skipped");
                 continue;
             }
+            if (s.clip == null) Log.Warn("AudioManager: sound \"" + s.name + "\" has no clip; it stays silent");
             var voice = Owner.Add<AudioVoice>();
             voice.Clip = s.clip;
             voice.Loop = s.loop;

@@ -98,15 +98,25 @@ internal static class SoundRecipes
         var noise = new NoiseSource(seed);
         float lp = 0f;
         float a = LowPassCoefficient(3000f);
+        var partials = new Rotor[ratios.Length];
+        var level = new float[ratios.Length];
+        var fall = new float[ratios.Length];
+        for (int k = 0; k < ratios.Length; k++)
+        {
+            partials[k] = new Rotor(baseHz * ratios[k]);
+            // Partials above the band would fold back as stray tones: leave them out.
+            level[k] = baseHz * ratios[k] > Rate * 0.45f ? 0f : 1f / (1f + 0.7f * k);
+            fall[k] = MathF.Exp(-(k + 1) / (decay * Rate));
+        }
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
             float v = 0f;
-            for (int k = 0; k < ratios.Length; k++)
+            for (int k = 0; k < partials.Length; k++)
             {
-                float f = baseHz * ratios[k];
-                if (f > Rate * 0.45f) continue;
-                v += Sine(t * (double)f) * MathF.Exp(-t * (k + 1) / decay) / (1f + 0.7f * k);
+                v += partials[k].Sin * level[k];
+                partials[k].Step();
+                level[k] *= fall[k];
             }
             float n = noise.Next();
             lp += a * (n - lp);
@@ -264,6 +274,9 @@ internal static class SoundRecipes
         return Finish(s, 0.85f, fadeOut: 0.05f);
     }
 
+    // A soft saw: harmonic k at 1 / k^1.3, gentler than a true saw's 1 / k.
+    private static readonly float[] Harmonics = [0f, 1f, 0.406f, 0.240f, 0.165f, 0.123f, 0.097f];
+
     /// <summary>The level-start sting: a quick rising arpeggio on a soft brassy tone, landing on a held top note.</summary>
     private static float[] LevelSting()
     {
@@ -284,7 +297,7 @@ internal static class SoundRecipes
                 float vibrato = last ? 1f + 0.004f * Sine(t * 5.5) * MathF.Min(1f, t / 0.2f) : 1f;
                 phase += f * vibrato / Rate;
                 float v = 0f;
-                for (int k = 1; k <= 6; k++) v += Sine(phase * k) / MathF.Pow(k, 1.3f);
+                for (int k = 1; k <= 6; k++) v += Sine(phase * k) * Harmonics[k];
                 float env = Attack(t, 0.006f) * MathF.Exp(-t / (last ? 0.4f : 0.15f)) * Release(t, length, 0.03f);
                 s[i] += v * env;
             }

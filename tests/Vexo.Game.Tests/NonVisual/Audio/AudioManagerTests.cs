@@ -263,14 +263,14 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void Of_two_sounds_with_one_name_the_first_plays()
+    public void Of_two_sounds_with_one_name_the_first_plays_and_broken_entries_are_reported()
     {
         using var f = new AudioFixture(register: false, init: false);
         var a = new AudioClip("a", new float[2205], 22050);
         var b = new AudioClip("b", new float[2205], 22050);
         f.Game.World.Resources.Register("Datas/AudioData", new AudioData
         {
-            sounds = [new Sound { name = "x", clip = a }, null!, new Sound { name = "x", clip = b }],
+            sounds = [new Sound { name = "x", clip = a }, null!, new Sound { name = "x", clip = b }, new Sound { name = "mute" }],
         });
         f.Manager.InitAudio();
         f.Manager.Play("x");
@@ -279,6 +279,7 @@ public class AudioManagerTests
         Assert.Same(a, f.Backend.ClipOf(f.Backend.VoiceCount - 1));
         Assert.Contains(f.Lines, l => l.Contains("\"x\" appears twice"));
         Assert.Contains(f.Lines, l => l.Contains("entry 1 is empty"));
+        Assert.Contains(f.Lines, l => l.Contains("\"mute\" has no clip"));
     }
 
     [Fact]
