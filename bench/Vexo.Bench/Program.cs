@@ -20,6 +20,7 @@ public static class Program
         Measure.Print(Measure.Run("frame: 200 trigger bodies only", 600, frames, bodiesOnly.Frame));
 
         StoreBench.Run(quick);
+        Measure.Print(Measure.Run("start: synthesise every game sound", 2, quick ? 3 : 10, () => Vexo.Game.Content.SoundRecipes.MakeAll()));
         return 0;
     }
 }

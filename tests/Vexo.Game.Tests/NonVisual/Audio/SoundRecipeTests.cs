@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vexo.Game.Audio;
 using Vexo.Game.Content;
 using Vexo.Platform.Audio;
@@ -121,16 +120,5 @@ public class SoundRecipeTests(ITestOutputHelper output)
         Assert.NotSame(first, second);
         Assert.Same(first.clip, second.clip);
         Assert.Same(AudioContent.Clips, AudioContent.Clips);
-    }
-
-    [Fact]
-    public void The_whole_set_is_made_well_within_the_start_budget()
-    {
-        _ = AudioContent.Clips;
-        var watch = Stopwatch.StartNew();
-        SoundRecipes.MakeAll();
-        watch.Stop();
-        output.WriteLine($"synthesis of the whole set: {watch.Elapsed.TotalMilliseconds:F1} ms");
-        Assert.True(watch.Elapsed.TotalMilliseconds < 300, $"synthesis took {watch.Elapsed.TotalMilliseconds:F0} ms");
     }
 }

@@ -1,0 +1,26 @@
+using Vexo.Game.Core;
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Desktop;
+
+/// <summary>Starts the game in the window's world, as the engine would load its one scene.</summary>
+internal sealed class DesktopGame : IDisposable
+{
+    /// <summary>Shown once at start in development builds, so a screenshot shows the hint panel in the chosen language.</summary>
+    public const string DevelopmentHintKey = "开始战斗";
+
+    private readonly DesktopOptions _options;
+    private PlatformSession? _session;
+
+    public DesktopGame(DesktopOptions options) => _options = options;
+
+    public void Setup(World world)
+    {
+        _session = PlatformSession.Start(world, _options.DataDir, _options.Language, _options.Dev);
+        GameBoot.Start(world);
+        if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
+    }
+
+    public void Dispose() => _session?.Dispose();
+}
