@@ -17,7 +17,7 @@ internal sealed class AudioFixture : IDisposable
         Game = new GameFixture();
         Backend = new SilentAudioBackend();
         Game.World.Services.Set<IAudioBackend>(Backend);
-        GameState.soundState = soundOn;
+        GameState.SoundState = soundOn;
         if (register) AudioContent.Register(Game.World);
         if (init) AudioManager.Instance.InitAudio();
         Log.AddSink(_lines);
@@ -46,7 +46,7 @@ internal sealed class AudioFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(_lines);
-        GameState.soundState = true;
+        GameState.SoundState = true;
         Game.Dispose();
     }
 

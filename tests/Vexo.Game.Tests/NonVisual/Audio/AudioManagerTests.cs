@@ -188,15 +188,14 @@ public class AudioManagerTests
         f.Manager.Play("explosion");
         f.Game.Host.Advance(0.5f);
 
+        // The switch's setter hands the new value to the sound manager itself.
         GameState.soundState = false;
-        GameTools.SetSound(false);
         Assert.False(f.IsPlaying("BG"));
         Assert.True(f.Backend.IsPaused(f.VoiceOf("BG")));
         Assert.True(f.IsPlaying("explosion"));
         double at = f.Backend.PositionOf(f.VoiceOf("BG"));
 
         GameState.soundState = true;
-        GameTools.SetSound(true);
         Assert.True(f.IsPlaying("BG"));
         Assert.Equal(at, f.Backend.PositionOf(f.VoiceOf("BG")));
     }
