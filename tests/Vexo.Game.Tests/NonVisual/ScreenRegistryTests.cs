@@ -252,6 +252,32 @@ public class ScreenRegistryTests
         Assert.Same(kit.Canvas.Hint, kit.Canvas.FindUI<HintUI>("HintUI", UILayer.Top));
     }
 
+    [Fact]
+    public void Opening_and_closing_a_made_screen_allocates_nothing()
+    {
+        using var kit = new ScreenKit();
+        kit.AddScreen<OtherScreen>("A");
+        kit.AddScreen<OtherScreen>("B");
+        for (int i = 0; i < 3; i++)
+        {
+            kit.Canvas.OpenUI("A", UILayer.Middle);
+            kit.Canvas.OpenUI("B", UILayer.Middle);
+            kit.Canvas.CloceUI("A");
+            kit.Canvas.CloceUI("B");
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            kit.Canvas.OpenUI("A", UILayer.Middle);
+            kit.Canvas.OpenUI("B", UILayer.Middle);
+            _ = kit.Canvas.FindUI<OtherScreen>("A", UILayer.Middle);
+            kit.Canvas.CloceUI("A");
+            kit.Canvas.CloceUI("B");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class OrderScreen : UIBase
     {
         public readonly List<bool> LastAtRefreshAndOpen = new();
