@@ -1,12 +1,88 @@
+using Vexo.Game.Core;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
 
 namespace Vexo.Game.UI;
 
-/// <summary>Placeholder: the screen framework arrives with the UI work.</summary>
+/// <summary>
+/// Base of every 2D screen: a component on the root of the screen's template. The registry
+/// (<see cref="GlobalCanvas"/>) calls <see cref="Init"/> once when it makes the screen, then
+/// <see cref="ChangeUIData"/> and <see cref="Open"/> on every opening and <see cref="Close"/> on closing.
+/// </summary>
 public abstract class UIBase : Component
 {
-    public virtual void Init() { }
+    /// <summary>The input group on the screen's root: whether the screen takes touches.</summary>
+    public InputGroup canvasGroup = null!;
+
+    /// <summary>Once, when the registry makes the screen. Overrides call the base first, then find their widgets.</summary>
+    public virtual void Init()
+    {
+        var group = Owner.Get<InputGroup>();
+        if (group == null)
+        {
+            // Without its own group a screen could not be made deaf by the click guard.
+            Log.Warn($"screen '{Owner.Name}' has no input group on its root; adding one");
+            group = Owner.Add<InputGroup>();
+        }
+        canvasGroup = group;
+        SetTriggerVisible(false);
+    }
+
+    /// <summary>Refreshes the screen's data before it is shown.</summary>
     public virtual void ChangeUIData() { }
-    public virtual void Open() { }
-    public virtual void Close() { }
+
+    public virtual void Open() => SetTriggerVisible(true);
+
+    public virtual void Close() => SetTriggerVisible(false);
+
+    /// <summary>Whether the screen takes touches; neither shows nor hides it.</summary>
+    public void SetTriggerVisible(bool SetVisible)
+    {
+        if (canvasGroup != null) canvasGroup.ReceivesTouches = SetVisible;
+    }
+
+    /// <summary>Runs <paramref name="ButEvent"/> on each tap of <paramref name="but"/> behind the click guard.</summary>
+    public void AddClickEvent(UITapButton? but, Action? ButEvent, bool IsOnce = false)
+    {
+        if (but == null)
+        {
+            Log.Error($"screen '{Owner.Name}': a click handler was given no button");
+            return;
+        }
+        if (IsOnce) but.AddTapAction(() => ClickEventOnce(ButEvent));
+        else but.AddTapAction(() => ClickEvent(ButEvent));
+    }
+
+    /// <summary>The click guard: the screen ignores touches while the handler runs, then takes them again.</summary>
+    public virtual void ClickEvent(Action? ButEvent)
+    {
+        SetTriggerVisible(false);
+        try
+        {
+            ButEvent?.Invoke();
+        }
+        finally
+        {
+            // Even when the handler closed the screen or failed: a screen left deaf could never be used again.
+            SetTriggerVisible(true);
+        }
+    }
+
+    /// <summary>As <see cref="ClickEvent"/>, but the screen stays deaf until its next <see cref="Open"/>.</summary>
+    public void ClickEventOnce(Action? ButEvent)
+    {
+        SetTriggerVisible(false);
+        ButEvent?.Invoke();
+    }
+
+    /// <summary>The sprite at <paramref name="path"/> in the player's language ("_cn" or "_en" appended).</summary>
+    public Sprite? SetLanguage(string path)
+    {
+        var full = path + VexoGameManager.Instance.LanguageImageID;
+        var sprite = World.Resources.Load<Sprite>(full);
+        if (sprite == null) Log.Warn($"screen '{Owner.Name}': no sprite at '{full}'");
+        return sprite;
+    }
 }
