@@ -1,6 +1,5 @@
 using Vexo.Desktop.Hosting;
 using Vexo.Platform.Diagnostics;
-using Vexo.Platform.Hosting;
 using Vexo.Platform.Rendering;
 
 namespace Vexo.Desktop;
@@ -27,27 +26,16 @@ public static class Program
         }
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
 
-        PlatformSession? session = null;
+        using var game = new DesktopGame(options);
         try
         {
             var renderer = new SceneRenderer();
-            int code = new DesktopHost(options).Run(
-                world =>
-                {
-                    session = PlatformSession.Start(world, options.DataDir, options.Language, options.Dev);
-                    DemoScene.Build(world);
-                },
-                renderer.Build);
-            return code;
+            return new DesktopHost(options).Run(game.Setup, renderer.Build);
         }
         catch (Exception e)
         {
             Log.Error($"the game stopped: {e}");
             return ExitFailure;
-        }
-        finally
-        {
-            session?.Dispose();
         }
     }
 }

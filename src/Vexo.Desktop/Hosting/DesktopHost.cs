@@ -118,6 +118,9 @@ public sealed class DesktopHost
     private static void FeedInput(World world)
     {
         world.Pointer.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), Raylib.GetMouseWheelMove());
+        // Presses are rare, so naming them in a development log costs nothing while playing.
+        if (world.Pointer.Pressed && Log.MinimumLevel <= LogLevel.Debug)
+            Log.Debug($"pointer pressed at ({world.Pointer.Position.X:F0}, {world.Pointer.Position.Y:F0}){(world.Ui.PressOnUi ? " on the canvas" : "")}");
 
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)

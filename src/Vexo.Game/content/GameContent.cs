@@ -17,5 +17,7 @@ public static class GameContent
         r.Register("TextDatas/PropertyPriceData", new PropertyPriceData());
         r.Register("TextDatas/TaskData", new TaskData());
         r.Register("TextDatas/AchievementData", new AchievementData());
+        UiTemplates.Register(world);
+        AudioContent.Register(world);
     }
 }

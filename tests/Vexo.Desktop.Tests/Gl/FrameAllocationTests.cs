@@ -1,3 +1,5 @@
+using Vexo.Game.Core;
+using Vexo.Platform.Hosting;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 
@@ -7,13 +9,17 @@ namespace Vexo.Desktop.Tests.Gl;
 public sealed class FrameAllocationTests(GlFixture gl)
 {
     [Fact]
-    public void A_warm_frame_of_the_demo_scene_allocates_nothing()
+    public void A_warm_frame_of_the_started_game_allocates_nothing()
     {
         const int width = 540, height = 960;
         var (building, drawing) = gl.Run(() =>
         {
             var world = new World { ScreenWidth = width, ScreenHeight = height };
-            DemoScene.Build(world);
+            world.Services.Set<ITextMeasurer>(gl.Font);
+            var data = Path.Combine(Path.GetTempPath(), $"vexo-alloc-{Environment.ProcessId}");
+            using var session = PlatformSession.Start(world, data, "en", developmentBuild: false, logToFile: false);
+            GameBoot.Start(world);
+            VexoGameManager.Instance.HintLanguagePopout("开始战斗");
             var scene = new SceneRenderer();
             var list = new DrawList();
             long build = 0, draw = 0;
@@ -35,6 +41,8 @@ public sealed class FrameAllocationTests(GlFixture gl)
                     draw += drawn - built;
                 }
             }
+            session.Dispose();
+            Directory.Delete(data, recursive: true);
             return (build, draw);
         });
         Assert.True(building == 0 && drawing == 0, $"60 warm frames allocated {building} bytes building the list and {drawing} drawing it");

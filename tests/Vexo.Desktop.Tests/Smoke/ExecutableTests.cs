@@ -53,13 +53,13 @@ public sealed unsafe class ExecutableTests
     }
 
     [Fact]
-    public void A_real_mouse_click_in_the_window_reaches_the_button_under_it()
+    public void A_real_mouse_click_in_the_window_reaches_the_game_pointer()
     {
-        // xdotool sends real X pointer events, so this goes window -> pointer -> canvas hit test -> button.
+        // xdotool sends real X pointer events: window -> raylib -> the world's pointer, named in the development log.
         var data = Path.Combine(Path.GetTempPath(), $"vexo-click-data-{Environment.ProcessId}");
         const string script = """
             command -v xdotool >/dev/null || { echo "xdotool is missing (install the xdotool package)" >&2; exit 3; }
-            "$0" --frames 300 --data-dir "$1" &
+            "$0" --dev --frames 300 --data-dir "$1" &
             game=$!
             window=$(xdotool search --sync --name '^Vexo$' | head -n 1)
             sleep 1
@@ -72,7 +72,7 @@ public sealed unsafe class ExecutableTests
         {
             var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, Executable, data);
             Assert.True(code == 0, $"exit code {code}\n{stderr}");
-            Assert.Contains("demo: start tapped", stderr);
+            Assert.Contains("pointer pressed at (270, 830)", stderr);
         }
         finally
         {
@@ -80,17 +80,25 @@ public sealed unsafe class ExecutableTests
         }
     }
 
-    [Fact]
-    public void Thirty_frames_under_xvfb_leave_a_screenshot_with_a_real_picture()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_game_starts_in_the_window_and_its_hint_panel_shows_in_the_screenshot(string language)
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"vexo-smoke-{Environment.ProcessId}.png");
-        var data = Path.Combine(Path.GetTempPath(), $"vexo-smoke-data-{Environment.ProcessId}");
+        var shot = Path.Combine(Path.GetTempPath(), $"vexo-smoke-{language}-{Environment.ProcessId}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"vexo-smoke-data-{language}-{Environment.ProcessId}");
         File.Delete(shot);
         try
         {
-            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", Executable, "--frames", "30", "--screenshot", shot, "--data-dir", data);
+            // A development build shows one hint right after the start sequence.
+            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", Executable,
+                "--dev", "--lang", language, "--frames", "20", "--screenshot", shot, "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}\n{stderr}");
             Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{stderr}");
+
+            // The start sequence runs clean: the only errors are the screens that are not built yet.
+            var errors = stderr.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.All(l => l.Contains("未找到该UI界面：", StringComparison.Ordinal)), string.Join('\n', errors));
 
             // The run keeps its save and its log in the data directory, private to the user.
             foreach (var name in new[] { "save.db", "vexo.log" })
@@ -107,19 +115,25 @@ public sealed unsafe class ExecutableTests
                 Assert.Equal(540, image.Width);
                 Assert.Equal(960, image.Height);
                 var colors = Raylib.LoadImageColors(image);
-                int n = image.Width * image.Height;
-                var distinct = new HashSet<int>();
-                var corner = colors[0];
-                int differ = 0;
-                for (int i = 0; i < n; i++)
+                int inBand = 0, outside = 0, distinct = 0;
+                var seen = new HashSet<int>();
+                for (int y = 0; y < image.Height; y++)
                 {
-                    var c = colors[i];
-                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
-                    if (Math.Abs(c.R - corner.R) + Math.Abs(c.G - corner.G) + Math.Abs(c.B - corner.B) > 24) differ++;
+                    for (int x = 0; x < image.Width; x++)
+                    {
+                        var c = colors[y * image.Width + x];
+                        if (seen.Add(c.R << 16 | c.G << 8 | c.B)) distinct++;
+                        bool bright = c.R > 200 && c.G > 200 && c.B > 200;
+                        if (!bright) continue;
+                        // The hint rests a little above the middle of the game area.
+                        if (y is >= 300 and <= 460) inBand++;
+                        else outside++;
+                    }
                 }
                 Raylib.UnloadImageColors(colors);
-                Assert.True(distinct.Count > 500, $"only {distinct.Count} distinct colours: the frame looks blank");
-                Assert.True(differ > n / 4, $"only {differ} of {n} pixels differ from the corner colour");
+                Assert.True(inBand > 150, $"only {inBand} bright text pixels where the hint should be");
+                Assert.True(outside < 50, $"{outside} bright pixels outside the hint");
+                Assert.True(distinct > 20, $"only {distinct} distinct colours: no antialiased text was drawn");
             }
             finally
             {
