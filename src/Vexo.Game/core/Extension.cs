@@ -1,15 +1,189 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Vexo.Game.State;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
 
 namespace Vexo.Game.Core;
 
-/// <summary>Placeholder: formatting arrives with the core data work.</summary>
+/// <summary>
+/// Small shared helpers: short texts of amounts and durations, the price-times-factor rule, escape
+/// handling of language texts, text widgets, node resets and the claim test of tasks and achievements.
+/// </summary>
 public static class Extension
 {
-    public static string ToStringValue(BigInteger bigInteger) => bigInteger.ToString();
-    public static string GetStringValue(int intValue) => intValue.ToString();
-    public static BigInteger Divide(BigInteger bigInteger, float Value) => new BigInteger((double)bigInteger * Value);
-    public static string ToTime(int intValue) => intValue.ToString();
-    public static string ToUnescape(string stringTemp) => stringTemp;
-    public static void ResetTransform(SceneObject trans) => trans.ResetLocal();
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    // Enemy hit-point labels change on every hit and boost timers every second: their texts come
+    // from these lazily filled tables, so a label update allocates nothing once a text has been seen.
+    private static readonly string?[] PlainTexts = new string?[1000];
+    private static readonly string?[] KiloTexts = new string?[10_001];
+    private static readonly string?[] MegaTexts = new string?[21_476];
+    private static readonly string?[] TimeTexts = new string?[3601];
+
+    /// <summary>
+    /// The short text of a currency amount: the leading digits cut (not rounded) to one decimal of
+    /// the "K", "M", "B" or "T" unit; beyond "T" the number in front of it grows.
+    /// </summary>
+    public static string ToStringValue(BigInteger bigInteger)
+    {
+        // The sign is kept out of the digit count, or -100 would read as "-0.1K".
+        if (bigInteger.Sign < 0) return "-" + ToStringValue(BigInteger.Negate(bigInteger));
+        string s = bigInteger.ToString(Invariant);
+        int n = s.Length;
+        if (n <= 3) return s;
+
+        string suffix;
+        int k;
+        if (n > 12) { suffix = "T"; k = n - 11; }
+        else if (n >= 10) { suffix = "B"; k = n - 8; }
+        else if (n >= 7) { suffix = "M"; k = n - 5; }
+        else { suffix = "K"; k = n - 2; }
+
+        var head = s.AsSpan(0, k);
+        float x = float.Parse(head, NumberStyles.Float, Invariant);
+        if (float.IsFinite(x))
+        {
+            x = (float)(x / 10f);
+            x = (float)Math.Round((double)x, 1, MidpointRounding.ToEven);
+            return FloatText(x) + suffix;
+        }
+        // More than 38 leading digits do not fit a float; the same rule in double keeps the text sensible.
+        double d = double.Parse(head, NumberStyles.Float, Invariant) / 10.0;
+        d = Math.Round(d, 1, MidpointRounding.ToEven);
+        return d.ToString("G7", Invariant) + suffix;
+    }
+
+    /// <summary>The short text of a small amount, rounded to one decimal of "K" or "M".</summary>
+    public static string GetStringValue(int intValue)
+    {
+        if (intValue < 0) return "-" + GetStringValue(-(long)intValue);
+        return GetStringValue((long)intValue);
+    }
+
+    private static string GetStringValue(long v)
+    {
+        if (v < 1000) return PlainTexts[v] ??= v.ToString(Invariant);
+
+        bool mega = v >= 1_000_000;
+        float x = mega ? (float)(v / 1_000_000f) : (float)(v / 1000f);
+        double rounded = Math.Round((double)x, 1, MidpointRounding.ToEven);
+        int tenths = (int)Math.Round(rounded * 10.0);
+        var table = mega ? MegaTexts : KiloTexts;
+        if ((uint)tenths < (uint)table.Length)
+            return table[tenths] ??= FloatText((float)rounded) + (mega ? "M" : "K");
+        return FloatText((float)rounded) + (mega ? "M" : "K");
+    }
+
+    /// <summary>
+    /// The amount times <paramref name="Value"/> (a price times its discount, despite the name), keeping
+    /// four significant digits: from five digits on, every digit after the fourth becomes zero first.
+    /// </summary>
+    public static BigInteger Divide(BigInteger bigInteger, float Value)
+    {
+        if (bigInteger.Sign < 0) return BigInteger.Negate(Divide(BigInteger.Negate(bigInteger), Value));
+        if (bigInteger < 10_000) return Truncate((float)((float)(int)bigInteger * Value), bigInteger, Value);
+
+        string s = bigInteger.ToString(Invariant);
+        float head = float.Parse(s.AsSpan(0, 4), NumberStyles.Float, Invariant);
+        return Truncate((float)(head * Value), bigInteger, Value) * BigInteger.Pow(10, s.Length - 4);
+    }
+
+    private static BigInteger Truncate(float product, BigInteger amount, float factor)
+    {
+        if (float.IsFinite(product)) return new BigInteger(product);
+        Log.Warn($"price factor {factor.ToString(Invariant)} on {amount.ToString(Invariant)} gives no number; using 0");
+        return BigInteger.Zero;
+    }
+
+    /// <summary>Minutes and seconds, "mm:ss"; minutes are not folded into hours (3600 s is "60:00").</summary>
+    public static string ToTime(int intValue)
+    {
+        // A negative duration is a clock that ran past zero: it shows as nothing left.
+        if (intValue < 0) intValue = 0;
+        if (intValue < TimeTexts.Length) return TimeTexts[intValue] ??= BuildTime(intValue);
+        return BuildTime(intValue);
+    }
+
+    private static string BuildTime(int seconds)
+    {
+        int m = seconds / 60, r = seconds % 60;
+        return (seconds < 600 ? "0" : "") + m.ToString(Invariant) + ":" + (r <= 9 ? "0" : "") + r.ToString(Invariant);
+    }
+
+    /// <summary>
+    /// Turns the escapes of a language text into their characters: \n, \t, \r, \\, \uXXXX; a backslash
+    /// before any other character stands for that character.
+    /// </summary>
+    public static string ToUnescape(string stringTemp)
+    {
+        if (string.IsNullOrEmpty(stringTemp) || stringTemp.IndexOf('\\') < 0) return stringTemp;
+        var sb = new StringBuilder(stringTemp.Length);
+        for (int i = 0; i < stringTemp.Length; i++)
+        {
+            char c = stringTemp[i];
+            if (c != '\\' || i + 1 == stringTemp.Length)
+            {
+                // A lone backslash at the very end has nothing to escape and stays as written.
+                sb.Append(c);
+                continue;
+            }
+            char e = stringTemp[++i];
+            switch (e)
+            {
+                case 'n': sb.Append('\n'); break;
+                case 't': sb.Append('\t'); break;
+                case 'r': sb.Append('\r'); break;
+                case 'u' when IsHex4(stringTemp, i + 1):
+                    sb.Append((char)int.Parse(stringTemp.AsSpan(i + 1, 4), NumberStyles.HexNumber, Invariant));
+                    i += 4;
+                    break;
+                default: sb.Append(e); break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static bool IsHex4(string s, int start)
+    {
+        if (start + 4 > s.Length) return false;
+        for (int i = start; i < start + 4; i++)
+            if (!char.IsAsciiHexDigit(s[i])) return false;
+        return true;
+    }
+
+    /// <summary>Sets the text of the object's own text widget; an object without one is left alone.</summary>
+    public static void SetText(SceneObject obj, string value)
+    {
+        var text = obj?.Get<UIText>();
+        if (text != null) text.Text = value;
+    }
+
+    public static void SetText(UIText objText, string value)
+    {
+        if (objText != null) objText.Text = value;
+    }
+
+    /// <summary>Local position zero, no local rotation, local scale one.</summary>
+    public static void ResetTransform(SceneObject trans) => trans?.ResetLocal();
+
+    /// <summary>
+    /// Copies the saved progress into the row and decides whether a stage reward waits: fewer stages
+    /// collected than thresholds reached, counting every threshold of the list wherever it stands.
+    /// </summary>
+    public static void isCanGetReward(TaskAndAchievementDateItem taskItem, TaskInfo taskInfo)
+    {
+        taskItem.currentProgress = taskInfo.CurrentCount;
+        taskItem.currentGetIndex = taskInfo.GetIndex;
+        int reached = 0;
+        var stages = taskItem.Stage;
+        if (stages != null)
+            for (int i = 0; i < stages.Length; i++)
+                if (stages[i] <= taskInfo.CurrentCount) reached++;
+        taskItem.IsCanGet = taskInfo.GetIndex < reached;
+    }
+
+    private static string FloatText(float x) => x.ToString("G7", Invariant);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Vexo.Platform.Rendering;
 
 namespace Vexo.Game.Core;
@@ -6,6 +7,8 @@ namespace Vexo.Game.Core;
 public sealed class UpgradeUI
 {
     public string PropertyType = "";
+    /// <summary>The icon is a picture of the screens, not a value of the data file.</summary>
+    [JsonIgnore]
     public Sprite? image;
     public ColorRgba color = ColorRgba.White;
 }

@@ -1,6 +1,6 @@
 namespace Vexo.Game.State;
 
-/// <summary>Saved progress of one task or achievement.</summary>
+/// <summary>Saved progress of one task or achievement: stages collected and the progress counter.</summary>
 public sealed class TaskInfo
 {
     public int GetIndex;

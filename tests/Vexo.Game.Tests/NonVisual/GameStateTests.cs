@@ -58,6 +58,9 @@ public class GameStateTests
         GameState.CurrencyChangeEvent += () => seen.Add($"coins {GameState.currentCurrency} saved {Prefs.Secure.ReadText("CurrentCurrency")}");
         GameState.DiamondChange += () => seen.Add($"diamonds {GameState.diamondValue}");
         GameState.DamageGainEvent += level => seen.Add($"damage {level} saved {Prefs.Secure.ReadInt("DamageGainLevel")}");
+        GameState.currentCurrency = 100;
+        GameState.diamondValue = 100;
+        seen.Clear();
         GameState.AddCurrency(50);
         GameState.AddDiamond(5);
         GameState.damageGainLevel = 3;
@@ -154,8 +157,9 @@ public class GameStateTests
         Prefs.Secure.WriteText("CurrentCurrency", saved);
         Prefs.Secure.WriteText("DiamondValue", "💎");
         f.Start();
-        Assert.Equal(new BigInteger(100), GameState.currentCurrency);
-        Assert.Equal(new BigInteger(100), GameState.diamondValue);
+        var info = VexoGameManager.Instance.GameInfoData;
+        Assert.Equal(new BigInteger(info.DefulteCurrency), GameState.currentCurrency);
+        Assert.Equal(new BigInteger(info.DefulteDiamondValue), GameState.diamondValue);
         Assert.Equal(20, GameState.carBuyInfos.Count);
     }
 

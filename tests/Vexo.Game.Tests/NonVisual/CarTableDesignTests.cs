@@ -1,0 +1,154 @@
+using System.Numerics;
+using Vexo.Game.Content;
+using Vexo.Game.Core;
+using Vexo.Platform.Hosting;
+
+namespace Vexo.Game.Tests.NonVisual;
+
+/// <summary>
+/// The progression the car table is built for: every kind is worth about two of the kind below it in
+/// battle, costs well over two of them, and the shop moves on as the player merges higher.
+/// </summary>
+public class CarTableDesignTests
+{
+    private enum Offer { Hide, Unlock, Null, Coin, Ads, Diamond }
+
+    /// <summary>
+    /// How each kind fires: shots per attack (for the kinds that fire from every muzzle, the muzzle count
+    /// the car templates are built with), the divisor of the base harm and the delay between attacks.
+    /// Beam kinds damage once per 0.2 s tick.
+    /// </summary>
+    private static readonly (int shots, float divisor, float repeat, bool beam)[] Family =
+    [
+        (1, 1, 0.8f, false),   // Ambulance
+        (1, 1, 0.8f, false),   // Bus1
+        (1, 5, 0.16f, false),  // Bus2
+        (1, 2, 0.8f, false),   // Bus3
+        (2, 8, 0.2f, false),   // Bus4
+        (1, 10, 0.2f, true),   // Coolcar1
+        (3, 10, 0.4f, false),  // Car1
+        (1, 2, 0.4f, false),   // Car2, two muzzles taking turns
+        (1, 3.3f, 0.8f, false), // Car3
+        (3, 8, 0.48f, false),  // Classiccar
+        (1, 1, 0.8f, false),   // Coolcar4
+        (1, 10, 0.2f, true),   // Coolcar2
+        (1, 5, 0.24f, false),  // Coolcar3
+        (2, 12, 0.2f, false),  // Bus5
+        (2, 8, 0.2f, false),   // Coolcar5
+        (3, 12, 0.2f, false),  // Monstercar
+        (3, 10, 0.4f, false),  // Policecar
+        (1, 2, 0.4f, false),   // Schoolbus, two muzzles taking turns
+        (1, 3.3f, 0.8f, false), // Tank1
+        (2, 8, 0.48f, false),  // Tank2
+    ];
+
+    private static List<BatteryDataInfo> Cars()
+    {
+        var host = new HeadlessHost();
+        GameContent.Install(host.World);
+        return host.World.Resources.Load<BatteryData>("TextDatas/BatteryData")!.Battery;
+    }
+
+    /// <summary>Damage per second on one enemy at level-1 upgrades and normal speed.</summary>
+    private static double Dps(int kind, int baseHarm)
+    {
+        var (shots, divisor, repeat, beam) = Family[kind - 1];
+        int damage = divisor == 3.3f ? (int)MathF.Floor(baseHarm / 3.3f) : baseHarm / (int)divisor;
+        return beam ? damage / 0.2 : damage * shots / repeat;
+    }
+
+    [Fact]
+    public void Each_kind_fights_about_twice_as_hard_as_the_one_below()
+    {
+        var cars = Cars();
+        for (int kind = 2; kind <= 20; kind++)
+        {
+            double ratio = Dps(kind, cars[kind - 1].BaseHarm) / Dps(kind - 1, cars[kind - 2].BaseHarm);
+            Assert.InRange(ratio, 1.75, 2.3);
+            Assert.True(cars[kind - 1].BaseHarm > cars[kind - 2].BaseHarm, $"base damage of kind {kind} does not rise");
+        }
+        // The first car alone wins the first rows: 20 damage a second.
+        Assert.Equal(20, Dps(1, cars[0].BaseHarm));
+    }
+
+    [Fact]
+    public void A_kind_costs_well_over_two_of_the_kind_below_so_merging_pays()
+    {
+        var cars = Cars();
+        for (int kind = 2; kind <= 20; kind++)
+        {
+            var price = BigInteger.Parse(cars[kind - 1].BuyBasePrice);
+            var below = BigInteger.Parse(cars[kind - 2].BuyBasePrice);
+            Assert.True(price * 10 > below * 25, $"kind {kind} costs {price}, less than 2.5 times {below}");
+            Assert.True(int.Parse(cars[kind - 1].DiamondBuyPrice) > int.Parse(cars[kind - 2].DiamondBuyPrice), $"diamond price of kind {kind}");
+            Assert.True(cars[kind - 1].NullLevel >= cars[kind - 2].NullLevel);
+            Assert.True(cars[kind - 1].CoinLevel > cars[kind - 2].CoinLevel);
+            Assert.True(cars[kind - 1].AdsStartLevel > cars[kind - 2].AdsStartLevel);
+            Assert.True(cars[kind - 1].AdsEndLevel > cars[kind - 2].AdsEndLevel);
+        }
+    }
+
+    /// <summary>The buy button's kind as the highest kind reached grows one merge at a time, buying at every step.</summary>
+    private static int[] ButtonKinds(List<BatteryDataInfo> cars)
+    {
+        var lockBuy = new Dictionary<int, int>();
+        for (int i = 0; i < 20; i++) Assert.True(lockBuy.TryAdd(cars[i].DirectBuyLevel, i + 1), $"DirectBuyLevel {cars[i].DirectBuyLevel} is used twice");
+        var offered = new int[21];
+        int current = 1;
+        for (int m = 1; m <= 20; m++)
+        {
+            if (lockBuy.TryGetValue(m, out int kind)) current = kind;
+            offered[m] = current;
+        }
+        return offered;
+    }
+
+    [Fact]
+    public void The_buy_button_moves_on_as_the_highest_kind_grows()
+    {
+        var offered = ButtonKinds(Cars());
+        Assert.Equal([1, 1, 1, 1, 2], offered[1..6]);
+        for (int m = 2; m <= 20; m++)
+        {
+            Assert.True(offered[m] >= offered[m - 1]);
+            if (m >= 4) Assert.True(offered[m] <= m - 3, $"at highest kind {m} the button offers kind {offered[m]}");
+        }
+        // The step between the highest kind and the button widens, so late kinds take longer to merge up.
+        Assert.True(20 - offered[20] > 5 - offered[5]);
+    }
+
+    /// <summary>The catalogue's rule for a kind's state at highest kind m.</summary>
+    private static Offer CatalogueOffer(BatteryDataInfo car, int id, int m)
+    {
+        if (id >= m + 1 && id <= m + 3) return Offer.Unlock;
+        if (id > m) return Offer.Hide;
+        if (m <= car.NullLevel) return Offer.Null;
+        if (m > car.CoinLevel) return Offer.Coin;
+        if (car.AdsStartLevel <= m && m < car.AdsEndLevel) return Offer.Ads;
+        return Offer.Diamond;
+    }
+
+    [Fact]
+    public void The_catalogue_offers_each_kind_first_for_diamonds_then_for_an_ad_then_for_coins()
+    {
+        var cars = Cars();
+        var offered = ButtonKinds(cars);
+        var everOffered = new HashSet<int>();
+        for (int m = 1; m <= 20; m++)
+        {
+            Assert.Equal(Offer.Coin, CatalogueOffer(cars[offered[m] - 1], offered[m], m));
+            for (int id = 1; id <= 20; id++)
+            {
+                var offer = CatalogueOffer(cars[id - 1], id, m);
+                if (offer is Offer.Coin or Offer.Ads or Offer.Diamond) everOffered.Add(id);
+                if (id == m && id > 1 && m < 20) Assert.Equal(Offer.Null, offer);
+                if (id == m - 1 && id > 1) Assert.Equal(Offer.Diamond, offer);
+                if (id == m - 2 && id > 1) Assert.Equal(Offer.Ads, offer);
+                if (id <= m - 3) Assert.Equal(Offer.Coin, offer);
+            }
+        }
+        // Every "buy a car of kind n" achievement can be completed.
+        Assert.Equal(20, everOffered.Count);
+        Assert.Equal(Offer.Diamond, CatalogueOffer(cars[19], 20, 20));
+    }
+}
