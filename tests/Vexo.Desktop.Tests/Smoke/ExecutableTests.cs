@@ -20,6 +20,19 @@ public sealed unsafe class ExecutableTests
 
     private static (int code, string stdout, string stderr) Run(string file, params string[] args)
     {
+        // Two X servers starting at once (this class and the GL fixture) can race for one display number.
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(file, args);
+            bool displayRace = file == "xvfb-run" && result.code != 0 &&
+                (result.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
+                 result.stderr.Contains("already active", StringComparison.Ordinal));
+            if (!displayRace || attempt == 3) return result;
+        }
+    }
+
+    private static (int code, string stdout, string stderr) RunOnce(string file, string[] args)
+    {
         var info = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
