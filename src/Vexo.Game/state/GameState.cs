@@ -179,31 +179,38 @@ public static class GameState
     public static int reducePriceLevel
     {
         get => ReducePriceLevel;
-        set { ReducePriceLevel = value; Prefs.Secure.WriteInt("ReducePriceLevel", value); ReducePriceEvent?.Invoke(value); }
+        set => StoreLevel(ref ReducePriceLevel, "ReducePriceLevel", ReducePriceEvent, value);
     }
 
     public static int earningsLevel
     {
         get => EarningsLevel;
-        set { EarningsLevel = value; Prefs.Secure.WriteInt("EarningsLevel", value); EarningsEvent?.Invoke(value); }
+        set => StoreLevel(ref EarningsLevel, "EarningsLevel", EarningsEvent, value);
     }
 
     public static int damageGainLevel
     {
         get => DamageGainLevel;
-        set { DamageGainLevel = value; Prefs.Secure.WriteInt("DamageGainLevel", value); DamageGainEvent?.Invoke(value); }
+        set => StoreLevel(ref DamageGainLevel, "DamageGainLevel", DamageGainEvent, value);
     }
 
     public static int criticalChanceLevel
     {
         get => CriticalChanceLevel;
-        set { CriticalChanceLevel = value; Prefs.Secure.WriteInt("CriticalChanceLevel", value); CriticalChanceEvent?.Invoke(value); }
+        set => StoreLevel(ref CriticalChanceLevel, "CriticalChanceLevel", CriticalChanceEvent, value);
     }
 
     public static int criticalStrikeLevel
     {
         get => CriticalStrikeLevel;
-        set { CriticalStrikeLevel = value; Prefs.Secure.WriteInt("CriticalStrikeLevel", value); CriticalStrikeEvent?.Invoke(value); }
+        set => StoreLevel(ref CriticalStrikeLevel, "CriticalStrikeLevel", CriticalStrikeEvent, value);
+    }
+
+    private static void StoreLevel(ref int level, string key, Action<int>? changed, int value)
+    {
+        level = value;
+        Prefs.Secure.WriteInt(key, value);
+        changed?.Invoke(value);
     }
 
     // ---- check-in ----
