@@ -32,6 +32,7 @@ public sealed class World
         Ui = new UiSystem(this);
         Random = random ?? new RandomSource();
         Services = new ServiceRegistry();
+        MainThread = new MainThreadQueue(Clock);
         Current = this;
     }
 
@@ -50,6 +51,8 @@ public sealed class World
     public UiSystem Ui { get; }
     public IRandomSource Random { get; set; }
     public ServiceRegistry Services { get; }
+    /// <summary>Work posted from other threads and the services' timers; drained at the start of every frame.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Window (or virtual screen) size in pixels.</summary>
     public int ScreenWidth { get; set; } = 540;
@@ -124,6 +127,7 @@ public sealed class World
     {
         Clock.BeginFrame(realDelta);
         float dt = Clock.DeltaTime;
+        MainThread.Drain();
 
         Ui.ProcessInput();
 

@@ -147,6 +147,7 @@ public sealed class GameSettings
         AdUnits ??= new();
         SimulatedAds ??= new();
         SimulatedAds.Failure ??= new();
+        SimulatedAds.NetworkFillRates ??= new();
         RemoteConfigSource ??= "";
         StoreKey ??= "";
         StoreSalt ??= "";
@@ -163,6 +164,14 @@ public sealed class GameSettings
         ads.AdLengthSeconds = Duration(ads.AdLengthSeconds, 5f, "simulatedAds.adLengthSeconds");
         ads.Failure.LoadErrorRate = Chance(ads.Failure.LoadErrorRate, 0f, "simulatedAds.failure.loadErrorRate");
         ads.Failure.ShowErrorRate = Chance(ads.Failure.ShowErrorRate, 0f, "simulatedAds.failure.showErrorRate");
+        ads.StartLatencySeconds = Duration(ads.StartLatencySeconds, 0.5f, "simulatedAds.startLatencySeconds");
+        ads.InterstitialCloseDelaySeconds = Duration(ads.InterstitialCloseDelaySeconds, 2f, "simulatedAds.interstitialCloseDelaySeconds");
+        if (ads.NetworkFillRates.Count > 0)
+        {
+            var networks = new List<string>(ads.NetworkFillRates.Keys);
+            foreach (var network in networks)
+                ads.NetworkFillRates[network] = Chance(ads.NetworkFillRates[network], ads.FillRate, $"simulatedAds.networkFillRates.{network}");
+        }
 
         if (StorePagePrefix.Length > 0 && !WebAddress.TryParse(StorePagePrefix, out _))
         {
