@@ -1,9 +1,29 @@
+using Vexo.Game.State;
 using VexoEngine;
 
 namespace Vexo.Game.Ads;
 
-/// <summary>Placeholder until the ad controller lands: no rewarded ad is ever loaded.</summary>
+/// <summary>
+/// The rewarded-video front of every reward screen: the screen hands over what to pay, and that runs
+/// when the network reports the reward. Only the latest callback is kept, and it stays after running,
+/// so screens that pay once per offer guard their callback themselves.
+/// </summary>
 public sealed class RewardClass : Single<RewardClass>
 {
-    public bool IsLoaded() => false;
+    public Action? RewardEvemt;
+
+    private RewardClass() { }
+
+    /// <summary>Plays the rewarded ad when one is loaded; with none, nothing happens and nothing is counted.</summary>
+    public void PlayReward(Action rewardUnityAction)
+    {
+        RewardEvemt = rewardUnityAction;
+        if (!IsLoaded()) return;
+        AdsController.Instance.StraightPlay("reward");
+        GameState.SetTask(3, GameState.GetTask(3).CurrentCount + 1);
+    }
+
+    public bool IsLoaded() => AdsController.Instance.IsLoaded("reward");
+
+    public void RewardCallBack() => RewardEvemt?.Invoke();
 }

@@ -1,3 +1,4 @@
+using Vexo.Game.Ads;
 using Vexo.Game.Core;
 using Vexo.Platform.Content;
 using Vexo.Platform.Diagnostics;
@@ -67,8 +68,31 @@ public static class GameContent
             return achievements;
         }));
 
+        RegisterAds(world, r, files);
+
         UiTemplates.Register(world);
         AudioContent.Register(world);
+    }
+
+    /// <summary>
+    /// The ad placements (from their tables, with the unit ids the settings give), the pacing records and
+    /// the remote defaults. A bare world without settings keeps the unit names of the tables as their ids.
+    /// </summary>
+    private static void RegisterAds(World world, ResourceRegistry r, Func<string, string?> files)
+    {
+        r.Register("AdvertisementData", Build("AdvertisementData", () => RecordJson.Read<AdvertisementData>(files("AdvertisementData.json"), "AdvertisementData.json")));
+        Table(r, files, RemoteConfigManager.DefaultsPath, "RemoteConfigDefaults.json");
+        var iosTable = Table(r, files, AdsData.IosTablePath, "AdvertisementData_AppLovinMax_IOS.tsv");
+        var androidTable = Table(r, files, AdsData.AndroidTablePath, "AdvertisementData_AppLovinMax_Android.tsv");
+        r.Register("AdsData", Build("AdsData", () =>
+        {
+            var ads = new AdsData();
+            ads.GetIOSAppLovinMaxInfo(iosTable);
+            ads.GetAndroidAppLovinMaxInfo(androidTable);
+            var settings = world.Services.Find<GameSettings>();
+            if (settings != null) ads.UseConfiguredUnits(settings, OnlineServices.AdPlatform);
+            return ads;
+        }));
     }
 
     private static T Build<T>(string path, Func<T> make) where T : class, new()

@@ -13,6 +13,9 @@ internal static class GameReset
         Single<VexoGameManager>.ResetForTests();
         Single<VibrateController>.ResetForTests();
         Single<RewardClass>.ResetForTests();
+        Single<AdsController>.ResetForTests();
+        Single<RemoteConfigManager>.ResetForTests();
+        FireBaseAnalyticsProvider.ResetForTests();
         GameState.Reset();
     }
 }

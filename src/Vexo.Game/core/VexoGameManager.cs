@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Vexo.Game.Ads;
 using Vexo.Game.State;
 using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
@@ -28,6 +29,8 @@ public sealed class VexoGameManager : Single<VexoGameManager>
     public List<TaskAndAchievementDateItem> TaskDateItems;
     public UIInfoData UIInfoData;
     public Dictionary<string, string> LanguageString;
+    public AdsData AdsData;
+    public AdvertisementData AdvertisementData;
 
     private readonly HashSet<string> _missingKeys = new();
 
@@ -35,6 +38,8 @@ public sealed class VexoGameManager : Single<VexoGameManager>
     {
         var resources = World.Current.Resources;
         LanguageString = new Dictionary<string, string>();
+        AdsData = Record(resources.Load<AdsData>("AdsData"), "AdsData");
+        AdvertisementData = Record(resources.Load<AdvertisementData>("AdvertisementData"), "AdvertisementData");
         PropertyPriceData = Record<PropertyPriceData>(resources.Load<PropertyPriceData>("TextDatas/PropertyPriceData"), "TextDatas/PropertyPriceData");
         batteryData = Record(resources.Load<BatteryData>("TextDatas/BatteryData"), "TextDatas/BatteryData");
         EnemyInfoData = Record(resources.Load<EnemyInfoData>("Datas/EnemyInfoData"), "Datas/EnemyInfoData");
@@ -85,6 +90,8 @@ public sealed class VexoGameManager : Single<VexoGameManager>
     /// <summary>The start sequence, in its fixed order; later subsystems hook their own steps in.</summary>
     public void Init()
     {
+        FireBaseAnalyticsProvider.FirebaseInit();
+        AdsController.Instance.Init();
         GameTools.Init();
         GlobalCanvas.Instance.Init();
         GlobalUI3D.Instance.Init();
@@ -109,6 +116,7 @@ public sealed class VexoGameManager : Single<VexoGameManager>
         var rect = banner.Get<UIRect>();
         if (rect != null) rect.Size = new System.Numerics.Vector2(rect.Size.X, h * 720f / 320f);
         BannerImage = banner;
+        AdsController.Instance.BannerImage = banner;
     }
 
     /// <summary>The placeholder made by <see cref="AdsInit"/>; the ad controller shows it with the banner.</summary>
