@@ -142,7 +142,7 @@ public class AnalyticsRecorderTests
         });
 
         int testThread = Environment.CurrentManagedThreadId;
-        Assert.True(host.RunUntil(() => seen != null, 5f));
+        Assert.True(RealTime.FramesUntil(host, () => seen != null));
         Assert.Equal(AnalyticsStatus.Usable, seen);
         Assert.Equal(testThread, loopThread);
         Assert.NotEqual(testThread, workerThread);

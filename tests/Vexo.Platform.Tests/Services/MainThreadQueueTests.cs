@@ -109,7 +109,7 @@ public class MainThreadQueueTests
         Assert.Empty(results);
         gate.SetResult();
         Assert.True(SpinWait.SpinUntil(() => value.IsCompleted && fault.IsCompleted, 5000));
-        Assert.True(host.RunUntil(() => results.Count == 3, 2f));
+        Assert.True(RealTime.FramesUntil(host, () => results.Count == 3));
 
         Assert.Contains((42, loopThread), results);
         Assert.Contains(("disk gone", loopThread), results);
