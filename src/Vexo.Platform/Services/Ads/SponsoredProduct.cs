@@ -7,10 +7,10 @@ internal readonly record struct SponsoredProduct(string Title, string Line, stri
 {
     public static readonly SponsoredProduct[] All =
     [
-        new("Sparkplug Soda", "Fizz at full throttle. Now in lemon and lime.", "SS", new ColorRgba(222, 84, 64)),
-        new("Gearbox Gum", "Chew through every lane change. Mint that lasts.", "GG", new ColorRgba(64, 132, 226)),
-        new("Roadrunner Rally", "Race your friends on forty tracks. Free to play.", "RR", new ColorRgba(82, 168, 92)),
-        new("Puddle Jumper Boots", "Waterproof, cone orange, ready for any road.", "PJ", new ColorRgba(232, 142, 40)),
+        new("Sparkplug Soda", "Fizz at full throttle, now in lemon-lime.", "SS", new ColorRgba(222, 84, 64)),
+        new("Gearbox Gum", "Chew through every lane change.", "GG", new ColorRgba(64, 132, 226)),
+        new("Roadrunner Rally", "Forty tracks, free to play with friends.", "RR", new ColorRgba(82, 168, 92)),
+        new("Puddle Jumper Boots", "Waterproof and cone orange for any road.", "PJ", new ColorRgba(232, 142, 40)),
         new("Nightshift Coffee", "Beans roasted for the long drive home.", "NC", new ColorRgba(132, 92, 204)),
     ];
 }

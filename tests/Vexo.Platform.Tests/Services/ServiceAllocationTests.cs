@@ -1,0 +1,71 @@
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Services.Ads;
+using Vexo.Platform.Services.Analytics;
+using Vexo.Platform.Services.RemoteConfig;
+using Vexo.Platform.Tests.Storage;
+
+namespace Vexo.Platform.Tests.Services;
+
+public class ServiceAllocationTests
+{
+    private static long AllocatedOver(int frames, AdRig rig)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Host.Frame();
+            rig.Host.BuildDrawList();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Idle_services_cost_nothing_per_frame()
+    {
+        using var dir = new TempDirectory();
+        var rig = new AdRig().Started();
+        rig.LoadAndWait(rig.Network.Rewarded, "idle-unit");
+        rig.Network.Banners.Create("idle-banner", BannerEdge.Bottom);
+        rig.Network.Banners.Show("idle-banner");
+        // An ad shown and closed once, so the overlay exists and lies idle.
+        rig.LoadAndWait(rig.Network.Interstitial, "idle-inter");
+        rig.Network.Interstitial.Show("idle-inter");
+        rig.Network.Overlay!.Close();
+
+        File.WriteAllText(dir.File("remote.json"), """{ "advertisement": "x" }""");
+        rig.Settings.RemoteConfigSource = dir.File("remote.json");
+        using var remote = new RemoteConfigClient(rig.Host.World, rig.Settings, dir.Path);
+        var fetch = remote.FetchValues(TimeSpan.Zero);
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 5000));
+        var analytics = new AnalyticsRecorder(rig.Host.World, dir.Path);
+        var prepared = analytics.PrepareAsync();
+        Assert.True(SpinWait.SpinUntil(() => prepared.IsCompleted, 5000));
+
+        AllocatedOver(120, rig);
+        Assert.Equal(0, rig.Host.World.MainThread.PendingCount);
+
+        Assert.Equal(0, AllocatedOver(600, rig));
+        Assert.True(rig.Network.Banners.IsVisible("idle-banner"));
+        Assert.True(rig.Network.Rewarded.IsReady("idle-unit"));
+    }
+
+    [Fact]
+    public void A_shown_ad_counts_down_without_allocating_once_warm()
+    {
+        var rig = new AdRig().Started();
+        var ads = rig.Network.Rewarded;
+        for (int round = 0; round < 2; round++)
+        {
+            rig.LoadAndWait(ads, "counting");
+            ads.Show("counting");
+            rig.Host.Frame();
+            long allocated = AllocatedOver(270, rig);
+            Assert.Equal("Reward in 1 s", rig.Host.ReadUiText(AdOverlay.CountdownPath));
+            if (round == 1) Assert.Equal(0, allocated);
+            rig.Host.Advance(1f);
+            rig.Network.Overlay!.Close();
+            rig.Host.Frame();
+        }
+        Assert.Equal(2, rig.WhatAbout("counting").FindAll(w => w == "reward").Count);
+    }
+}
