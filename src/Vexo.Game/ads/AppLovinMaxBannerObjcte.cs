@@ -18,7 +18,7 @@ public sealed class AppLovinMaxBannerObjcte : BannerAdsObjcte
         var network = OnlineServices.Ads;
         if (!network.IsStarted)
         {
-            Log.Warn($"Banner {ID}: the ad service has not started; no banner yet");
+            Log.Warn($"banner unit '{ID}': the ad service has not started; no banner yet");
             IsFill(false);
             return;
         }
@@ -29,7 +29,7 @@ public sealed class AppLovinMaxBannerObjcte : BannerAdsObjcte
         banners.Show(ID);
         if (!banners.IsVisible(ID))
         {
-            Log.Warn($"Banner {ID}: the ad service shows no banner; the placeholder stays");
+            Log.Warn($"banner unit '{ID}': the ad service shows no banner; the placeholder stays");
             IsFill(false);
             return;
         }

@@ -48,10 +48,10 @@ public sealed class AppLovinMaxInterstitialObject : InterstitialAdsObjcte
         }
         if (state == AdUnitState.Showing)
         {
-            Log.Info($"插屏广告 {ID} 正在播放");
+            Log.Info($"interstitial unit '{ID}' is on screen already; show ignored");
             return;
         }
-        Log.Warn($"插屏广告 {ID} 未就绪（{state}）；重新加载");
+        Log.Warn($"interstitial unit '{ID}' is held as loaded but the service has no ad for it ({state}); loading anew");
         RemoveListener();
         RaiseRestartRequest();
     }

@@ -51,11 +51,11 @@ public sealed class AppLovinMaxRewardObjcte : RewardAdsObjcte
         }
         if (state == AdUnitState.Showing)
         {
-            Log.Info($"激励广告 {ID} 正在播放");
+            Log.Info($"rewarded unit '{ID}' is on screen already; show ignored");
             return;
         }
         // The service lost the ad the centre holds: drop it and load anew rather than stay "loaded" for good.
-        Log.Warn($"激励广告 {ID} 未就绪（{state}）；重新加载");
+        Log.Warn($"rewarded unit '{ID}' is held as loaded but the service has no ad for it ({state}); loading anew");
         RemoveListener();
         RaiseRestartRequest();
     }

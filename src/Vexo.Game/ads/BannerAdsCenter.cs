@@ -65,7 +65,7 @@ public sealed class BannerAdsCenter
             if (AllBannerAds.Count == 0 && !_reportedNoUnits)
             {
                 _reportedNoUnits = true;
-                Log.Warn($"Banner {Name} 没有广告单元；请求无效");
+                Log.Warn($"banner placement '{Name}' has no ad units; its requests do nothing");
             }
             FindIndex = 0;
             CurrendLoadBannerObjcte = null;
@@ -86,12 +86,12 @@ public sealed class BannerAdsCenter
         Log.Info("是否找到Banner" + (IsFill ? "True" : "False"));
         if (IsLoaded)
         {
-            Log.Info($"Banner {Name}: a banner is up already; the report is ignored");
+            Log.Info($"banner placement '{Name}': a banner is up already; the report is ignored");
             return;
         }
         if (CurrendLoadBannerObjcte == null)
         {
-            Log.Warn($"Banner {Name}: a load result ({IsFill}) came while no unit was loading; ignored");
+            Log.Warn($"banner placement '{Name}': a load result ({IsFill}) came while no unit was loading; ignored");
             return;
         }
         if (IsFill)

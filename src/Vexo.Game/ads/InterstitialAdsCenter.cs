@@ -59,7 +59,7 @@ public sealed class InterstitialAdsCenter
             if (AllInterstitialAds.Count == 0 && !_reportedNoUnits)
             {
                 _reportedNoUnits = true;
-                Log.Warn($"插屏广告 {Name} 没有广告单元；请求无效");
+                Log.Warn($"interstitial placement '{Name}' has no ad units; its requests do nothing");
             }
             FindIndex = 0;
             CurrendLoadInterstitialdObjcte = null;
@@ -96,7 +96,7 @@ public sealed class InterstitialAdsCenter
     {
         if (CurrendLoadInterstitialdObjcte == null)
         {
-            Log.Warn($"插屏广告 {Name}: a load result ({IsFill}) came while no unit was loading; ignored");
+            Log.Warn($"interstitial placement '{Name}': a load result ({IsFill}) came while no unit was loading; ignored");
             return;
         }
         if (IsFill)

@@ -207,7 +207,8 @@ public sealed class RemoteConfigManager : Single<RemoteConfigManager>
                 return defaults;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
-                defaults[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
+                // Compact, as the service would hand the value back: the file's layout is for its readers.
+                defaults[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : JsonSerializer.Serialize(p.Value);
         }
         catch (JsonException e)
         {

@@ -68,7 +68,7 @@ public sealed class RewardAdsCenter
             if (AllRewardAds.Count == 0 && !_reportedNoUnits)
             {
                 _reportedNoUnits = true;
-                Log.Warn($"激励广告 {Name} 没有广告单元；请求无效");
+                Log.Warn($"rewarded placement '{Name}' has no ad units; its requests do nothing");
             }
             FindIndex = 0;
             CurrendLoadRewardObjcte = null;
@@ -121,7 +121,7 @@ public sealed class RewardAdsCenter
     {
         if (CurrendLoadRewardObjcte == null)
         {
-            Log.Warn($"激励广告 {Name}: a load result ({IsFill}) came while no unit was loading; ignored");
+            Log.Warn($"rewarded placement '{Name}': a load result ({IsFill}) came while no unit was loading; ignored");
             return;
         }
         if (IsFill)

@@ -148,8 +148,8 @@ public class PlacementCentreTests
         Assert.Equal(0, reward.FindIndex);
         Assert.Empty(kit.HintsShown());
         // Said once per centre, not at every request.
-        Assert.Equal(1, Log.Memory.Count("激励广告 empty 没有广告单元"));
-        Assert.Equal(1, Log.Memory.Count("插屏广告 empty 没有广告单元"));
+        Assert.Equal(1, Log.Memory.Count("rewarded placement 'empty' has no ad units"));
+        Assert.Equal(1, Log.Memory.Count("interstitial placement 'empty' has no ad units"));
     }
 
     [Fact]
@@ -215,6 +215,6 @@ public class PlacementCentreTests
         Assert.False(reward.IsLoaded());
         Assert.Same(held, reward.CurrendLoadRewardObjcte);
         Assert.Equal(AdUnitState.Loading, kit.Network.Rewarded.StateOf("lost-unit"));
-        Assert.True(Log.Memory.Contains("未就绪", LogLevel.Warn));
+        Assert.True(Log.Memory.Contains("the service has no ad for it (Empty); loading anew", LogLevel.Warn));
     }
 }

@@ -120,7 +120,7 @@ public class RewardFlowTests
         Assert.Equal(["second"], paid);
         // The second call found the ad on screen: it counted, but did not start another one.
         Assert.Equal(2, RewardedAdsStarted());
-        Assert.True(Log.Memory.Contains("正在播放"));
+        Assert.True(Log.Memory.Contains("is on screen already; show ignored"));
     }
 
     [Fact]
