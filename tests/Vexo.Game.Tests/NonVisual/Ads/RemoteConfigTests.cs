@@ -126,21 +126,29 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Events_sent_before_the_analytics_start_has_finished_are_dropped()
     {
-        FireBaseAnalyticsProvider.SendNewMaxCar(3);
-        using var kit = WithServices();
-        bool doneAtOnce = FireBaseAnalyticsProvider.IsDone;
+        // Sent in the world that records, with the service in place, just before the start begins.
+        using var kit = new AdKit(s => s.RemoteConfigSource = RemoteFile, w =>
+        {
+            w.Services.Set(new AnalyticsRecorder(w, _dir));
+            FireBaseAnalyticsProvider.SendNewMaxCar(3);
+        });
+        // The start may finish at any moment now; the flag only ever goes from false to true, so an
+        // event sent while it was false before and after the call was sent before the start finished.
+        bool doneBefore = FireBaseAnalyticsProvider.IsDone;
         FireBaseAnalyticsProvider.SendNewMaxCar(5);
+        bool doneAfter = FireBaseAnalyticsProvider.IsDone;
         Assert.True(kit.RunUntilReal(() => FireBaseAnalyticsProvider.IsDone));
         FireBaseAnalyticsProvider.SendNewMaxCar(7);
         FireBaseAnalyticsProvider.SendPlayerRankEvent(12);
 
         var lines = File.ReadAllLines(Path.Combine(_dir, AnalyticsRecorder.FileName));
-        var expected = new List<string>();
-        if (doneAtOnce) expected.Add("\"Max_car\",\"params\":{\"Car\":\"5\"}");
-        expected.Add("\"Max_car\",\"params\":{\"Car\":\"7\"}");
-        expected.Add("\"RankCount\",\"params\":{\"PlayerRank\":\"12\"}");
-        Assert.Equal(expected.Count, lines.Length);
-        for (int i = 0; i < lines.Length; i++) Assert.Contains(expected[i], lines[i]);
+        Assert.DoesNotContain(lines, l => l.Contains("\"Car\":\"3\"", StringComparison.Ordinal));
+        bool fiveSent = Array.Exists(lines, l => l.Contains("\"Car\":\"5\"", StringComparison.Ordinal));
+        if (!doneAfter) Assert.False(fiveSent);
+        if (doneBefore) Assert.True(fiveSent);
+        Assert.Contains("\"Max_car\",\"params\":{\"Car\":\"7\"}", lines[^2]);
+        Assert.Contains("\"RankCount\",\"params\":{\"PlayerRank\":\"12\"}", lines[^1]);
+        Assert.Equal(fiveSent ? 3 : 2, lines.Length);
     }
 
     [Fact]
@@ -157,6 +165,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(FireBaseAnalyticsProvider.IsDone);
         FireBaseAnalyticsProvider.SendNewMaxCar(4);
         Assert.Equal(0, kit.World.Services.Get<AnalyticsRecorder>().RecordedCount);
+        Assert.Equal(0, kit.World.Services.Get<AnalyticsRecorder>().QueuedCount);
         Assert.Same(asset, Pacing.InterstitialControllerJson);
         Assert.False(Log.Memory.Contains("remote config: fetching"));
     }
