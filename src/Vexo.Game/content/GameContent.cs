@@ -29,8 +29,6 @@ public static class GameContent
 
         r.Register("Datas/LanguageData", Build("Datas/LanguageData", () => RecordJson.Read<LanguageData>(files("Datas/LanguageData.json"), "Datas/LanguageData.json")));
         r.Register("Datas/UIInfoData", Build("Datas/UIInfoData", () => CheckedUiInfo(RecordJson.Read<UIInfoData>(files("Datas/UIInfoData.json"), "Datas/UIInfoData.json"))));
-        // Enemy models are templates of the board; until it registers them the list stays empty.
-        r.Register("Datas/EnemyInfoData", new EnemyInfoData());
 
         var carTable = Table(r, files, BatteryData.TablePath, "TextDatas/BatteryDataText.tsv");
         var priceTable = Table(r, files, PropertyPriceData.TablePath, "TextDatas/PropertyPrice.tsv");
@@ -69,6 +67,7 @@ public static class GameContent
 
         UiTemplates.Register(world);
         AudioContent.Register(world);
+        BoardContent.Register(world);
     }
 
     private static T Build<T>(string path, Func<T> make) where T : class, new()
