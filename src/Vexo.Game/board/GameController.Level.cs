@@ -47,51 +47,54 @@ public sealed partial class GameController
     /// <summary>Generates the current level's rows and starts releasing them.</summary>
     public void PlayGame()
     {
-        int level = GameState.currentLevel;
-        int h = HpBase(level);
-        var random = World.Random;
         CureentLevelData.Clear();
-        if (level <= 5)
-        {
-            for (int r = 0; r < level + 2; r++)
-            {
-                int n = r <= 2 ? random.Range(3, 5) : 5;
-                CureentLevelData.Enqueue(BuildRow(n, h));
-            }
-        }
-        else
-        {
-            int m = 0;
-            for (int r = 0; r < 8; r++)
-            {
-                int n = random.Range(3, 5);
-                m += 5 - n;
-                CureentLevelData.Enqueue(BuildRow(n, h));
-            }
-            int extra = 0;
-            while (extra < 3 && m >= 3)
-            {
-                int n;
-                if (m >= 5)
-                {
-                    n = random.Range(3, 5);
-                    m -= n;
-                }
-                else
-                {
-                    n = m;
-                    m = 0;
-                }
-                CureentLevelData.Enqueue(BuildRow(n, h));
-                extra++;
-            }
-        }
-
+        BuildLevel(GameState.currentLevel, CureentLevelData);
         LoadRaw();
         GamePlayEvent?.Invoke();
         VexoGameManager.Instance.HintLanguagePopout("开始战斗");
         GameTools.PlaySound("EnemyPlay");
         if (IsOver) DropPoliceTape();
+    }
+
+    /// <summary>The rows of a level, in release order: a few short rows for the first levels, eight and up to three extra after.</summary>
+    public void BuildLevel(int level, Queue<EnemyRowInfo> into)
+    {
+        int h = HpBase(level);
+        var random = World.Random;
+        if (level <= 5)
+        {
+            for (int r = 0; r < level + 2; r++)
+            {
+                int n = r <= 2 ? random.Range(3, 5) : 5;
+                into.Enqueue(BuildRow(n, h));
+            }
+            return;
+        }
+        // The places the eight main rows leave empty come back as up to three extra rows.
+        int m = 0;
+        for (int r = 0; r < 8; r++)
+        {
+            int n = random.Range(3, 5);
+            m += 5 - n;
+            into.Enqueue(BuildRow(n, h));
+        }
+        int extra = 0;
+        while (extra < 3 && m >= 3)
+        {
+            int n;
+            if (m >= 5)
+            {
+                n = random.Range(3, 5);
+                m -= n;
+            }
+            else
+            {
+                n = m;
+                m = 0;
+            }
+            into.Enqueue(BuildRow(n, h));
+            extra++;
+        }
     }
 
     private EnemyRowInfo BuildRow(int n, int h)

@@ -35,9 +35,8 @@ internal static class BoardScene
         Look.Node(world, "BattleAreaGroup", areas);
         Look.Node(world, "NotBattleAreaGroup", areas, new Vector3(0f, 0f, StorageZ));
         BuildDeleteArea(world, areas, layers.IndexOf(BoardLayers.Plant));
-        Look.Node(world, "MoveParent", station, new Vector3(-LaneX(1), 0f, 0f)).LocalPosition = Vector3.Zero;
-        var pool = Look.Node(world, "PoolTransform", station);
-        pool.LocalPosition = Vector3.Zero;
+        Look.Node(world, "MoveParent", station);
+        Look.Node(world, "PoolTransform", station);
 
         Look.Node(world, "EnemyGroup", root, new Vector3(0f, 0f, LineZ));
         Look.Node(world, "CoinPool", root);
@@ -66,8 +65,8 @@ internal static class BoardScene
 
     private static void BuildCamera(World world, SceneObject root)
     {
-        var o = Look.Node(world, "MainCamera", root, new Vector3(0f, 7.4f, -6.4f));
-        o.FaceTowards(new Vector3(0f, 0f, 3.9f));
+        var o = Look.Node(world, "MainCamera", root, new Vector3(0f, 7.6f, -6.6f));
+        o.FaceTowards(new Vector3(0f, 0f, 2.2f));
         var camera = o.Add<Camera>();
         camera.FieldOfView = 50f;
         camera.Near = 0.1f;
@@ -112,7 +111,7 @@ internal static class BoardScene
                 m.AddPart(PrimitiveShape.Cube, new Vector3(x, 0.006f, z), new Vector3(0.03f, 0.01f, 0.36f), dash);
         }
         // The yard where the cars stand, from the line back past the storage grid and the delete pad.
-        float yardNear = StorageZ - BoardContent.CellPitch - 1.3f;
+        float yardNear = StorageZ - BoardContent.CellPitch - 0.6f;
         float yardLength = LineZ - yardNear;
         m.AddPart(PrimitiveShape.Cube, new Vector3(0f, -0.012f, yardNear + yardLength * 0.5f), new Vector3(width + 0.3f, 0.02f, yardLength), yard);
         m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.005f, StorageZ + 0.45f), new Vector3(width, 0.01f, 0.04f), curb);
@@ -120,19 +119,20 @@ internal static class BoardScene
 
     private static void BuildDeleteArea(World world, SceneObject areas, int plant)
     {
-        var o = Look.Node(world, "DeleteBatteryArea", areas, new Vector3(2f * BoardContent.CellPitch, 0f, StorageZ - BoardContent.CellPitch - 0.85f));
+        // Between the two far battle cells: in sight while a car is dragged, clear of the HUD's bars.
+        var o = Look.Node(world, "DeleteBatteryArea", areas, new Vector3(2f * BoardContent.CellPitch, 0f, 2f * BoardContent.CellPitch));
         o.Add<DeleteBatteryArea>();
         o.Layer = plant;
         var box = o.Add<BoxVolume>();
-        box.Size = new Vector3(1.5f, 0.5f, 0.7f);
+        box.Size = new Vector3(1.3f, 0.5f, 0.6f);
         box.Center = new Vector3(0f, 0.25f, 0f);
         box.IsTrigger = true;
         var m = o.Add<ModelRenderer>();
         int red = m.AddMaterial(Look.Hex("D83A34"));
         int dark = m.AddMaterial(Look.Hex("7A1A16"));
         int white = m.AddMaterial(Look.Hex("F6F0EE"), 0.3f);
-        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.04f, 0.7f), dark);
-        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.035f, 0f), new Vector3(1.4f, 0.04f, 0.6f), red);
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(1.3f, 0.04f, 0.6f), dark);
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.035f, 0f), new Vector3(1.2f, 0.04f, 0.5f), red);
         // A bin: body, lid and handle.
         m.AddPart(PrimitiveShape.Cylinder, new Vector3(0f, 0.16f, 0f), new Vector3(0.26f, 0.24f, 0.26f), white);
         m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.04f, 0.3f), white);

@@ -126,12 +126,12 @@ internal static class EnemyModels
         int band = m.AddMaterial(Look.Hex("F0B020"));
         int spike = m.AddMaterial(Look.Hex("D8DCE4"));
         int glow = m.AddMaterial(Look.Hex("FF5030"), 0.9f);
-        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.5f, 0f), new Vector3(0.34f, 0.05f, 0.3f), band);
-        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.71f, 0f), new Vector3(0.44f, 0.36f, 0.38f), plate);
-        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.71f, 0f), new Vector3(0.45f, 0.06f, 0.39f), band);
-        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.78f, -0.195f), new Vector3(0.26f, 0.05f, 0.02f), glow);
-        m.AddPart(PrimitiveShape.Cone, new Vector3(0f, 0.96f, 0f), new Vector3(0.1f, 0.14f, 0.1f), spike);
-        m.AddPart(PrimitiveShape.Cone, new Vector3(0.16f, 0.93f, 0f), new Vector3(0.07f, 0.1f, 0.07f), spike);
-        m.AddPart(PrimitiveShape.Cone, new Vector3(-0.16f, 0.93f, 0f), new Vector3(0.07f, 0.1f, 0.07f), spike);
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(0.34f, 0.05f, 0.3f), band);
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.66f, 0f), new Vector3(0.44f, 0.36f, 0.38f), plate);
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.66f, 0f), new Vector3(0.45f, 0.06f, 0.39f), band);
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.73f, -0.195f), new Vector3(0.26f, 0.05f, 0.02f), glow);
+        m.AddPart(PrimitiveShape.Cone, new Vector3(0f, 0.91f, 0f), new Vector3(0.1f, 0.14f, 0.1f), spike);
+        m.AddPart(PrimitiveShape.Cone, new Vector3(0.16f, 0.88f, 0f), new Vector3(0.07f, 0.1f, 0.07f), spike);
+        m.AddPart(PrimitiveShape.Cone, new Vector3(-0.16f, 0.88f, 0f), new Vector3(0.07f, 0.1f, 0.07f), spike);
     }
 }
