@@ -82,8 +82,8 @@ public static class BoardContent
         root.Layer = plant;
         var box = root.Add<BoxVolume>();
         // Tall enough to take the ray that passes through a car standing on the pad.
-        box.Size = new Vector3(0.68f, 0.5f, 0.68f);
-        box.Center = new Vector3(0f, 0.25f, 0f);
+        box.Size = new Vector3(0.68f, 0.42f, 0.68f);
+        box.Center = new Vector3(0f, 0.21f, 0f);
         box.IsTrigger = true;
 
         var pad = Look.Node(world, "Pad", root);
