@@ -44,6 +44,18 @@ public abstract class BulletCommonBase : BulletBase
         Model = Owner.Child("Model");
         if (impactParticle != null) impactParticle.Active = false;
         if (muzzleParticle != null) muzzleParticle.Active = false;
+        Warm(impactParticle);
+        Warm(muzzleParticle);
+        for (int i = 0; i < trailParticles.Length; i++) Warm(trailParticles[i]);
+    }
+
+    /// <summary>An effect takes its particle store on its first play: the new shot takes it now, not in the middle of a fight.</summary>
+    private static void Warm(SceneObject? effect)
+    {
+        var fx = effect?.Get<ParticleEffect>();
+        if (fx == null) return;
+        fx.Play();
+        fx.Stop(clear: true);
     }
 
     public override void Show(int damage, BatteryType parentType)
