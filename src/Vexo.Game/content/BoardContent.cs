@@ -177,9 +177,11 @@ public static class BoardContent
         root.Layer = bulletLayer;
         root.Add<Body>().GravityScale = 0f;
         var volume = root.Add<SphereVolume>();
-        volume.Radius = 0.07f;
+        volume.Radius = 0.08f;
         volume.IsTrigger = true;
         var model = Look.Node(world, "Model", root);
+        // Drawn larger than it collides, so a shot reads from the far end of the lanes.
+        model.LocalScale = new Vector3(1.7f);
         ShotLooks.BuildProjectile(world, kind, model, out var impact, out var muzzle, out var trails);
         shot.impactParticle = impact;
         shot.muzzleParticle = muzzle;

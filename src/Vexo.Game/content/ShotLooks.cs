@@ -114,7 +114,7 @@ internal static class ShotLooks
         int count = radius > 0f ? 26 : 12;
         var impactFx = Look.Burst(world, "ImpactParticle", model, count, Look.WithAlpha(ColorRgba.Lerp(color, ColorRgba.White, 0.5f), 255),
             Look.WithAlpha(color, 0), radius > 0f ? new FloatRange(1.2f, radius * 4f) : new FloatRange(0.6f, 1.6f),
-            radius > 0f ? new FloatRange(0.12f, 0.26f) : new FloatRange(0.06f, 0.14f), new FloatRange(0.25f, 0.45f));
+            radius > 0f ? new FloatRange(0.16f, 0.34f) : new FloatRange(0.1f, 0.2f), new FloatRange(0.25f, 0.45f));
         impactFx.Gravity = new Vector3(0f, -2f, 0f);
         impactFx.Owner.Active = false;
         impact = impactFx.Owner;
