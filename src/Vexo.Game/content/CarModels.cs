@@ -16,9 +16,9 @@ internal static class CarModels
 
     private enum Gun { Single, All, Alternate, Beam }
 
-    private readonly record struct Spec(Body Body, string Paint, string Trim, Gun Gun, int Barrels);
+    private readonly record struct Design(Body Body, string Paint, string Trim, Gun Gun, int Barrels);
 
-    private static Spec SpecOf(BatteryType kind) => kind switch
+    private static Design DesignOf(BatteryType kind) => kind switch
     {
         BatteryType.Ambulance => new(Body.Van, "F4F4F0", "E03030", Gun.Single, 1),
         BatteryType.Bus1 => new(Body.Bus, "3A8FE0", "F2F2F2", Gun.Single, 1),
@@ -44,10 +44,10 @@ internal static class CarModels
     };
 
     /// <summary>How many muzzles a kind fires from (all-muzzle kinds fire from every one at once).</summary>
-    public static int MuzzleCount(BatteryType kind) => SpecOf(kind).Barrels;
+    public static int MuzzleCount(BatteryType kind) => DesignOf(kind).Barrels;
 
     /// <summary>The top of the kind's body, where the label floats above.</summary>
-    public static float Height(BatteryType kind) => Scale(kind) * (TopOf(SpecOf(kind).Body) + 0.1f);
+    public static float Height(BatteryType kind) => Scale(kind) * (TopOf(DesignOf(kind).Body) + 0.1f);
 
     private static float Scale(BatteryType kind) => 0.8f + 0.2f * ((int)kind - 1) / 19f;
 
@@ -64,18 +64,18 @@ internal static class CarModels
     /// <summary>Builds the body under "ModelGroup" (barrels under its child "Barrels") and the muzzles under "OtherGroup".</summary>
     public static void Build(World world, BatteryType kind, SceneObject modelGroup, SceneObject otherGroup)
     {
-        var spec = SpecOf(kind);
+        var design = DesignOf(kind);
         float s = Scale(kind);
         var body = new Part(Look.Model(modelGroup), s);
-        int paint = body.Material(Look.Hex(spec.Paint));
-        int trim = body.Material(Look.Hex(spec.Trim));
+        int paint = body.Material(Look.Hex(design.Paint));
+        int trim = body.Material(Look.Hex(design.Trim));
         int glass = body.Material(Look.Hex("1C2A3A"), 0.1f);
         int tyre = body.Material(Look.Hex("1A1A1E"));
         int metal = body.Material(Look.Hex("9AA2AE"));
         int light = body.Material(Look.Hex("FFF2B0"), 0.9f);
 
-        float top = TopOf(spec.Body);
-        switch (spec.Body)
+        float top = TopOf(design.Body);
+        switch (design.Body)
         {
             case Body.Van: BuildVan(body, paint, trim, glass, tyre, light, kind); break;
             case Body.Bus: BuildBus(body, paint, trim, glass, tyre, light, kind); break;
@@ -86,18 +86,18 @@ internal static class CarModels
         }
 
         // Turret ring on the roof; the barrels sit on their own node so a shot can kick them back.
-        float ring = spec.Gun == Gun.Beam ? 0.17f : 0.14f + 0.02f * spec.Barrels;
-        if (spec.Body == Body.Tank) ring = 0.24f;
+        float ring = design.Gun == Gun.Beam ? 0.17f : 0.14f + 0.02f * design.Barrels;
+        if (design.Body == Body.Tank) ring = 0.24f;
         body.Add(PrimitiveShape.Cylinder, new Vector3(0f, top + 0.02f, -0.03f), new Vector3(ring, 0.05f, ring), metal);
         body.Add(PrimitiveShape.Sphere, new Vector3(0f, top + 0.05f, -0.03f), new Vector3(ring * 0.8f, 0.07f, ring * 0.8f), paint);
 
         var barrelsNode = Look.Node(world, "Barrels", modelGroup);
         var barrels = new Part(Look.Model(barrelsNode), s);
-        int gun = barrels.Material(Look.Hex(spec.Body == Body.Tank ? spec.Trim : "4A4E58"));
-        int tip = barrels.Material(Look.Hex(spec.Trim), 0.2f);
+        int gun = barrels.Material(Look.Hex(design.Body == Body.Tank ? design.Trim : "4A4E58"));
+        int tip = barrels.Material(Look.Hex(design.Trim), 0.2f);
         float y = top + 0.07f;
-        float length = spec.Body == Body.Tank ? 0.34f : 0.24f + 0.005f * (int)kind;
-        if (spec.Gun == Gun.Beam)
+        float length = design.Body == Body.Tank ? 0.34f : 0.24f + 0.005f * (int)kind;
+        if (design.Gun == Gun.Beam)
         {
             var glow = barrels.Material(Look.Hex(kind == BatteryType.Coolcar1 ? "80F8FF" : "FF80E0"), 1f);
             barrels.Add(PrimitiveShape.Cylinder, new Vector3(0f, y, 0.1f), new Vector3(0.07f, 0.2f, 0.07f), gun, new Vector3(90f, 0f, 0f));
@@ -108,15 +108,15 @@ internal static class CarModels
             return;
         }
 
-        int n = spec.Barrels;
-        float gap = spec.Body == Body.Tank ? 0.1f : 0.075f;
-        float width = spec.Body == Body.Tank ? 0.06f : 0.045f;
+        int n = design.Barrels;
+        float gap = design.Body == Body.Tank ? 0.1f : 0.075f;
+        float width = design.Body == Body.Tank ? 0.06f : 0.045f;
         for (int i = 0; i < n; i++)
         {
             float x = (i - (n - 1) * 0.5f) * gap;
             barrels.Add(PrimitiveShape.Cylinder, new Vector3(x, y, length * 0.5f - 0.02f), new Vector3(width, length, width), gun, new Vector3(90f, 0f, 0f));
             barrels.Add(PrimitiveShape.Cylinder, new Vector3(x, y, length - 0.02f), new Vector3(width * 1.35f, 0.04f, width * 1.35f), tip, new Vector3(90f, 0f, 0f));
-            string name = spec.Gun == Gun.Single ? "BulletFirePoint" : "BulletFirePoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string name = design.Gun == Gun.Single ? "BulletFirePoint" : "BulletFirePoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             Muzzle(world, otherGroup, name, new Vector3(x, y, length + 0.01f) * s);
         }
     }
