@@ -16,10 +16,11 @@ namespace Vexo.Game.Tests.Scenes.Board;
 /// </summary>
 internal sealed class BoardKit : IDisposable
 {
-    public BoardKit(bool starterCars = false, int seed = 1, SaveDatabase? save = null, ManualClock? clock = null)
+    public BoardKit(bool starterCars = false, int seed = 1, SaveDatabase? save = null, ManualClock? clock = null, Action<World>? beforeStart = null)
     {
         Fixture = new GameFixture(seed: seed, save: save, clock: clock);
         if (!starterCars) Prefs.Plain.WriteInt("StartPutBattery", 1);
+        beforeStart?.Invoke(Fixture.World);
         Fixture.Start();
         SetLevelOneEffects();
     }
