@@ -6,6 +6,11 @@ public static class Program
     {
         bool quick = args.Contains("--quick");
         int frames = quick ? 300 : 3000;
+        if (args.Contains("--board"))
+        {
+            BoardBench.Run(quick);
+            return 0;
+        }
         Measure.Header();
 
         var loop = new LoopScene();
@@ -20,6 +25,7 @@ public static class Program
         Measure.Print(Measure.Run("frame: 200 trigger bodies only", 600, frames, bodiesOnly.Frame));
 
         StoreBench.Run(quick);
+        BoardBench.Run(quick);
         Measure.Print(Measure.Run("start: synthesise every game sound", 2, quick ? 3 : 10, () => Vexo.Game.Content.SoundRecipes.MakeAll()));
         return 0;
     }

@@ -1,4 +1,6 @@
+using Vexo.Game.Board;
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Scene;
 
@@ -22,6 +24,28 @@ internal sealed class DesktopGame : IDisposable
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
         // Until the boot screen starts the ad service, development builds start it here to show the ads.
         if (_options.Dev) DevAdDemo.Start(world);
+        StartBattleWithoutHud(world);
+    }
+
+    /// <summary>
+    /// Until the HUD exists nothing starts the level loop: set the upgrade effects to their first level,
+    /// as the upgrade screen will, and start fighting two seconds in, as the HUD will.
+    /// </summary>
+    private static void StartBattleWithoutHud(World world)
+    {
+        if (world.Resources.Exists("Prefabs/UI/MainMenuUI")) return;
+        var board = GameController.Instance;
+        if (board == null || !board.IsInitialised) return;
+        GameState.DamageGainValue = 1f;
+        GameState.EarningsValue = 1f;
+        GameState.ReducePriceValue = 1f;
+        GameState.CriticalChanceValue = 0.2f;
+        GameState.CriticalStrikeValue = 1.2f;
+        Vexo.Game.Core.Timer.Schedule(board, 2f, () =>
+        {
+            board.PlayGame();
+            board.PlayCreateTreasure();
+        });
     }
 
     public void Dispose() => _session?.Dispose();

@@ -30,8 +30,6 @@ public static class GameContent
 
         r.Register("Datas/LanguageData", Build("Datas/LanguageData", () => RecordJson.Read<LanguageData>(files("Datas/LanguageData.json"), "Datas/LanguageData.json")));
         r.Register("Datas/UIInfoData", Build("Datas/UIInfoData", () => CheckedUiInfo(RecordJson.Read<UIInfoData>(files("Datas/UIInfoData.json"), "Datas/UIInfoData.json"))));
-        // Enemy models are templates of the board; until it registers them the list stays empty.
-        r.Register("Datas/EnemyInfoData", new EnemyInfoData());
 
         var carTable = Table(r, files, BatteryData.TablePath, "TextDatas/BatteryDataText.tsv");
         var priceTable = Table(r, files, PropertyPriceData.TablePath, "TextDatas/PropertyPrice.tsv");
@@ -72,6 +70,7 @@ public static class GameContent
 
         UiTemplates.Register(world);
         AudioContent.Register(world);
+        BoardContent.Register(world);
     }
 
     /// <summary>

@@ -97,8 +97,25 @@ public sealed class VexoGameManager : Single<VexoGameManager>
         GlobalUI3D.Instance.Init();
         AdsInit();
         GameState.Init();
+        InitGameCotroller();
         World.Current.Tweens.Reserve(3000, 200);
         _ = OfflineTimeManager.Instance;
+    }
+
+    /// <summary>Builds the battle board from its template and starts its controller.</summary>
+    public void InitGameCotroller()
+    {
+        var template = World.Current.Resources.Load<SceneObject>("Prefabs/GameGroup");
+        if (template == null)
+        {
+            Log.Error("board template missing: Prefabs/GameGroup");
+            return;
+        }
+        var board = World.Current.Copy(template);
+        board.Name = "GameGroup";
+        var controller = board.Get<Vexo.Game.Board.GameController>();
+        if (controller == null) Log.Error("the board template has no GameController");
+        else controller.Init();
     }
 
     /// <summary>The banner placeholder: a strip whose height follows the screen, under the top layer.</summary>

@@ -128,7 +128,7 @@ public sealed unsafe class ExecutableTests
                 Assert.Equal(540, image.Width);
                 Assert.Equal(960, image.Height);
                 var colors = Raylib.LoadImageColors(image);
-                int inBand = 0, outside = 0, distinct = 0;
+                int inBand = 0, panel = 0, panelOutside = 0, distinct = 0;
                 var seen = new HashSet<int>();
                 for (int y = 0; y < image.Height; y++)
                 {
@@ -136,16 +136,22 @@ public sealed unsafe class ExecutableTests
                     {
                         var c = colors[y * image.Width + x];
                         if (seen.Add(c.R << 16 | c.G << 8 | c.B)) distinct++;
-                        bool bright = c.R > 200 && c.G > 200 && c.B > 200;
-                        if (!bright) continue;
-                        // The hint rests a little above the middle of the game area.
-                        if (y is >= 300 and <= 460) inBand++;
-                        else outside++;
+                        // The hint rests a little above the middle of the game area, a dark panel
+                        // with bright text over the lit board.
+                        bool band = y is >= 300 and <= 460;
+                        bool dark = c.R < 45 && c.G < 45 && c.B < 55;
+                        if (dark)
+                        {
+                            if (band) panel++;
+                            else panelOutside++;
+                        }
+                        if (band && c.R > 200 && c.G > 200 && c.B > 200) inBand++;
                     }
                 }
                 Raylib.UnloadImageColors(colors);
                 Assert.True(inBand > 150, $"only {inBand} bright text pixels where the hint should be");
-                Assert.True(outside < 50, $"{outside} bright pixels outside the hint");
+                Assert.True(panel > 10000, $"only {panel} dark panel pixels where the hint should be");
+                Assert.True(panelOutside < panel / 4, $"{panelOutside} dark pixels outside the hint, {panel} inside");
                 Assert.True(distinct > 20, $"only {distinct} distinct colours: no antialiased text was drawn");
             }
             finally

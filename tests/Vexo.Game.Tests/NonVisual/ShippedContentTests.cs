@@ -31,7 +31,14 @@ public class ShippedContentTests
         Assert.NotNull(r.Load<GameInfoData>("Datas/GameInfoData"));
         Assert.NotNull(r.Load<LanguageData>("Datas/LanguageData"));
         Assert.NotNull(r.Load<UIInfoData>("Datas/UIInfoData"));
-        Assert.Empty(r.Load<EnemyInfoData>("Datas/EnemyInfoData")!.Enemy);
+        // The board's enemy models: each moves by a clip that waits to be enabled, with its flashing body at child 1.
+        var models = r.Load<EnemyInfoData>("Datas/EnemyInfoData")!.Enemy;
+        Assert.True(models.Count >= 3, $"{models.Count} enemy models");
+        foreach (var model in models)
+        {
+            Assert.False(model.Get<Vexo.Platform.Rendering.ClipPlayer>()!.Enabled);
+            Assert.NotEmpty(model.GetChild(1).Get<Vexo.Platform.Rendering.ModelRenderer>()!.Materials);
+        }
         foreach (var table in new[] { BatteryData.TablePath, PropertyPriceData.TablePath, TaskData.TablePath, AchievementData.TablePath })
             Assert.False(string.IsNullOrEmpty(r.Load<TextResource>(table)?.Text), table);
 

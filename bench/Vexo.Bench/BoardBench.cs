@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Game.State;
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Services;
+using Vexo.Platform.Storage;
+
+namespace Vexo.Bench;
+
+/// <summary>
+/// A heavy battle run headless: seven battle cars of the top kinds, double speed, sure critical, level
+/// 300, rows released for as long as the level lasts and level after level. Reports the wall time per
+/// simulated second, the frame cost, the bytes a frame allocates once the pools are warm, and the
+/// pool sizes at the end (which must stay bounded).
+/// </summary>
+internal static class BoardBench
+{
+    private static readonly BatteryType[] Fighters =
+        [BatteryType.Monstercar, BatteryType.Policecar, BatteryType.Schoolbus, BatteryType.Tank1, BatteryType.Tank2, BatteryType.Monstercar, BatteryType.Tank1];
+
+    public static void Run(bool quick)
+    {
+        GameReset.All();
+        var host = new HeadlessHost(seed: 7);
+        var world = host.World;
+        using var save = SaveDatabase.OpenInMemory();
+        var clock = new ManualClock(new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Utc));
+        world.Services.Set(save);
+        world.Services.Set(new SecureStore(save, "bench-key", "bench-salt"));
+        world.Services.Set(new PlainStore(save));
+        world.Services.Set<IDeviceClock>(clock);
+        world.Services.Set(new TrustedClock(clock, world.Services.Get<PlainStore>()));
+        world.Services.Set(new DeviceServices(world, languageOverride: "en"));
+        Prefs.Plain.WriteInt("StartPutBattery", 1);
+        GameBoot.Start(world);
+        Vexo.Platform.Diagnostics.Log.MinimumLevel = Vexo.Platform.Diagnostics.LogLevel.Warn;
+
+        GameState.DamageGainValue = 1f;
+        GameState.EarningsValue = 1f;
+        GameState.ReducePriceValue = 1f;
+        GameState.CriticalChanceValue = 0.2f;
+        GameState.CriticalStrikeValue = 1.2f;
+        GameState.DoubleGameFightSpeedValue = 2f;
+        GameState.isSureCritical = true;
+        GameState.currentLevel = 300;
+
+        var board = GameController.Instance;
+        board.EnemyIntervalsTime = 1.2f;
+        for (int i = 0; i < board.BattleAreas.Count; i++) board.PutBattery(board.BattleAreas[i], Fighters[i % Fighters.Length]);
+        host.Advance(0.5f);
+        board.PlayGame();
+        board.PlayCreateTreasure();
+
+        // Warm the pools over a few levels first.
+        host.Advance(quick ? 10f : 30f);
+
+        int frames = (quick ? 20 : 60) * 60;
+        var samples = new double[frames];
+        int kills = 0;
+        board.EnemyVanishEvent += _ => kills++;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int gen0 = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // Frames in which nothing was killed, paid or started are the steady fighting: shots, beams, rows, aim.
+        long quietBytes = 0;
+        long steadyNoGrowth = 0;
+        int grew = 0;
+        int quietFrames = 0;
+        int rowsBefore = board.CurrentLevelRows.Count;
+        int started = 0;
+        board.GamePlayEvent += () => started++;
+        var paid = GameState.CurrentCurrency;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            int killsBefore = kills;
+            int startedBefore = started;
+            int boxesBefore = Boxes(board);
+            int objectsBefore = Objects(world, board);
+            int level = GameState.CurrentLevel;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency
+                && rowsBefore == board.CurrentLevelRows.Count && started == startedBefore && boxesBefore == Boxes(board);
+            if (Objects(world, board) > objectsBefore) grew++;
+            else if (quiet) steadyNoGrowth += used;
+            if (quiet && used > 0 && Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null)
+                Console.WriteLine($"    frame {i}: {used} bytes, shots out {world.Roots.Count}, tweens {world.Tweens.TweenCount}, calls {world.Calls.PendingCount}");
+            if (quiet)
+            {
+                quietBytes += used;
+                quietFrames++;
+            }
+            rowsBefore = board.CurrentLevelRows.Count;
+            paid = GameState.CurrentCurrency;
+        }
+        double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gen0 = GC.CollectionCount(0) - gen0;
+        Array.Sort(samples);
+        double seconds = frames / 60.0;
+        double mean = 0;
+        foreach (var s in samples) mean += s;
+        mean /= frames;
+
+        Console.WriteLine($"board: {seconds:F0} s of heavy battle (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
+        Console.WriteLine($"  wall time per simulated second {wall / seconds:F2} ms; frame mean {mean:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, max {samples[^1]:F1} us");
+        Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
+        Console.WriteLine($"  steady frames (no kill, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame");
+        Console.WriteLine($"  frames that grew a pool: {grew}; steady frames without pool growth allocated {steadyNoGrowth} bytes in all");
+        Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)}, markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
+        Console.WriteLine($"  live: tweens {world.Tweens.TweenCount}, chains {world.Tweens.ChainCount}, volumes {world.Physics.VolumeCount}, scene roots {world.Roots.Count}, pending calls {world.Calls.PendingCount}");
+        world.Quit();
+        GameReset.All();
+    }
+
+    /// <summary>Shots, enemies and markers in existence: pooled or out on the board.</summary>
+    private static int Objects(Vexo.Platform.Scene.World world, GameController board)
+    {
+        int n = Sum(board.BulletsPool) + Sum(board.EnemyPools) + board.Criticals.Count + board.CoinModels.Count + board.EnemyRowPools.Count;
+        foreach (var root in world.Roots) if (root.Get<BulletBase>() != null) n++;
+        foreach (var row in board.CurrentLevelRows) n += 1 + row.enemyGroup.Count;
+        n += board.CoinPool.ChildCount;
+        return n;
+    }
+
+    private static int Boxes(GameController board)
+    {
+        int n = 0;
+        foreach (var c in board.NotBattleAreas) if (c.CurrentItem is AreaItemType.CommonBox or AreaItemType.AdvencedBox) n++;
+        return n;
+    }
+
+    private static int Sum<TKey, TValue>(Dictionary<TKey, Queue<TValue>> pools) where TKey : notnull
+    {
+        int n = 0;
+        foreach (var q in pools.Values) n += q.Count;
+        return n;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Vexo.Game.Board;
+
+/// <summary>Kind Bus4: one shot from every muzzle at once.</summary>
+public sealed class BatteryItemBus4 : BatteryBase
+{
+    public override void Init()
+    {
+        base.Init();
+        AttackInterval = 0.25f;
+        DivideDamage(8);
+        FindAllMuzzles();
+    }
+
+    public override void Attack()
+    {
+        FireAll();
+        AttackEffect();
+        base.Attack();
+    }
+}

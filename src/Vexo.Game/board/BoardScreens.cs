@@ -1,0 +1,103 @@
+using System.Numerics;
+using Vexo.Game.State;
+using Vexo.Game.UI;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Game.Board;
+
+/// <summary>
+/// Every call the board makes into a screen, in one place. Screens are looked up through the registry,
+/// so a screen whose template is not shipped yet costs one log line and the board carries on without it.
+/// The typed calls (the HUD's level strip, the buy centre's coin display...) go at the marked lines as
+/// those screens land.
+/// </summary>
+internal static class BoardScreens
+{
+    private const string BuyCentre = "ButCenterUI";
+
+    /// <summary>The HUD's level strip (MainMenuUI.ShowLevelUI).</summary>
+    public static void ShowLevelUI()
+    {
+        var hud = GlobalCanvas.Instance.FindUI<UIBase>("MainMenuUI", UILayer.Middle);
+        if (hud == null) return;
+        // MainMenuUI.ShowLevelUI() is called here once the HUD screen exists.
+    }
+
+    /// <summary>The HUD's end of a UFO flight (MainMenuUI.UFOOver).</summary>
+    public static void UFOOver()
+    {
+        var hud = GlobalCanvas.Instance.FindUI<UIBase>("MainMenuUI", UILayer.Middle);
+        if (hud == null) return;
+        // MainMenuUI.UFOOver() is called here once the HUD screen exists.
+    }
+
+    /// <summary>
+    /// Credits the coins of a kill. Until the buy centre shows the amount itself (ButCenterUI.ShowAddCoin),
+    /// the coins go straight to the saved state, so no kill is ever lost. Kills are frequent: without a
+    /// buy-centre template the registry is not asked at all, which would log a line per kill.
+    /// </summary>
+    public static void ShowAddCoin(BigInteger amount)
+    {
+        if (HasScreen(BuyCentre)) _ = GlobalCanvas.Instance.FindUI<UIBase>(BuyCentre, UILayer.MiddleTop);
+        GameState.AddCurrency(amount);
+    }
+
+    /// <summary>The kind the buy centre offers (ButCenterUI.currentBuyBattery); the saved offer until that screen exists.</summary>
+    public static BatteryType CurrentBuyBattery()
+    {
+        if (HasScreen(BuyCentre)) _ = GlobalCanvas.Instance.FindUI<UIBase>(BuyCentre, UILayer.Middle);
+        return GameState.CurrentDirectBuyBattery;
+    }
+
+    /// <summary>The task list's refresh after a level ends (TaskAndAchievementUI.ChangeTaskAndAchievementData).</summary>
+    public static void ChangeTaskAndAchievementData()
+    {
+        var tasks = GlobalCanvas.Instance.FindUI<UIBase>("TaskAndAchievementUI", UILayer.Middle);
+        if (tasks == null) return;
+        // TaskAndAchievementUI.ChangeTaskAndAchievementData() is called here once that screen exists.
+    }
+
+    /// <summary>The super gift with the reward of an advanced box (SuperGiftUI.ShowSuperGiftUI).</summary>
+    public static void ShowSuperGiftUI(AdvancedBoxRewardType reward)
+    {
+        var gift = GlobalCanvas.Instance.FindUI<UIBase>("SuperGiftUI", UILayer.Middle);
+        if (gift == null) return;
+        // SuperGiftUI.ShowSuperGiftUI(reward) is called here once that screen exists.
+        _ = reward;
+    }
+
+    /// <summary>The new-car showcase after the first merge into a kind (UnlockBatteryUI.ShowUnlockBattery).</summary>
+    public static void ShowUnlockBattery(BatteryType kind)
+    {
+        var showcase = GlobalUI3D.Instance.Find3DUI<UI3DBase>("UnlockBatteryUI3D");
+        if (showcase == null) return;
+        // UnlockBatteryUI.ShowUnlockBattery(kind) is called here once the showcase exists.
+        _ = kind;
+    }
+
+    /// <summary>The ad controller keeps the play time that paces interstitials across runs.</summary>
+    public static void AdsControllerQuitSave() => Vexo.Game.Ads.AdsController.Instance.QuitSave();
+
+    /// <summary>Where flying coins end: the point in front of the buy button, or the bottom middle of the game area while there is no buy centre.</summary>
+    public static Vector3 CoinTarget(World world)
+    {
+        if (HasScreen(BuyCentre))
+        {
+            var point = GameState.BuyButPoint;
+            if (point != Vector3.Zero) return point;
+        }
+        if (_fallbackTarget != Vector3.Zero && _fallbackWorld == world) return _fallbackTarget;
+        var camera = world.MainCamera;
+        if (camera == null) return Vector3.Zero;
+        var vp = world.GameViewport;
+        var ray = camera.ScreenToRay(new Vector2(vp.X + vp.Z * 0.5f, vp.Y + vp.W * 0.9f));
+        _fallbackTarget = camera.Owner.WorldPosition + ray.Direction * 6f;
+        _fallbackWorld = world;
+        return _fallbackTarget;
+    }
+
+    private static Vector3 _fallbackTarget;
+    private static World? _fallbackWorld;
+
+    private static bool HasScreen(string name) => World.Current.Resources.Exists(GlobalCanvas.TemplateFolder + name);
+}

@@ -1,0 +1,6 @@
+namespace Vexo.Game.Board;
+
+/// <summary>A plain enemy.</summary>
+public sealed class EnemyItemOneLayer : EnemyBase
+{
+}

@@ -1,0 +1,213 @@
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Game.Board;
+
+/// <summary>
+/// The pools: every get takes the oldest idle object of its queue or, when the queue is empty, makes one
+/// from the template; every recycle hides the object, parks it and queues it. Pools never shrink.
+/// </summary>
+public sealed partial class GameController
+{
+    /// <summary>A hidden car of the kind, subscribed to enemy deaths; null only when the kind has no template.</summary>
+    public SceneObject? GetNewGameObjectBattery(BatteryType batteryType)
+    {
+        var car = GetPoolBattery(batteryType);
+        car?.Get<BatteryBase>()?.EnemyDieInit();
+        return car;
+    }
+
+    private SceneObject? GetPoolBattery(BatteryType batteryType)
+    {
+        if (BatteryPools.TryGetValue(batteryType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        if (!batteryRes.TryGetValue(batteryType, out var template))
+        {
+            Log.Error($"no car template for kind {(int)batteryType}");
+            return null;
+        }
+        var car = World.Copy(template, PoolTransform);
+        car.Active = false;
+        car.Get<BatteryBase>()?.Init();
+        return car;
+    }
+
+    public void RecyclingBattery(BatteryBase batteryBase)
+    {
+        var o = batteryBase.Owner;
+        // A pooled car waits for nothing: its next placement starts it afresh.
+        batteryBase.CancelAllCalls();
+        o.Active = false;
+        o.Reparent(PoolTransform, false);
+        o.ResetLocal();
+        if (!BatteryPools.TryGetValue(batteryBase.CurrentBatteryType, out var pool))
+        {
+            pool = new Queue<SceneObject>();
+            BatteryPools[batteryBase.CurrentBatteryType] = pool;
+        }
+        if (!pool.Contains(o)) pool.Enqueue(o);
+        else Log.Warn($"car {o.Name} was recycled twice; queued once");
+    }
+
+    public EnemyBase? GetNewEnemyObject(EnemyType enemyType)
+    {
+        var enemy = GetPoolEnemy(enemyType);
+        enemy?.Init();
+        return enemy;
+    }
+
+    private EnemyBase? GetPoolEnemy(EnemyType enemyType)
+    {
+        if (EnemyPools.TryGetValue(enemyType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        if (!enemyRes.TryGetValue(enemyType, out var template)) return null;
+        var o = World.Copy(template, PoolTransform);
+        o.Active = false;
+        var enemy = o.Get<EnemyBase>();
+        if (enemy == null)
+        {
+            Log.Error("the enemy template has no enemy component");
+            o.Destroy();
+            return null;
+        }
+        enemy.CurrentEnemyType = enemyType;
+        return enemy;
+    }
+
+    public void RecycleEnemy(EnemyBase enemyBase)
+    {
+        var o = enemyBase.Owner;
+        o.Active = false;
+        o.Reparent(PoolTransform, false);
+        if (!EnemyPools.TryGetValue(enemyBase.CurrentEnemyType, out var pool))
+        {
+            pool = new Queue<EnemyBase>();
+            EnemyPools[enemyBase.CurrentEnemyType] = pool;
+        }
+        pool.Enqueue(enemyBase);
+    }
+
+    public EnemyRowController? GetNewEnemyRowGameObject()
+    {
+        var row = GetPoolEnemyRow();
+        if (row == null) return null;
+        row.Owner.Reparent(EnemyGroup, false);
+        row.Owner.ResetLocal();
+        row.Owner.LocalPosition = new System.Numerics.Vector3(0f, 0f, 8f);
+        return row;
+    }
+
+    private EnemyRowController? GetPoolEnemyRow()
+    {
+        if (EnemyRowPools.Count > 0) return EnemyRowPools.Dequeue();
+        if (EnemyRowRes == null) return null;
+        var o = World.Copy(EnemyRowRes, PoolTransform);
+        o.Active = false;
+        return o.Get<EnemyRowController>();
+    }
+
+    public void RecycleEnemyRow(EnemyRowController row)
+    {
+        CurrentLevelRows.Remove(row);
+        row.Owner.Active = false;
+        row.Owner.Reparent(PoolTransform, false);
+        EnemyRowPools.Enqueue(row);
+    }
+
+    public SceneObject? GetNewGameObjectBullet(BatteryType batteryType)
+    {
+        var shot = GetPoolBullet(batteryType);
+        return shot?.Owner;
+    }
+
+    private BulletBase? GetPoolBullet(BatteryType batteryType)
+    {
+        if (BulletsPool.TryGetValue(batteryType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        if (!BulletRes.TryGetValue(batteryType, out var template)) return null;
+        var o = World.Copy(template, PoolTransform);
+        o.Active = false;
+        var shot = o.Get<BulletBase>();
+        if (shot == null)
+        {
+            Log.Error($"the shot template of kind {(int)batteryType} has no shot component");
+            o.Destroy();
+            return null;
+        }
+        shot.ParentType = batteryType;
+        shot.Init();
+        return shot;
+    }
+
+    public void RecycleBullet(BulletBase bulletBase)
+    {
+        var o = bulletBase.Owner;
+        o.Active = false;
+        o.Reparent(PoolTransform, false);
+        if (!BulletsPool.TryGetValue(bulletBase.ParentType, out var pool))
+        {
+            pool = new Queue<BulletBase>();
+            BulletsPool[bulletBase.ParentType] = pool;
+        }
+        pool.Enqueue(bulletBase);
+    }
+
+    public CriticalItem? GetCritical()
+    {
+        if (Criticals.Count > 0) return Criticals.Dequeue();
+        if (CriticalRes == null) return null;
+        var o = World.Copy(CriticalRes, PoolTransform);
+        o.Active = false;
+        return o.Get<CriticalItem>();
+    }
+
+    public void RecycleCritical(CriticalItem critical)
+    {
+        critical.Owner.Active = false;
+        critical.Owner.Reparent(PoolTransform, false);
+        Criticals.Enqueue(critical);
+    }
+
+    public SceneObject? GetCommonBox() => GetBox(CommonBoxPool, CommonBoxRes);
+
+    public SceneObject? GetAdvancedBox() => GetBox(AdvancedBoxPool, AdvancedBoxRes);
+
+    private SceneObject? GetBox(Queue<SceneObject> pool, SceneObject? template)
+    {
+        if (pool.Count > 0) return pool.Dequeue();
+        if (template == null) return null;
+        var o = World.Copy(template, PoolTransform);
+        o.Active = false;
+        return o;
+    }
+
+    public void RecycleCommonBox(SceneObject box) => RecycleBox(box, CommonBoxPool);
+
+    public void RecycleAdvancedBox(SceneObject box) => RecycleBox(box, AdvancedBoxPool);
+
+    private void RecycleBox(SceneObject box, Queue<SceneObject> pool)
+    {
+        var wobble = box.Get<TreasureBox>();
+        if (wobble != null)
+        {
+            wobble.sequence.Kill();
+            wobble.sequence = default;
+        }
+        box.LocalRotation = System.Numerics.Quaternion.Identity;
+        box.Active = false;
+        box.Reparent(PoolTransform, false);
+        pool.Enqueue(box);
+    }
+
+    public CoinModel? GetCoinModel()
+    {
+        if (CoinModels.Count > 0) return CoinModels.Dequeue();
+        if (CoinRes == null) return null;
+        var o = World.Copy(CoinRes, CoinPool);
+        o.Active = false;
+        return o.Get<CoinModel>();
+    }
+
+    public void RecycleCoinModel(CoinModel coin)
+    {
+        coin.Owner.Active = false;
+        CoinModels.Enqueue(coin);
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Platform.Physics;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Game.Content;
+
+/// <summary>
+/// Every template of the battle board, built in code and registered under the paths the board loads:
+/// the board itself, cells, the twenty cars and their shots, enemies and their models, the row, the
+/// critical marker, the two boxes and the coin. Also the physics layers the board's objects sit on.
+/// </summary>
+public static class BoardContent
+{
+    /// <summary>Cell pads across lanes and between rows, in world units.</summary>
+    public const float CellPitch = 0.7f;
+
+    public static void Register(World world)
+    {
+        DefineLayers(world.Physics);
+        var r = world.Resources;
+        var layers = world.Physics.Layers;
+        int plant = layers.IndexOf(BoardLayers.Plant);
+        int enemyLayer = layers.IndexOf(BoardLayers.Enemy);
+        int bullet = layers.IndexOf(BoardLayers.Bullet);
+
+        BuildCell(world, r.NewTemplate(GameController.BattleAreaPath), plant, battle: true);
+        BuildCell(world, r.NewTemplate(GameController.NotBattleAreaPath), plant, battle: false);
+
+        foreach (var kind in BoardKinds.All)
+        {
+            BuildCar(world, r.NewTemplate(GameController.BatteryPath + BoardKinds.Name(kind)), kind);
+            BuildShot(world, r.NewTemplate(GameController.BulletPath + BoardKinds.Name(kind)), kind, bullet);
+        }
+
+        r.Register("Datas/EnemyInfoData", new EnemyInfoData { Enemy = EnemyModels.BuildAll(world) });
+        BuildEnemy(world, r.NewTemplate(GameController.EnemyOneLayerPath), enemyLayer, twoLayer: false);
+        BuildEnemy(world, r.NewTemplate(GameController.EnemyTwoLayerPath), enemyLayer, twoLayer: true);
+        BuildRow(world, r.NewTemplate(GameController.EnemyRowPath));
+
+        RegisterCriticalSprites(world);
+        BuildCritical(world, r.NewTemplate(GameController.CriticalPath));
+
+        var common = r.NewTemplate(GameController.CommonBoxPath);
+        common.Add<TreasureBox>();
+        BoxModels.BuildCommonBox(world, common);
+        var advanced = r.NewTemplate(GameController.AdvancedBoxPath);
+        advanced.Add<TreasureBox>();
+        BoxModels.BuildAdvancedBox(world, advanced);
+        var coin = r.NewTemplate(GameController.CoinPath);
+        coin.Add<CoinModel>();
+        BoxModels.BuildCoin(world, coin);
+
+        BoardScene.Build(world, r.NewTemplate("Prefabs/GameGroup"));
+    }
+
+    private static void DefineLayers(PhysicsWorld physics)
+    {
+        var layers = physics.Layers;
+        int ground = layers.Define(BoardLayers.Ground);
+        int plant = layers.Define(BoardLayers.Plant);
+        int enemy = layers.Define(BoardLayers.Enemy);
+        int bullet = layers.Define(BoardLayers.Bullet);
+        int catcher = layers.Define(BoardLayers.Catcher);
+        // Only shots meet anything: enemies and the catcher. Cells, ground and enemies among themselves are for rays alone.
+        for (int i = 0; i < LayerTable.Capacity; i++)
+        {
+            physics.SetLayersCollide(ground, i, false);
+            physics.SetLayersCollide(plant, i, false);
+            physics.SetLayersCollide(bullet, i, i == enemy || i == catcher);
+            if (i != bullet) physics.SetLayersCollide(enemy, i, false);
+            if (i != bullet) physics.SetLayersCollide(catcher, i, false);
+        }
+    }
+
+    private static void BuildCell(World world, SceneObject root, int plant, bool battle)
+    {
+        if (battle) root.Add<BattleArea>();
+        else root.Add<NotBattleArea>();
+        root.Layer = plant;
+        var box = root.Add<BoxVolume>();
+        // Tall enough to take the ray that passes through a car standing on the pad.
+        box.Size = new Vector3(0.68f, 0.42f, 0.68f);
+        box.Center = new Vector3(0f, 0.21f, 0f);
+        box.IsTrigger = true;
+
+        var pad = Look.Node(world, "Pad", root);
+        var m = pad.Add<ModelRenderer>();
+        int rim = m.AddMaterial(Look.Hex(battle ? "C8743A" : "5A6C88"));
+        int face = m.AddMaterial(Look.Hex(battle ? "F0B068" : "8EA2C0"));
+        int mark = m.AddMaterial(Look.Hex(battle ? "FFE0A0" : "B8C8E0"));
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.015f, 0f), new Vector3(0.64f, 0.03f, 0.64f), rim);
+        m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.025f, 0f), new Vector3(0.56f, 0.03f, 0.56f), face);
+        m.AddPart(PrimitiveShape.Torus, new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.1f, 0.32f), mark);
+        Look.Node(world, "ItemArea", root, new Vector3(0f, 0.04f, 0f));
+    }
+
+    private static void BuildCar(World world, SceneObject root, BatteryType kind)
+    {
+        root.Add(MakeCarComponent(kind));
+        var model = Look.Node(world, "Model", root);
+        var group = Look.Node(world, "ModelGroup", model);
+        var other = Look.Node(world, "OtherGroup", model);
+        CarModels.Build(world, kind, group, other);
+        var text = Look.Node(world, "LevelText", root);
+        var label = text.Add<TextLabel3D>();
+        label.Height = 0.2f;
+        label.Offset = new Vector3(0f, CarModels.Height(kind) + 0.12f, 0f);
+        label.Color = ColorRgba.White;
+        label.Outline = Look.Hex("202840");
+    }
+
+    private static Component MakeCarComponent(BatteryType kind) => kind switch
+    {
+        BatteryType.Ambulance => new BatteryItemAmbulance(),
+        BatteryType.Bus1 => new BatteryItemBus1(),
+        BatteryType.Bus2 => new BatteryItemBus2(),
+        BatteryType.Bus3 => new BatteryItemBus3(),
+        BatteryType.Bus4 => new BatteryItemBus4(),
+        BatteryType.Coolcar1 => new BatteryItemCoolcar1(),
+        BatteryType.Car1 => new BatteryItemCar1(),
+        BatteryType.Car2 => new BatteryItemCar2(),
+        BatteryType.Car3 => new BatteryItemCar3(),
+        BatteryType.Classiccar => new BatteryItemClassiccar(),
+        BatteryType.Coolcar4 => new BatteryItemCoolcar4(),
+        BatteryType.Coolcar2 => new BatteryItemCoolcar2(),
+        BatteryType.Coolcar3 => new BatteryItemCoolcar3(),
+        BatteryType.Bus5 => new BatteryItemBus5(),
+        BatteryType.Coolcar5 => new BatteryItemCoolcar5(),
+        BatteryType.Monstercar => new BatteryItemMonstercar(),
+        BatteryType.Policecar => new BatteryItemPolicecar(),
+        BatteryType.Schoolbus => new BatteryItemSchoolbus(),
+        BatteryType.Tank1 => new BatteryItemTank1(),
+        _ => new BatteryItemTank2(),
+    };
+
+    private static Component MakeShotComponent(BatteryType kind) => kind switch
+    {
+        BatteryType.Ambulance => new BulletItemAmbulance(),
+        BatteryType.Bus1 => new BulletItemBus1(),
+        BatteryType.Bus2 => new BulletItemBus2(),
+        BatteryType.Bus3 => new BulletItemBus3(),
+        BatteryType.Bus4 => new BulletItemBus4(),
+        BatteryType.Coolcar1 => new BulletItemCoolcar1(),
+        BatteryType.Car1 => new BulletItemCar1(),
+        BatteryType.Car2 => new BulletItemCar2(),
+        BatteryType.Car3 => new BulletItemCar3(),
+        BatteryType.Classiccar => new BulletItemClassiccar(),
+        BatteryType.Coolcar4 => new BulletItemCoolcar4(),
+        BatteryType.Coolcar2 => new BulletItemCoolcar2(),
+        BatteryType.Coolcar3 => new BulletItemCoolcar3(),
+        BatteryType.Bus5 => new BulletItemBus5(),
+        BatteryType.Coolcar5 => new BulletItemCoolcar5(),
+        BatteryType.Monstercar => new BulletItemMonstercar(),
+        BatteryType.Policecar => new BulletItemPolicecar(),
+        BatteryType.Schoolbus => new BulletItemSchoolbus(),
+        BatteryType.Tank1 => new BulletItemTank1(),
+        _ => new BulletItemTank2(),
+    };
+
+    private static void BuildShot(World world, SceneObject root, BatteryType kind, int bulletLayer)
+    {
+        var component = MakeShotComponent(kind);
+        root.Add(component);
+        if (component is BulletLaserBase beam)
+        {
+            ShotLooks.BuildBeam(world, kind, root, out var line, out var start, out var end);
+            beam.line = line;
+            beam.beamStart = start;
+            beam.beamEnd = end;
+            beam.DamageTimeMax = 0.2f;
+            return;
+        }
+        var shot = (BulletCommonBase)component;
+        root.Layer = bulletLayer;
+        root.Add<Body>().GravityScale = 0f;
+        var volume = root.Add<SphereVolume>();
+        volume.Radius = 0.08f;
+        volume.IsTrigger = true;
+        var model = Look.Node(world, "Model", root);
+        // Drawn larger than it collides, so a shot reads from the far end of the lanes.
+        model.LocalScale = new Vector3(1.7f);
+        ShotLooks.BuildProjectile(world, kind, model, out var impact, out var muzzle, out var trails);
+        shot.impactParticle = impact;
+        shot.muzzleParticle = muzzle;
+        shot.trailParticles = trails;
+        shot.projectileParticle = model;
+        shot.impactNormal = Vector3.UnitY;
+    }
+
+    private static void BuildEnemy(World world, SceneObject root, int enemyLayer, bool twoLayer)
+    {
+        if (twoLayer) root.Add<EnemyItemTwoLayer>().CurrentEnemyType = EnemyType.TwoLayer;
+        else root.Add<EnemyItemOneLayer>();
+        root.Tag = BoardLayers.EnemyTag;
+        root.Layer = enemyLayer;
+        var volume = root.Add<BoxVolume>();
+        float height = twoLayer ? 1f : 0.55f;
+        volume.Size = new Vector3(0.5f, height, 0.42f);
+        volume.Center = new Vector3(0f, height * 0.5f, 0f);
+        volume.IsTrigger = true;
+
+        var hp = Look.Node(world, "EnemyHpText", root, new Vector3(0f, twoLayer ? 1.01f : 0.51f, 0f));
+        var label = hp.Add<TextLabel3D>();
+        label.Height = 0.16f;
+        label.Enabled = false;
+        var model = Look.Node(world, "Model", root);
+        Look.Node(world, "EnemyModel", model);
+        if (twoLayer) EnemyModels.BuildTwoLayerShell(world, Look.Node(world, "TwoLayer", model));
+        Look.Node(world, "CriticalDisplayGroup", root, new Vector3(0f, twoLayer ? 0.9f : 0.5f, 0f));
+    }
+
+    private static void BuildRow(World world, SceneObject root)
+    {
+        root.Add<EnemyRowController>();
+        for (int lane = 1; lane <= 5; lane++)
+            Look.Node(world, "Lane" + lane.ToString(System.Globalization.CultureInfo.InvariantCulture), root, new Vector3(BoardScene.LaneX(lane), 0f, 0f));
+    }
+
+    private static void BuildCritical(World world, SceneObject root)
+    {
+        root.Add<CriticalItem>();
+        var bg = Look.Node(world, "CriticalBG", root);
+        var picture = bg.Add<BillboardPicture>();
+        picture.Size = 0.5f;
+        picture.Sprite = world.Resources.Load<Sprite>(GameController.CriticalSpritePath + "_en");
+    }
+
+    /// <summary>A red and gold burst with a bold "!" for the critical marker; a shipped picture at the same path wins.</summary>
+    private static void RegisterCriticalSprites(World world)
+    {
+        foreach (var suffix in new[] { "_en", "_cn" })
+        {
+            var path = GameController.CriticalSpritePath + suffix;
+            if (world.Resources.Exists(path)) continue;
+            world.Resources.Register(path, new Sprite("SureCriticalImage" + suffix, CriticalBurst()));
+        }
+    }
+
+    private static ImageData CriticalBurst()
+    {
+        const int n = 64;
+        var image = new ImageData(n, n);
+        var gold = Look.Hex("FFD23A");
+        var red = Look.Hex("F03A2A");
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx);
+                float spikes = 0.72f + 0.22f * MathF.Cos(a * 10f);
+                if (r > spikes) { image.SetPixel(x, y, ColorRgba.Clear); continue; }
+                var c = r > spikes - 0.12f ? red : gold;
+                // The "!": a bar and a dot down the middle.
+                bool bar = MathF.Abs(dx) < 0.1f && dy > -0.5f && dy < 0.18f;
+                bool dot = dx * dx + (dy - 0.36f) * (dy - 0.36f) < 0.012f;
+                if (bar || dot) c = red;
+                image.SetPixel(x, y, c);
+            }
+        }
+        return image;
+    }
+}
