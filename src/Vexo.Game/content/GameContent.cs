@@ -71,6 +71,7 @@ public static class GameContent
         UiTemplates.Register(world);
         AudioContent.Register(world);
         BoardContent.Register(world);
+        ScreenTemplates.Register(world);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Game.Board;
 using Vexo.Game.State;
+using Vexo.Game.UI;
 using Xunit;
 
 namespace Vexo.Game.Tests.Scenes.Board;
@@ -170,6 +171,8 @@ public class BoardInputTests
         Assert.False(kit.Board.PlayerCanOperation);
         Assert.True(kit.Board.DeleteArea.Active);
 
+        // The controller's side alone, as the dialog's No does it: the dialog goes first, its backdrop would keep the board's touches.
+        GlobalCanvas.Instance.CloceUI("DeleteBatteryUI");
         kit.Board.CencelDeleteBattery();
         Assert.True(car.Owner.Active);
         Assert.True(kit.Board.PlayerCanOperation);
