@@ -4,6 +4,7 @@ using Vexo.Platform.Tests.Rendering;
 
 namespace Vexo.Platform.Tests.Services;
 
+[Collection(LoudLogCollection.Name)]
 public class AdNetworkTests
 {
     [Fact]

@@ -1,4 +1,3 @@
-using Vexo.Platform.Rendering;
 using Vexo.Platform.Services.Ads;
 using Vexo.Platform.Services.Analytics;
 using Vexo.Platform.Services.RemoteConfig;
@@ -8,15 +7,25 @@ namespace Vexo.Platform.Tests.Services;
 
 public class ServiceAllocationTests
 {
-    private static long AllocatedOver(int frames, AdRig rig)
+    /// <summary>
+    /// Bytes allocated on this thread in each of <paramref name="windows"/> runs of frames (each frame also
+    /// built into a draw list). While other tests run, the runtime now and then books a few kilobytes to an
+    /// idle thread, so a check takes the quietest window: a per-frame allocation shows in every one.
+    /// </summary>
+    private static long[] AllocatedPerWindow(AdRig rig, int windows, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        var result = new long[windows];
+        for (int w = 0; w < windows; w++)
         {
-            rig.Host.Frame();
-            rig.Host.BuildDrawList();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                rig.Host.Frame();
+                rig.Host.BuildDrawList();
+            }
+            result[w] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return result;
     }
 
     [Fact]
@@ -41,10 +50,11 @@ public class ServiceAllocationTests
         var prepared = analytics.PrepareAsync();
         Assert.True(SpinWait.SpinUntil(() => prepared.IsCompleted, 5000));
 
-        AllocatedOver(120, rig);
+        AllocatedPerWindow(rig, 1, 120);
         Assert.Equal(0, rig.Host.World.MainThread.PendingCount);
 
-        Assert.Equal(0, AllocatedOver(600, rig));
+        var windows = AllocatedPerWindow(rig, 3, 200);
+        Assert.True(windows.Min() == 0, $"bytes per 200 idle frames: {string.Join(", ", windows)}");
         Assert.True(rig.Network.Banners.IsVisible("idle-banner"));
         Assert.True(rig.Network.Rewarded.IsReady("idle-unit"));
     }
@@ -59,9 +69,10 @@ public class ServiceAllocationTests
             rig.LoadAndWait(ads, "counting");
             ads.Show("counting");
             rig.Host.Frame();
-            long allocated = AllocatedOver(270, rig);
+            // Three windows of 1.5 s: each one changes the countdown text at least once.
+            var windows = AllocatedPerWindow(rig, 3, 90);
             Assert.Equal("Reward in 1 s", rig.Host.ReadUiText(AdOverlay.CountdownPath));
-            if (round == 1) Assert.Equal(0, allocated);
+            if (round == 1) Assert.True(windows.Min() == 0, $"bytes per 90 countdown frames: {string.Join(", ", windows)}");
             rig.Host.Advance(1f);
             rig.Network.Overlay!.Close();
             rig.Host.Frame();

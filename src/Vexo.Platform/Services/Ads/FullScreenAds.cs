@@ -178,13 +178,14 @@ public sealed class FullScreenAds
                     if (n.Error is { } code)
                     {
                         unit.State = AdUnitState.Empty;
-                        Log.Info($"ad network: {Name} '{id}' failed to load: {(int)code} {n.Message}");
+                        // No fill is routine (the game moves to its next unit); faults are worth seeing.
+                        Log.Write(code == AdErrorCode.NoFill ? LogLevel.Debug : LogLevel.Info, $"ad network: {Name} '{id}' failed to load: {(int)code} {n.Message}");
                         LoadFailed?.Invoke(id, new AdError(code, n.Message));
                     }
                     else
                     {
                         unit.State = AdUnitState.Ready;
-                        Log.Info($"ad network: {Name} '{id}' loaded");
+                        Log.Debug($"ad network: {Name} '{id}' loaded");
                         Loaded?.Invoke(id);
                     }
                     break;
