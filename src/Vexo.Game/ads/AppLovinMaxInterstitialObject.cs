@@ -40,18 +40,7 @@ public sealed class AppLovinMaxInterstitialObject : InterstitialAdsObjcte
 
     public override void Play()
     {
-        var state = Ads.StateOf(ID);
-        if (state == AdUnitState.Ready)
-        {
-            Ads.Show(ID);
-            return;
-        }
-        if (state == AdUnitState.Showing)
-        {
-            Log.Info($"interstitial unit '{ID}' is on screen already; show ignored");
-            return;
-        }
-        Log.Warn($"interstitial unit '{ID}' is held as loaded but the service has no ad for it ({state}); loading anew");
+        if (FullScreenShow.TryShow(Ads, ID, "interstitial")) return;
         RemoveListener();
         RaiseRestartRequest();
     }

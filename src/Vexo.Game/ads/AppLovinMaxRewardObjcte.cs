@@ -43,19 +43,7 @@ public sealed class AppLovinMaxRewardObjcte : RewardAdsObjcte
 
     public override void Play()
     {
-        var state = Ads.StateOf(ID);
-        if (state == AdUnitState.Ready)
-        {
-            Ads.Show(ID);
-            return;
-        }
-        if (state == AdUnitState.Showing)
-        {
-            Log.Info($"rewarded unit '{ID}' is on screen already; show ignored");
-            return;
-        }
-        // The service lost the ad the centre holds: drop it and load anew rather than stay "loaded" for good.
-        Log.Warn($"rewarded unit '{ID}' is held as loaded but the service has no ad for it ({state}); loading anew");
+        if (FullScreenShow.TryShow(Ads, ID, "rewarded")) return;
         RemoveListener();
         RaiseRestartRequest();
     }
