@@ -5,6 +5,7 @@ using Vexo.Game.State;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Scene;
+using Vexo.Platform.Services.Ads;
 using Vexo.Platform.UI;
 
 namespace Vexo.Desktop.Headless;
@@ -28,6 +29,7 @@ internal sealed class AutoPlayer
     private const string LayersBelowRoot = "GlobalCanvas";
     private const int LayerCount = 4;
     private const int DragMoves = 6;
+    private const string AdOverlayClose = "Close";
 
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
     private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
@@ -44,6 +46,8 @@ internal sealed class AutoPlayer
     private Vector2 _from;
     private Vector2 _to;
     private Intent _pending;
+    private AreaBase? _dragOrigin;
+    private SceneObject? _dragged;
 
     private SceneObject? _buyButton;
     private bool _toldNoBuyButton;
@@ -69,6 +73,9 @@ internal sealed class AutoPlayer
     public int BoxesOpened { get; private set; }
     public int BuyTaps { get; private set; }
     public int PopupsClosed { get; private set; }
+
+    /// <summary>Drags whose car came back to the cell it was lifted from (the drop was refused).</summary>
+    public int MissedDrags { get; private set; }
 
     /// <summary>Runs exactly one frame of the world: the next frame of a gesture, or an idle frame.</summary>
     public void Step()
@@ -123,6 +130,13 @@ internal sealed class AutoPlayer
 
     private void Finish()
     {
+        if (_gesture == Gesture.Drag && _dragOrigin != null && _dragOrigin.GetChildrenItem() == _dragged)
+        {
+            MissedDrags++;
+            _pending = Intent.None;
+        }
+        _dragOrigin = null;
+        _dragged = null;
         switch (_pending)
         {
             case Intent.Merge: Merges++; break;
@@ -138,21 +152,35 @@ internal sealed class AutoPlayer
         _nextThink = _world.Clock.Time + ThinkInterval;
     }
 
-    private void StartDrag(AreaBase from, AreaBase to, Intent action)
+    /// <summary>Starts a drag between two cells; false when a widget covers either, as a person would not try then.</summary>
+    private bool StartDrag(AreaBase from, AreaBase to, Intent action)
     {
-        _from = ScreenOver(from);
-        _to = ScreenOver(to);
+        var a = ScreenOver(from);
+        var b = ScreenOver(to);
+        if (_world.Ui.HitTest(a) != null || _world.Ui.HitTest(b) != null) return false;
+        _from = a;
+        _to = b;
+        _dragOrigin = from;
+        _dragged = from.GetChildrenItem();
         _gesture = Gesture.Drag;
         _step = 0;
         _pending = action;
+        return true;
     }
 
-    private void StartTap(Vector2 at, Intent action)
+    private bool StartTap(Vector2 at, Intent action)
     {
         _from = at;
         _gesture = Gesture.Tap;
         _step = 0;
         _pending = action;
+        return true;
+    }
+
+    private bool StartTapOnBoard(AreaBase cell, Intent action)
+    {
+        var at = ScreenOver(cell);
+        return _world.Ui.HitTest(at) == null && StartTap(at, action);
     }
 
     /// <summary>Where a finger lands on a cell: over its middle, at the height of a car standing there.</summary>
@@ -193,9 +221,7 @@ internal sealed class AutoPlayer
                 break;
             }
         }
-        if (origin < 0) return false;
-        StartDrag(Cell(board, origin), Cell(board, target), Intent.Merge);
-        return true;
+        return origin >= 0 && StartDrag(Cell(board, origin), Cell(board, target), Intent.Merge);
     }
 
     /// <summary>Puts the strongest stored car on a free battle cell, or swaps it with a weaker fighter.</summary>
@@ -217,16 +243,17 @@ internal sealed class AutoPlayer
 
         AreaBase? weakest = null;
         int weakestKind = int.MaxValue;
+        bool busy = false;
         var battle = board.BattleAreas;
         for (int i = 0; i < battle.Count; i++)
         {
             var cell = battle[i];
-            if (!cell.IsVisble) continue;
-            if (cell.CurrentItem == AreaItemType.Null)
+            if (!cell.IsVisble)
             {
-                StartDrag(strongest, cell, Intent.Field);
-                return true;
+                busy = true;
+                continue;
             }
+            if (cell.CurrentItem == AreaItemType.Null) return StartDrag(strongest, cell, Intent.Field);
             int kind = SettledKind(cell);
             if (kind != 0 && kind < weakestKind)
             {
@@ -234,9 +261,9 @@ internal sealed class AutoPlayer
                 weakest = cell;
             }
         }
-        if (weakest == null || weakestKind >= strongestKind) return false;
-        StartDrag(strongest, weakest, Intent.Swap);
-        return true;
+        // A cell still animating (a merge, a landing) may turn out the weakest: swap once it has settled.
+        if (busy || weakest == null || weakestKind >= strongestKind) return false;
+        return StartDrag(strongest, weakest, Intent.Swap);
     }
 
     /// <summary>A box takes a storage cell until it is opened; a tap on it opens it.</summary>
@@ -247,8 +274,7 @@ internal sealed class AutoPlayer
         {
             var cell = storage[i];
             if (!cell.IsVisble || cell.CurrentItem is not (AreaItemType.CommonBox or AreaItemType.AdvencedBox)) continue;
-            StartTap(ScreenOver(cell), Intent.OpenBox);
-            return true;
+            return StartTapOnBoard(cell, Intent.OpenBox);
         }
         return false;
     }
@@ -261,9 +287,7 @@ internal sealed class AutoPlayer
         var button = BuyButton();
         if (button == null) return false;
         if (GameState.CurrentCurrency < OfferedPrice()) return false;
-        if (!Tappable(button, out var at)) return false;
-        StartTap(at, Intent.Buy);
-        return true;
+        return Tappable(button, out var at) && StartTap(at, Intent.Buy);
     }
 
     private SceneObject? BuyButton()
@@ -296,9 +320,21 @@ internal sealed class AutoPlayer
 
     // ---- popups ----
 
-    /// <summary>Taps the close button of the first popup open on the canvas that has one.</summary>
+    /// <summary>
+    /// Closes a full-screen ad once it has paid (an interstitial once it may be closed), else the first
+    /// popup open on the canvas that has a close button. True when this think is spent on a popup.
+    /// </summary>
     private bool TryClosePopup()
     {
+        var ad = FindRoot(AdOverlay.RootName)?.Get<AdOverlay>();
+        if (ad != null && ad.IsShowing)
+        {
+            // The ad covers everything: nothing else can be done until it has run and is closed.
+            if (!ad.CanClose || (ad.Kind == AdKind.Rewarded && !ad.RewardEarned)) return true;
+            var close = ad.Owner.Child(AdOverlayClose);
+            return close != null && Tappable(close, out var at) && StartTap(at, Intent.ClosePopup);
+        }
+
         var layers = FindRoot(CanvasRoot)?.Child(LayersBelowRoot);
         if (layers == null) return false;
         for (int l = 0; l < LayerCount && l < layers.ChildCount; l++)

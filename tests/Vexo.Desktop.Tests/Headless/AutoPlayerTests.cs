@@ -1,0 +1,133 @@
+using Vexo.Desktop.Headless;
+using Vexo.Game.Board;
+using Vexo.Game.State;
+using static Vexo.Game.Board.BatteryType;
+
+namespace Vexo.Desktop.Tests.Headless;
+
+/// <summary>
+/// The autoplayer on a freshly started game: its first start puts a kind-1 car in storage cell 1 and
+/// another in battle cell 7; each case adds cars to other cells before the player's first move.
+/// </summary>
+[Collection(HeadlessGameCollection.Name)]
+public sealed class AutoPlayerTests
+{
+    public sealed record Case(string Name, (string Cell, BatteryType Kind)[] Added, BatteryType[] Battle, BatteryType[] Storage, int Merges, int Fielded, int Swaps)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Case> Cases => new()
+    {
+        new Case("starter cars merge into the battle cell", [], [Bus1], [], Merges: 1, Fielded: 0, Swaps: 0),
+        new Case("a stored car goes to a free battle cell", [("S3", Bus3)], [Bus1, Bus3], [], 1, 1, 0),
+        new Case("the strongest stored car swaps with the weakest fighter",
+            [("B0", Bus2), ("B4", Bus3), ("B5", Bus4), ("B6", Coolcar1), ("B8", Car1), ("B9", Car2), ("S3", Tank1)],
+            [Bus2, Bus3, Bus4, Coolcar1, Car1, Car2, Tank1], [Bus1], 1, 0, 1),
+        new Case("no swap when every fighter is at least as strong",
+            [("B0", Classiccar), ("B4", Coolcar4), ("B5", Coolcar2), ("B6", Coolcar3), ("B8", Bus5), ("B9", Coolcar5), ("S3", Ambulance)],
+            [Bus1, Classiccar, Coolcar4, Coolcar2, Coolcar3, Bus5, Coolcar5], [Ambulance], 1, 0, 0),
+        new Case("two cars of the highest kind are fielded, never merged", [("S3", Tank2), ("S8", Tank2)], [Bus1, Tank2, Tank2], [], 1, 2, 0),
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_player_merges_and_fields_cars_by_dragging_them(Case c)
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        foreach (var (cell, kind) in c.Added)
+            game.Board.PutBattery(cell[0] == 'B' ? game.Battle(int.Parse(cell[1..])) : game.Storage(int.Parse(cell[1..])), kind);
+        int carsBefore = CarsOnBoard(game);
+
+        game.Play(8);
+
+        Assert.Equal(Sorted(c.Battle), Sorted(Kinds(game.Board.BattleAreas)));
+        Assert.Equal(Sorted(c.Storage), Sorted(Kinds(game.Board.NotBattleAreas)));
+        Assert.Equal((c.Merges, c.Fielded, c.Swaps), (game.Player.Merges, game.Player.Fielded, game.Player.Swaps));
+        // Every car is still there except those merged away: nothing was dropped on the delete area.
+        Assert.Equal(carsBefore - c.Merges, CarsOnBoard(game));
+        Assert.Null(game.Board.CurrentDeleteBattery);
+        // What the board saved agrees with what it shows: the moves went through the board's own input.
+        foreach (var cell in game.Board.BattleAreas) AssertSaved(cell);
+        foreach (var cell in game.Board.NotBattleAreas) AssertSaved(cell);
+    }
+
+    [Fact]
+    public void The_merge_is_made_by_a_press_on_one_car_and_a_release_on_the_other()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        var stored = game.Storage(1);
+        var fighter = game.Battle(7);
+        var moving = stored.GetChildrenItem();
+        Assert.NotNull(moving);
+
+        // Until the first drag's press lands, the car stays put; on the press it is lifted off its cell.
+        bool lifted = false;
+        while (game.Player.Merges == 0 && game.Run.World.Clock.Time < 5)
+        {
+            game.Run.Step();
+            lifted |= game.Board.CurrentBattery == moving;
+        }
+        Assert.True(lifted, "the stored car was never lifted by the pointer");
+        Assert.Equal(1, game.Player.Merges);
+        game.Play(1);
+        Assert.Equal(AreaItemType.Null, stored.CurrentItem);
+        Assert.Equal(Bus1, HeadlessGame.KindIn(fighter));
+        Assert.Equal(Bus1, GameState.GetBatteryStoringData(fighter.Owner.Name).BatteryInfo);
+    }
+
+    [Fact]
+    public void Without_a_buy_button_the_player_buys_nothing_and_says_so_once()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        GameState.currentCurrency = 1_000_000;
+        Vexo.Platform.Diagnostics.Log.Memory.Clear();
+        game.Play(5);
+
+        Assert.Null(game.Run.World.Find(AutoPlayer.BuyButtonPath));
+        Assert.Equal(0, game.Player.BuyTaps);
+        Assert.Equal(1_000_000, GameState.CurrentCurrency);
+        Assert.Equal(1, Vexo.Platform.Diagnostics.Log.Memory.Count("autoplayer: no buy button"));
+    }
+
+    [Fact]
+    public void Thinking_allocates_nothing_once_warm()
+    {
+        using var game = new HeadlessGame(seconds: 120);
+        game.Board.PutBattery(game.Storage(3), Bus3);
+        game.Board.PutBattery(game.Storage(4), Car2);
+        game.Play(40);
+        // Boxes, merges and fielding have all been thought through at least once by now.
+        for (int i = 0; i < 50; i++) game.Player.Think();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) game.Player.Think();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    private static List<BatteryType> Kinds(List<AreaBase> cells)
+    {
+        var kinds = new List<BatteryType>();
+        foreach (var cell in cells)
+            if (HeadlessGame.KindIn(cell) is { } kind) kinds.Add(kind);
+        return kinds;
+    }
+
+    private static int CarsOnBoard(HeadlessGame game) => Kinds(game.Board.BattleAreas).Count + Kinds(game.Board.NotBattleAreas).Count;
+
+    private static List<BatteryType> Sorted(IEnumerable<BatteryType> kinds)
+    {
+        var list = new List<BatteryType>(kinds);
+        list.Sort();
+        return list;
+    }
+
+    private static void AssertSaved(AreaBase cell)
+    {
+        var saved = GameState.GetBatteryStoringData(cell.Owner.Name);
+        var kind = HeadlessGame.KindIn(cell);
+        if (kind == null) Assert.NotEqual(AreaItemType.Battery, saved.AreaItemInfo);
+        else Assert.Equal((AreaItemType.Battery, kind.Value), (saved.AreaItemInfo, saved.BatteryInfo));
+    }
+}
