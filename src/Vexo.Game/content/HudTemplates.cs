@@ -30,11 +30,12 @@ public static class HudTemplates
         root.Add<MainMenuUI>();
 
         BuildLevelStrip(world, root);
-        BuildSettings(world, root);
         BuildCheckIn(world, root);
         BuildBoosts(world, root);
         BuildUfo(world, root);
         BuildLevelSwitch(world, root);
+        // Last, so the open settings panel drops down over the boost column.
+        BuildSettings(world, root);
     }
 
     private static void BuildLevelStrip(World world, SceneObject root)

@@ -107,7 +107,7 @@ public sealed partial class MainMenuUI : UIBase
     {
         int level = GameState.CurrentLevel;
         if (CurrentLevel != null)
-            CurrentLevel.Text = VexoGameManager.Instance.GetLanguage("关卡.") + Extension.GetStringValue(level);
+            CurrentLevel.Text = VexoGameManager.Instance.GetLanguage("关卡.") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (level == 11) GlobalCanvas.Instance.OpenUI("RateInterface", UILayer.Middle);
         for (int i = 0; i < 3 && i < LevelItemList.Count; i++)
             ChangeLevelUIItem(LevelItemList[i], level - 1 + i);
@@ -122,7 +122,7 @@ public sealed partial class MainMenuUI : UIBase
         }
         LevelItemTrans.Active = true;
         if (LevelItemTrans.ChildCount > 0)
-            Extension.SetText(LevelItemTrans.GetChild(0), Extension.GetStringValue(level));
+            Extension.SetText(LevelItemTrans.GetChild(0), level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     // ---- settings ----
