@@ -18,14 +18,14 @@ namespace Vexo.Desktop.Headless;
 /// </summary>
 internal sealed class AutoPlayer
 {
-    /// <summary>The buy centre's buy button, from the scene root (the buy centre sits on the third canvas layer).</summary>
-    public const string BuyButtonPath = "GlobalCanvasGroup/GlobalCanvas/2/ButCenterUI/BuyBut";
+    /// <summary>The buy centre's buy button, from the scene root.</summary>
+    public const string BuyButtonPath = CanvasRoot + "/" + BuyButtonBelowRoot;
 
     /// <summary>Game seconds between the end of one action and the next look at the board.</summary>
     public const float ThinkInterval = 0.3f;
 
     private const string CanvasRoot = "GlobalCanvasGroup";
-    private const string BuyButtonBelowRoot = "GlobalCanvas/2/ButCenterUI/BuyBut";
+    private const string BuyButtonBelowRoot = "GlobalCanvas/MiddleTop/ButCenterUI/BuyBut";
     private const string LayersBelowRoot = "GlobalCanvas";
     private const int LayerCount = 4;
     private const int DragMoves = 6;
@@ -124,9 +124,6 @@ internal sealed class AutoPlayer
         if (TryOpenBox(board)) return;
         TryBuy(board);
     }
-
-    /// <summary>True while a gesture is under way (between its press and its release).</summary>
-    internal bool Busy => _gesture != Gesture.None;
 
     private void Finish()
     {
@@ -253,7 +250,11 @@ internal sealed class AutoPlayer
                 busy = true;
                 continue;
             }
-            if (cell.CurrentItem == AreaItemType.Null) return StartDrag(strongest, cell, Intent.Field);
+            if (cell.CurrentItem == AreaItemType.Null)
+            {
+                if (StartDrag(strongest, cell, Intent.Field)) return true;
+                continue;
+            }
             int kind = SettledKind(cell);
             if (kind != 0 && kind < weakestKind)
             {

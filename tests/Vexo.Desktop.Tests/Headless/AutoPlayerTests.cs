@@ -1,6 +1,10 @@
+using System.Numerics;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
 using Vexo.Game.State;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
 using static Vexo.Game.Board.BatteryType;
 
 namespace Vexo.Desktop.Tests.Headless;
@@ -74,6 +78,46 @@ public sealed class AutoPlayerTests
         Assert.Equal(AreaItemType.Null, stored.CurrentItem);
         Assert.Equal(Bus1, HeadlessGame.KindIn(fighter));
         Assert.Equal(Bus1, GameState.GetBatteryStoringData(fighter.Owner.Name).BatteryInfo);
+    }
+
+    [Fact]
+    public void A_popup_over_the_board_is_closed_by_its_return_button_before_the_board_is_touched()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        var layer = game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle")!;
+        var popup = new SceneObject(game.Run.World, "TestRewardUI", layer);
+        popup.Add<UIRect>().FillParent();
+        popup.Add<InputGroup>();
+        popup.Add<UIPicture>().Color = new ColorRgba(0, 0, 0, 200);
+        var returnBut = new SceneObject(game.Run.World, "ReturnBut", popup);
+        var rect = returnBut.Add<UIRect>();
+        rect.Size = new Vector2(200f, 90f);
+        rect.AnchoredPosition = new Vector2(0f, -300f);
+        returnBut.Add<UIPicture>();
+        int taps = 0;
+        returnBut.Add<UITapButton>().AddTapAction(() =>
+        {
+            taps++;
+            popup.Active = false;
+        });
+        var stored = game.Storage(1);
+
+        game.Play(0.25);
+        Assert.Equal(AreaItemType.Battery, stored.CurrentItem);
+        while (game.Run.World.Clock.Time < 3 && popup.Active)
+        {
+            game.Run.Step();
+            // Nothing under the popup is dragged while it is up.
+            Assert.Null(game.Board.CurrentBattery);
+        }
+
+        Assert.False(popup.Active);
+        Assert.Equal(1, taps);
+        Assert.Equal(1, game.Player.PopupsClosed);
+        Assert.Equal(0, game.Player.Merges);
+        game.Play(2);
+        Assert.Equal(1, game.Player.Merges);
+        Assert.Equal(AreaItemType.Null, stored.CurrentItem);
     }
 
     [Fact]
