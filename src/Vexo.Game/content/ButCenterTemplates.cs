@@ -34,8 +34,9 @@ public static class ButCenterTemplates
     {
         CarPictures.Register(world);
         var coin = Picture(world, "Coin", ButCenterIcons.Coin());
-        BuildBar(world, world.Resources.NewTemplate(ScreenPath), coin);
-        BuildCoinItem(world, world.Resources.NewTemplate(CoinItemPath), coin);
+        // A bar registered before the game's content (a stand-in) is left in place.
+        if (!world.Resources.Exists(ScreenPath)) BuildBar(world, world.Resources.NewTemplate(ScreenPath), coin);
+        if (!world.Resources.Exists(CoinItemPath)) BuildCoinItem(world, world.Resources.NewTemplate(CoinItemPath), coin);
     }
 
     private static Sprite Picture(World world, string name, ImageData image)
