@@ -19,10 +19,10 @@ public static class ButCenterTemplates
     public const string SpriteFolder = "Sprites/ButCenterUI/";
 
     /// <summary>Where the buy button (and the return button in its place) sits, canvas units from the centre.</summary>
-    public static readonly Vector2 BuyButPosition = new(0f, -436f);
-    public static readonly Vector2 BuyButSize = new(244f, 122f);
-    public static readonly Vector2 MenuButSize = new(102f, 100f);
-    public const float MenuButY = -440f;
+    public static readonly Vector2 BuyButPosition = new(0f, -441f);
+    public static readonly Vector2 BuyButSize = new(244f, 116f);
+    public static readonly Vector2 MenuButSize = new(102f, 94f);
+    public const float MenuButY = -449f;
 
     private static readonly ColorRgba Navy = new(28, 31, 44, 245);
     private static readonly ColorRgba Gold = new(255, 214, 120, 255);
@@ -55,25 +55,25 @@ public static class ButCenterTemplates
         root.Add<ButCenterUI>();
 
         // The bar itself: a navy band with a gold rim that takes the touches falling between its buttons.
-        var rim = Rect(world, "BarPanel", root, new Vector2(0f, -443f), new Vector2(712f, 120f));
+        var rim = Rect(world, "BarPanel", root, new Vector2(0f, -450f), new Vector2(712f, 110f));
         Paint(rim, Gold, 34f).ReceivesTouches = true;
         var body = new SceneObject(world, "Body", rim);
         body.Add<UIRect>().FillParent(4f);
         Paint(body, Navy, 30f);
 
         // The player's coins, on a pill above the bar.
-        var pill = Rect(world, "CurrencyPanel", root, new Vector2(0f, -352f), new Vector2(250f, 42f));
-        Paint(pill, Gold, 21f);
+        var pill = Rect(world, "CurrencyPanel", root, new Vector2(0f, -366f), new Vector2(250f, 36f));
+        Paint(pill, Gold, 18f);
         var pillBody = new SceneObject(world, "Body", pill);
         pillBody.Add<UIRect>().FillParent(3f);
-        Paint(pillBody, Navy, 18f);
-        Icon(world, "CoinIcon", pill, coin, new Vector2(-104f, 0f), 34f);
-        var currency = Rect(world, "CurrentCurrency", root, new Vector2(14f, -352f), new Vector2(190f, 38f));
-        Label(currency, 30f, 16f, ColorRgba.White);
+        Paint(pillBody, Navy, 15f);
+        Icon(world, "CoinIcon", pill, coin, new Vector2(-106f, 0f), 30f);
+        var currency = Rect(world, "CurrentCurrency", root, new Vector2(12f, -366f), new Vector2(190f, 34f));
+        Label(currency, 28f, 14f, ColorRgba.White);
 
         // The "+N" of coins about to be credited, beside the coin display.
-        var add = Rect(world, "AddCurrencyImage", root, new Vector2(212f, -352f), new Vector2(150f, 40f));
-        Paint(add, new ColorRgba(28, 31, 44, 200), 20f);
+        var add = Rect(world, "AddCurrencyImage", root, new Vector2(212f, -366f), new Vector2(150f, 36f));
+        Paint(add, new ColorRgba(28, 31, 44, 200), 18f);
         var addText = new SceneObject(world, "AddCurrencyText", add);
         addText.Add<UIRect>().FillParent(4f);
         Label(addText, 30f, 14f, Gold);
@@ -100,10 +100,10 @@ public static class ButCenterTemplates
     {
         var but = PressButton(world, root, "BuyBut", BuyButPosition, BuyButSize, Green, 30f);
 
-        var car = Rect(world, "BuyCarImage", but, new Vector2(-60f, 4f), new Vector2(112f, 112f));
+        var car = Rect(world, "BuyCarImage", but, new Vector2(-60f, 2f), new Vector2(112f, 112f));
         car.Add<UIPicture>().ReceivesTouches = false;
 
-        var level = Rect(world, "BuyText", but, new Vector2(56f, 27f), new Vector2(116f, 44f));
+        var level = Rect(world, "BuyText", but, new Vector2(56f, 25f), new Vector2(116f, 42f));
         Label(level, 34f, 16f, ColorRgba.White);
 
         Icon(world, "CoinIcon", but, coin, new Vector2(14f, -25f), 30f);
@@ -124,8 +124,8 @@ public static class ButCenterTemplates
     private static SceneObject MenuBut(World world, SceneObject root, string name, float x, ImageData icon)
     {
         var but = PressButton(world, root, name, new Vector2(x, MenuButY), MenuButSize, Blue, 24f);
-        Icon(world, "Icon", but, Picture(world, name, icon), new Vector2(0f, 14f), 54f);
-        var text = Rect(world, "Text", but, new Vector2(0f, -29f), new Vector2(96f, 32f));
+        Icon(world, "Icon", but, Picture(world, name, icon), new Vector2(0f, 13f), 50f);
+        var text = Rect(world, "Text", but, new Vector2(0f, -27f), new Vector2(96f, 30f));
         Label(text, 24f, 12f, ColorRgba.White);
         return but;
     }
