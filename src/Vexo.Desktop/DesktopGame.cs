@@ -27,25 +27,11 @@ internal sealed class DesktopGame : IDisposable
         StartBattleWithoutHud(world);
     }
 
-    /// <summary>
-    /// Until the HUD exists nothing starts the level loop: set the upgrade effects to their first level,
-    /// as the upgrade screen will, and start fighting two seconds in, as the HUD will.
-    /// </summary>
+    /// <summary>Until the boot screen is shipped the HUD opens at once.</summary>
     private static void StartBattleWithoutHud(World world)
     {
-        if (world.Resources.Exists("Prefabs/UI/MainMenuUI")) return;
-        var board = GameController.Instance;
-        if (board == null || !board.IsInitialised) return;
-        GameState.DamageGainValue = 1f;
-        GameState.EarningsValue = 1f;
-        GameState.ReducePriceValue = 1f;
-        GameState.CriticalChanceValue = 0.2f;
-        GameState.CriticalStrikeValue = 1.2f;
-        Vexo.Game.Core.Timer.Schedule(board, 2f, () =>
-        {
-            board.PlayGame();
-            board.PlayCreateTreasure();
-        });
+        if (world.Resources.Exists("Prefabs/UI/BootScreenUI")) return;
+        Vexo.Game.UI.GlobalCanvas.Instance.OpenUI("MainMenuUI", Vexo.Game.UI.UILayer.Middle);
     }
 
     public void Dispose() => _session?.Dispose();

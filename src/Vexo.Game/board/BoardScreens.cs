@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexo.Game.Screens;
 using Vexo.Game.State;
 using Vexo.Game.UI;
 using Vexo.Platform.Scene;
@@ -16,19 +17,29 @@ internal static class BoardScreens
     private const string BuyCentre = "ButCenterUI";
 
     /// <summary>The HUD's level strip (MainMenuUI.ShowLevelUI).</summary>
-    public static void ShowLevelUI()
-    {
-        var hud = GlobalCanvas.Instance.FindUI<UIBase>("MainMenuUI", UILayer.Middle);
-        if (hud == null) return;
-        // MainMenuUI.ShowLevelUI() is called here once the HUD screen exists.
-    }
+    public static void ShowLevelUI() => GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)?.ShowLevelUI();
 
     /// <summary>The HUD's end of a UFO flight (MainMenuUI.UFOOver).</summary>
-    public static void UFOOver()
+    public static void UFOOver() => GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)?.UFOOver();
+
+    /// <summary>The HUD's speed factor for the enemy rows (MainMenuUI.SpeedProduct); 1 before the HUD exists.</summary>
+    public static int SpeedProduct()
     {
-        var hud = GlobalCanvas.Instance.FindUI<UIBase>("MainMenuUI", UILayer.Middle);
-        if (hud == null) return;
-        // MainMenuUI.UFOOver() is called here once the HUD screen exists.
+        if (_hud == null || _hud.World != World.Current)
+            _hud = GlobalCanvas.Instance.IsInitialised && HasScreen("MainMenuUI")
+                ? GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle) : null;
+        return _hud?.SpeedProduct ?? 1;
+    }
+
+    private static MainMenuUI? _hud;
+
+    /// <summary>The offer screen of a boost (LeftButUI: diamonds or an ad).</summary>
+    public static void ShowBoostOffer(LeftButType type)
+    {
+        var offer = GlobalCanvas.Instance.FindUI<UIBase>("LeftButUI", UILayer.Middle);
+        if (offer == null) return;
+        // LeftButUI.ShowSuperGiftUI(type) is called here once the offer screen exists.
+        _ = type;
     }
 
     /// <summary>

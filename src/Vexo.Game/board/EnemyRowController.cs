@@ -63,7 +63,7 @@ public sealed class EnemyRowController : Component
     protected override void OnPhysicsStep(float dt)
     {
         var p = Owner.LocalPosition;
-        p.Z -= dt * MoveSpeed * GameState.DoubleGameFightSpeedValue;
+        p.Z -= dt * MoveSpeed * BoardScreens.SpeedProduct();
         Owner.LocalPosition = p;
         if (p.Z <= 0f) Controller.GameOver();
     }

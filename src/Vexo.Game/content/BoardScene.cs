@@ -66,7 +66,7 @@ internal static class BoardScene
     private static void BuildCamera(World world, SceneObject root)
     {
         var o = Look.Node(world, "MainCamera", root, new Vector3(0f, 7.6f, -6.6f));
-        o.FaceTowards(new Vector3(0f, 0f, 2.2f));
+        o.FaceTowards(new Vector3(0f, 0f, 1.5f));
         var camera = o.Add<Camera>();
         camera.FieldOfView = 50f;
         camera.Near = 0.1f;

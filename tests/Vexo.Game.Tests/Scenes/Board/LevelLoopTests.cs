@@ -1,3 +1,5 @@
+using Vexo.Game.UI;
+using Vexo.Game.Screens;
 using Vexo.Game.Board;
 using Vexo.Game.State;
 using Xunit;
@@ -107,7 +109,8 @@ public class LevelLoopTests
     public void DoubleSpeedHalvesTheRowsWayToTheLine()
     {
         using var kit = new BoardKit();
-        GameState.DoubleGameFightSpeedValue = 2f;
+        // The rows read the HUD's speed factor, which the double-speed boost sets.
+        GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)!.SpeedProduct = 2;
         int lost = 0;
         kit.Board.GameOverEvent += () => lost++;
         kit.Board.PlayGame();

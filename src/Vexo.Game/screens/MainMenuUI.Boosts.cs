@@ -1,0 +1,232 @@
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Game.State;
+using Vexo.Game.UI;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
+
+namespace Vexo.Game.Screens;
+
+/// <summary>The four timed boosts: their buttons, countdowns and effects, sharing one 1-second beat.</summary>
+public sealed partial class MainMenuUI
+{
+    public const string TimeChangeCall = "TimeChange";
+    public const int MaxBoostSeconds = 3600;
+
+    public SceneObject? LeftButGroup;
+    public readonly List<string> CurrentExecute = new();
+
+    public UITapButton? AutoMergeBut, DoubleAttackSpeedBut, FiveCoinBut, SureCriticalBut;
+    public UIText? AutoMergeTimeText, DoubleAttackSpeedTimeText, FiveCoinTimeText, SureCriticalTimeText;
+    public int AutoMergeTime, DoubleAttackSpeedTime, FiveCoinTime, SureCriticalTime;
+
+    private Action _timeChange = null!;
+
+    private static readonly string[] BoostNames = { "AutoMerge", "DoubleAttackSpeed", "FiveCoin", "SureCritical" };
+
+    public bool IsAutoMerge { get => Flag("AutoMerge"); set => SetFlag("AutoMerge", value); }
+    public bool IsDoubleAttackSpeed { get => Flag("DoubleAttackSpeed"); set => SetFlag("DoubleAttackSpeed", value); }
+    public bool IsFiveCoin { get => Flag("FiveCoin"); set => SetFlag("FiveCoin", value); }
+    public bool IsSureCritical { get => Flag("SureCritical"); set => SetFlag("SureCritical", value); }
+
+    private static bool Flag(string name) => Prefs.Secure.ReadInt(name, 0) == 1;
+    private static void SetFlag(string name, bool on) => Prefs.Secure.WriteInt(name, on ? 1 : 0);
+
+    public void LeftButInit()
+    {
+        _timeChange = TimeChange;
+        LeftButGroup = Owner.Child("LeftButGroup");
+        if (LeftButGroup == null) Log.Error("MainMenuUI: no 'LeftButGroup'; the boosts have no buttons");
+        AutoMergeInit();
+        DoubleAttackSpeedInit();
+        FiveCoinInit();
+        SureCriticalInit();
+    }
+
+    public void AutoMergeInit()
+    {
+        ResolveBoost("AutoMerge", LeftButType.AutoMerge, out AutoMergeBut, out AutoMergeTimeText);
+        if (IsAutoMerge) AddAutoMergeTime(SavedTime("AutoMerge"));
+    }
+
+    public void DoubleAttackSpeedInit()
+    {
+        ResolveBoost("DoubleAttackSpeed", LeftButType.DoubleGameSpeed, out DoubleAttackSpeedBut, out DoubleAttackSpeedTimeText);
+        if (IsDoubleAttackSpeed) AddDoubleAttackSpeedTime(SavedTime("DoubleAttackSpeed"));
+    }
+
+    public void FiveCoinInit()
+    {
+        ResolveBoost("FiveCoin", LeftButType.FiveCoin, out FiveCoinBut, out FiveCoinTimeText);
+        if (IsFiveCoin) AddFiveCoinTime(SavedTime("FiveCoin"));
+    }
+
+    public void SureCriticalInit()
+    {
+        ResolveBoost("SureCritical", LeftButType.SureCritical, out SureCriticalBut, out SureCriticalTimeText);
+        if (IsSureCritical) AddSureCriticalTime(SavedTime("SureCritical"));
+    }
+
+    private static int SavedTime(string name)
+    {
+        int t = Prefs.Secure.ReadInt(name + "Time", 0);
+        if (t >= 0 && t <= MaxBoostSeconds) return t;
+        Log.Warn($"MainMenuUI: saved boost time {name}Time = {t} is out of range; clamped");
+        return Math.Clamp(t, 0, MaxBoostSeconds);
+    }
+
+    private void ResolveBoost(string name, LeftButType type, out UITapButton? but, out UIText? timeText)
+    {
+        var o = LeftButGroup?.Child(name + "But");
+        but = o?.Get<UITapButton>();
+        timeText = o?.Child(name + "TimeText")?.Get<UIText>();
+        if (timeText != null) timeText.Owner.Active = false;
+        AddClickEvent(but, () => OpenBoostOffer(type));
+    }
+
+    /// <summary>The offer screen for a boost: 20 diamonds or an ad.</summary>
+    private static void OpenBoostOffer(LeftButType type) => BoardScreens.ShowBoostOffer(type);
+
+    // ---- time properties ----
+
+    public int autoMergeTime { get => AutoMergeTime; set => AutoMergeTime = SetTime(0, value, AutoMergeTimeText); }
+    public int doubleAttackSpeedTime { get => DoubleAttackSpeedTime; set => DoubleAttackSpeedTime = SetTime(1, value, DoubleAttackSpeedTimeText); }
+    public int fiveCoinTime { get => FiveCoinTime; set => FiveCoinTime = SetTime(2, value, FiveCoinTimeText); }
+    public int sureCriticalTime { get => SureCriticalTime; set => SureCriticalTime = SetTime(3, value, SureCriticalTimeText); }
+
+    private int SetTime(int boost, int value, UIText? text)
+    {
+        if (value > MaxBoostSeconds) value = MaxBoostSeconds;
+        else if (value == 0) StopBoost(boost);
+        // A negative remainder would count down for ever without ending the boost.
+        if (value < 0)
+        {
+            value = 0;
+            StopBoost(boost);
+        }
+        Prefs.Secure.WriteInt(BoostNames[boost] + "Time", value);
+        if (text != null) text.Text = Extension.ToTime(value);
+        return value;
+    }
+
+    // ---- adding time ----
+
+    public void AddAutoMergeTime(int Time)
+    {
+        autoMergeTime = Time + AutoMergeTime;
+        if (!CurrentExecute.Contains("AutoMerge"))
+        {
+            GameController.Instance?.PlayAutoMerge();
+            Show(AutoMergeTimeText, true);
+            AddExecuteFuncName("AutoMerge");
+        }
+        IsAutoMerge = true;
+    }
+
+    public void AddDoubleAttackSpeedTime(int Time)
+    {
+        doubleAttackSpeedTime = Time + DoubleAttackSpeedTime;
+        if (!CurrentExecute.Contains("DoubleAttackSpeed"))
+        {
+            GameState.DoubleGameFightSpeedValue = 2f;
+            SpeedProduct = 2;
+            if (GameController.Instance != null) GameController.Instance.EnemyIntervalsTime = 1.2f;
+            Show(DoubleAttackSpeedTimeText, true);
+            AddExecuteFuncName("DoubleAttackSpeed");
+        }
+        IsDoubleAttackSpeed = true;
+    }
+
+    public void AddFiveCoinTime(int Time)
+    {
+        fiveCoinTime = Time + FiveCoinTime;
+        if (!CurrentExecute.Contains("FiveCoin"))
+        {
+            GameState.FiveCoinValue = 5;
+            Show(FiveCoinTimeText, true);
+            AddExecuteFuncName("FiveCoin");
+        }
+        IsFiveCoin = true;
+    }
+
+    public void AddSureCriticalTime(int Time)
+    {
+        sureCriticalTime = Time + SureCriticalTime;
+        if (!CurrentExecute.Contains("SureCritical"))
+        {
+            GameState.isSureCritical = true;
+            Show(SureCriticalTimeText, true);
+            AddExecuteFuncName("SureCritical");
+        }
+        IsSureCritical = true;
+    }
+
+    // ---- ending ----
+
+    public void StopAutoMergeTime() => StopBoost(0);
+    public void StopDoubleAttackSpeedTime() => StopBoost(1);
+    public void StopFiveCoinTime() => StopBoost(2);
+    public void StopSureCriticalTime() => StopBoost(3);
+
+    private void StopBoost(int boost)
+    {
+        var name = BoostNames[boost];
+        if (CurrentExecute.Contains(name))
+        {
+            switch (boost)
+            {
+                case 0:
+                    GameController.Instance?.StopAutoMerge();
+                    Show(AutoMergeTimeText, false);
+                    break;
+                case 1:
+                    GameState.DoubleGameFightSpeedValue = 1f;
+                    SpeedProduct = 1;
+                    if (GameController.Instance != null) GameController.Instance.EnemyIntervalsTime = 2.4f;
+                    Show(DoubleAttackSpeedTimeText, false);
+                    break;
+                case 2:
+                    GameState.FiveCoinValue = 1;
+                    Show(FiveCoinTimeText, false);
+                    break;
+                default:
+                    GameState.isSureCritical = false;
+                    Show(SureCriticalTimeText, false);
+                    break;
+            }
+            RemoveExecuteFuncName(name);
+        }
+        SetFlag(name, false);
+    }
+
+    private static void Show(UIText? text, bool on)
+    {
+        if (text != null) text.Owner.Active = on;
+    }
+
+    // ---- the shared beat ----
+
+    public void AddExecuteFuncName(string Name)
+    {
+        if (!CurrentExecute.Contains(Name)) CurrentExecute.Add(Name);
+        if (CurrentExecute.Count == 1) PlayTime();
+    }
+
+    public void PlayTime() => CallRepeating(TimeChangeCall, 1f, 1f, _timeChange);
+
+    public void TimeChange()
+    {
+        if (CurrentExecute.Contains("AutoMerge")) autoMergeTime = AutoMergeTime - 1;
+        if (CurrentExecute.Contains("DoubleAttackSpeed")) doubleAttackSpeedTime = DoubleAttackSpeedTime - 1;
+        if (CurrentExecute.Contains("FiveCoin")) fiveCoinTime = FiveCoinTime - 1;
+        if (CurrentExecute.Contains("SureCritical")) sureCriticalTime = SureCriticalTime - 1;
+    }
+
+    public void RemoveExecuteFuncName(string Name)
+    {
+        if (CurrentExecute.Remove(Name) && CurrentExecute.Count == 0) StopTime();
+    }
+
+    public void StopTime() => CancelCall(TimeChangeCall);
+}

@@ -1,0 +1,278 @@
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Game.State;
+using Vexo.Game.UI;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Services;
+using Vexo.Platform.UI;
+
+namespace Vexo.Game.Screens;
+
+/// <summary>
+/// The screen that stays over the board for the whole game: level strip, settings, check-in, the boost
+/// column, the UFO and, in development builds, a level switch. It shows no money: the buy centre and the
+/// diamond display do, and it opens both.
+/// </summary>
+public sealed partial class MainMenuUI : UIBase
+{
+    public const string UfoRollCall = "RangePlay";
+    public const string UFOFlightClipName = "UFOFly";
+
+    public UITapButton? SettingBut;
+    public SceneObject? SettingBG;
+    public bool IsOpenSetting;
+    public UITapButton? AudioBut;
+    public UITapButton? VibrateBut;
+    public Sprite? AudioSpriteOn, AudioSpriteOff, VibrateSpriteOn, VibrateSpriteOff;
+
+    public SceneObject? LevelParent;
+    public UIText? CurrentLevel;
+    public readonly List<SceneObject> LevelItemList = new();
+
+    public UITapButton? DailyCheckBut;
+    public SceneObject? Hint;
+
+    public ClipPlayer? UFOAnimation;
+    public SceneObject? UFOGroup;
+
+    public SceneObject? SwitchGroup;
+    public UITapButton? SwitchLevelBut;
+    public UITextEntry? SwitchLevelInputField;
+
+    /// <summary>The enemy rows' speed factor; the double-speed boost sets it.</summary>
+    public int SpeedProduct = 1;
+
+    private Action _rangePlay = null!;
+
+    public override void Init()
+    {
+        base.Init();
+        _rangePlay = RangePlay;
+        // Made now, so the upgrade effects are in the saved state before the first shot.
+        GlobalCanvas.Instance.FindUI<UIBase>("PropertyUI", UILayer.Middle);
+        InitSetting();
+        LevelUIInit();
+        LeftButInit();
+        DailyCheckInit();
+        UFOInit();
+        DebugUIInit();
+    }
+
+    public override void Open()
+    {
+        var canvas = GlobalCanvas.Instance;
+        canvas.OpenUI("ButCenterUI", UILayer.MiddleTop);
+        canvas.OpenUI("DiamondShowUI", UILayer.Middle);
+        ShowSetting();
+        Owner.Active = true;
+        base.Open();
+        DailyCheckSwho();
+        Timer.Schedule(this, 2f, StartLevel);
+        if (OfflineTimeManager.Instance.GetOfflineTimeToInt(TimeType.Minute) >= 1)
+            canvas.OpenUI("OfflineEarningsUI", UILayer.Middle);
+    }
+
+    public override void Close() => SetTriggerVisible(false);
+
+    private static void StartLevel()
+    {
+        var board = GameController.Instance;
+        if (board == null)
+        {
+            Log.Error("MainMenuUI: no board to start the level on");
+            return;
+        }
+        board.PlayGame();
+        board.PlayCreateTreasure();
+    }
+
+    // ---- level strip ----
+
+    private void LevelUIInit()
+    {
+        LevelParent = Owner.Child("LevelGroup");
+        CurrentLevel = LevelParent?.Child("LevelItem/LevelText")?.Get<UIText>();
+        LevelItemList.Clear();
+        var display = LevelParent?.Child("LevelDisplayGroup");
+        if (display != null)
+            for (int i = 0; i < display.ChildCount; i++) LevelItemList.Add(display.GetChild(i));
+        if (CurrentLevel == null || LevelItemList.Count < 3)
+            Log.Error("MainMenuUI: the level strip needs 'LevelGroup/LevelItem/LevelText' and three items under 'LevelGroup/LevelDisplayGroup'");
+        if (LevelItemList.Count > 1) LevelItemList[1].LocalScale *= 1.3f;
+    }
+
+    public void ShowLevelUI()
+    {
+        int level = GameState.CurrentLevel;
+        if (CurrentLevel != null)
+            CurrentLevel.Text = VexoGameManager.Instance.GetLanguage("关卡.") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (level == 11) GlobalCanvas.Instance.OpenUI("RateInterface", UILayer.Middle);
+        for (int i = 0; i < 3 && i < LevelItemList.Count; i++)
+            ChangeLevelUIItem(LevelItemList[i], level - 1 + i);
+    }
+
+    public void ChangeLevelUIItem(SceneObject LevelItemTrans, int level)
+    {
+        if (level <= 0 || level > VexoGameManager.Instance.GameInfoData.MaxLevelValue)
+        {
+            LevelItemTrans.Active = false;
+            return;
+        }
+        LevelItemTrans.Active = true;
+        if (LevelItemTrans.ChildCount > 0)
+            Extension.SetText(LevelItemTrans.GetChild(0), level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // ---- settings ----
+
+    private void InitSetting()
+    {
+        SettingBut = Owner.Child("SettingBut")?.Get<UITapButton>();
+        SettingBG = Owner.Child("SettingBG");
+        AudioBut = (Owner.Child("AudioBut") ?? SettingBG?.Child("AudioBut"))?.Get<UITapButton>();
+        VibrateBut = SettingBG?.Child("VibrateBut")?.Get<UITapButton>();
+        var r = World.Resources;
+        AudioSpriteOn = r.Load<Sprite>("Sprites/MainMenu/AudioSpriteOn");
+        AudioSpriteOff = r.Load<Sprite>("Sprites/MainMenu/AudioSpriteOff");
+        VibrateSpriteOn = r.Load<Sprite>("Sprites/MainMenu/VibrateSpriteOn");
+        VibrateSpriteOff = r.Load<Sprite>("Sprites/MainMenu/VibrateSpriteOff");
+        ChangeAudioImage();
+        ChangeVibrateImage();
+        AddClickEvent(SettingBut, ClickSetting);
+        AddClickEvent(AudioBut, ClickAudioBut);
+        AddClickEvent(VibrateBut, ClickVibrateBut);
+    }
+
+    public void ShowSetting()
+    {
+        if (SettingBG != null) SettingBG.Active = false;
+        IsOpenSetting = false;
+    }
+
+    public void ClickSetting()
+    {
+        IsOpenSetting = !IsOpenSetting;
+        if (SettingBG != null) SettingBG.Active = IsOpenSetting;
+    }
+
+    public void ClickAudioBut()
+    {
+        GameState.soundState = !GameState.soundState;
+        ChangeAudioImage();
+    }
+
+    public void ChangeAudioImage() => SetImage(AudioBut, GameState.soundState ? AudioSpriteOn : AudioSpriteOff);
+
+    public void ClickVibrateBut()
+    {
+        GameState.vibrateState = !GameState.vibrateState;
+        ChangeVibrateImage();
+    }
+
+    public void ChangeVibrateImage() => SetImage(VibrateBut, GameState.vibrateState ? VibrateSpriteOn : VibrateSpriteOff);
+
+    private static void SetImage(UITapButton? but, Sprite? sprite)
+    {
+        var picture = but?.Owner.Get<UIPicture>();
+        if (picture != null && sprite != null) picture.Sprite = sprite;
+    }
+
+    // ---- daily check-in ----
+
+    private void DailyCheckInit()
+    {
+        DailyCheckBut = Owner.Child("DailyCheckBut")?.Get<UITapButton>();
+        AddClickEvent(DailyCheckBut, ClickDailyCheck);
+        if (DailyCheckBut == null) return;
+        if (!VexoGameManager.Instance.IsChineseLanguage)
+        {
+            var sprite = World.Resources.Load<Sprite>("Sprites/Critical/CriticalBut_E");
+            var picture = DailyCheckBut.Owner.Get<UIPicture>();
+            if (sprite == null) Log.Warn("MainMenuUI: no sprite at 'Sprites/Critical/CriticalBut_E'");
+            else if (picture != null) picture.Sprite = sprite;
+        }
+        var caption = DailyCheckBut.Owner.Child("Caption/CaptionText");
+        if (caption != null) Extension.SetText(caption, VexoGameManager.Instance.GetLanguage("七日签到"));
+        Hint = DailyCheckBut.Owner.ChildCount > 0 ? DailyCheckBut.Owner.GetChild(0) : null;
+        if (Hint != null) Hint.Active = false;
+    }
+
+    public void DailyCheckSwho()
+    {
+        if (!GameState.IsGetCheck) ClickDailyCheck();
+    }
+
+    public void ClickDailyCheck() => GlobalCanvas.Instance.OpenUI("DailyCheckUI", UILayer.Middle);
+
+    // ---- UFO ----
+
+    private void UFOInit()
+    {
+        UFOGroup = Owner.Child("UFOGroup");
+        UFOAnimation = UFOGroup?.Get<ClipPlayer>();
+        if (UFOAnimation == null) Log.Error("MainMenuUI: no flight animation on 'UFOGroup'");
+        AddClickEvent(UFOGroup?.Child("UFO")?.Get<UITapButton>(), UFOClick);
+        UFOPlay();
+    }
+
+    public void UFOPlay() => CallAfter(UfoRollCall, 30f, _rangePlay);
+
+    public void RangePlay()
+    {
+        if (World.Random.Range(0, 100) >= 50) UFOPlay();
+        else UFOStart();
+    }
+
+    public void UFOStart()
+    {
+        if (UFOAnimation == null || UFOGroup == null || UFOAnimation.IsPlaying) return;
+        UFOGroup.Active = true;
+        UFOAnimation.Play(UFOFlightClipName);
+    }
+
+    public void UFOClick()
+    {
+        UFOOver();
+        var reward = (AdvancedBoxRewardType)World.Random.Range(3, 7);
+        BoardScreens.ShowSuperGiftUI(reward);
+    }
+
+    public void UFOOver()
+    {
+        UFOAnimation?.Stop();
+        if (UFOGroup != null) UFOGroup.Active = false;
+        UFOPlay();
+    }
+
+    // ---- development level switch ----
+
+    private void DebugUIInit()
+    {
+        SwitchGroup = Owner.Child("SwitchGroup");
+        SwitchLevelBut = SwitchGroup?.Child("SwitchLevelBut")?.Get<UITapButton>();
+        SwitchLevelInputField = SwitchGroup?.Child("SwitchLevelInputField")?.Get<UITextEntry>();
+        if (SwitchGroup != null)
+            SwitchGroup.Active = World.Services.Find<DeviceServices>()?.IsDevelopmentBuild == true;
+        AddClickEvent(SwitchLevelBut, ClickSwitchLevelBut);
+    }
+
+    public void ClickSwitchLevelBut()
+    {
+        var text = SwitchLevelInputField?.Text ?? "";
+        if (!int.TryParse(text.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int level))
+        {
+            Log.Info($"MainMenuUI: level switch ignores '{text}', not a whole number");
+            return;
+        }
+        if (level < 1)
+        {
+            // Level 0 or below would leave the board with no enemy table row to play.
+            Log.Info($"MainMenuUI: level switch ignores {level}; levels start at 1");
+            return;
+        }
+        GameState.currentLevel = level;
+        ShowLevelUI();
+    }
+}
