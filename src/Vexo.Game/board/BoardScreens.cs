@@ -43,22 +43,22 @@ internal static class BoardScreens
     }
 
     /// <summary>
-    /// Credits the coins of a kill. Until the buy centre shows the amount itself (ButCenterUI.ShowAddCoin),
-    /// the coins go straight to the saved state, so no kill is ever lost. Kills are frequent: without a
-    /// buy-centre template the registry is not asked at all, which would log a line per kill.
+    /// Credits the coins of a kill through the buy centre's "+N" label. Without a bar template (board tests
+    /// with a stand-in, or a damaged install) the coins go straight to the saved state, so no kill is lost.
     /// </summary>
     public static void ShowAddCoin(BigInteger amount)
     {
-        if (HasScreen(BuyCentre)) _ = GlobalCanvas.Instance.FindUI<UIBase>(BuyCentre, UILayer.MiddleTop);
-        GameState.AddCurrency(amount);
+        var centre = BuyCentreScreen();
+        if (centre != null) centre.ShowAddCoin(amount);
+        else GameState.AddCurrency(amount);
     }
 
-    /// <summary>The kind the buy centre offers (ButCenterUI.currentBuyBattery); the saved offer until that screen exists.</summary>
-    public static BatteryType CurrentBuyBattery()
-    {
-        if (HasScreen(BuyCentre)) _ = GlobalCanvas.Instance.FindUI<UIBase>(BuyCentre, UILayer.Middle);
-        return GameState.CurrentDirectBuyBattery;
-    }
+    /// <summary>The kind the buy centre offers; the saved offer while there is no bar.</summary>
+    public static BatteryType CurrentBuyBattery() => BuyCentreScreen()?.currentBuyBattery ?? GameState.CurrentDirectBuyBattery;
+
+    // Every lookup names MiddleTop: the first request decides the layer the bar lives on.
+    private static ButCenterUI? BuyCentreScreen() =>
+        HasScreen(BuyCentre) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentre, UILayer.MiddleTop) : null;
 
     /// <summary>The task list's refresh after a level ends (TaskAndAchievementUI.ChangeTaskAndAchievementData).</summary>
     public static void ChangeTaskAndAchievementData()

@@ -341,6 +341,8 @@ public static class GameState
         var rect = button?.Get<UIRect>();
         if (camera == null || rect == null) return Vector3.Zero;
         world.Ui.UpdateLayout();
+        // An inactive bar is not laid out; its rectangle would give a wrong point that then stuck.
+        if (!rect.IsLaidOut) return Vector3.Zero;
         var ray = camera.ScreenToRay(rect.ScreenCenter);
         return camera.Owner.WorldPosition + ray.Direction * 6f;
     }

@@ -1,3 +1,5 @@
+using Vexo.Game.UI;
+using Vexo.Game.Screens;
 using System.Numerics;
 using Vexo.Game.Board;
 using Vexo.Game.State;
@@ -144,7 +146,13 @@ public class ShotAndEnemyTests
         kit.Host.Advance(1.9f);
         Assert.Equal(before, GameState.CurrentCurrency);
         kit.Host.Advance(0.2f);
+        // The landed coin shows on the buy centre's "+N" label and is credited when the label's time is up.
+        var centre = GlobalCanvas.Instance.FindUI<ButCenterUI>("ButCenterUI", UILayer.MiddleTop)!;
+        Assert.Equal(coins, (int)centre.CoinPool);
+        Assert.Equal(before, GameState.CurrentCurrency);
+        kit.Host.Advance(0.55f);
         Assert.Equal(before + coins, GameState.CurrentCurrency);
+        Assert.Equal(0, (int)centre.CoinPool);
         Assert.Equal(kills + 1, GameState.GetTask(2).CurrentCount);
         Assert.Single(kit.Board.CoinModels);
     }

@@ -1,0 +1,416 @@
+using System.Globalization;
+using System.Numerics;
+using Vexo.Game.Ads;
+using Vexo.Game.Board;
+using Vexo.Game.Content;
+using Vexo.Game.Core;
+using Vexo.Game.State;
+using Vexo.Game.UI;
+using Vexo.Platform.Content;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Tweening;
+using Vexo.Platform.UI;
+
+namespace Vexo.Game.Screens;
+
+/// <summary>
+/// The bar along the bottom: the coin buy button for the recommended kind, the player's coins, the four
+/// menu buttons with the return button that stands in for the buy button while a menu screen is open,
+/// the "+N" label of coins about to be credited and the coin burst of paid rewards. Every click on the
+/// bar also counts towards the next click-paced interstitial.
+/// </summary>
+public sealed class ButCenterUI : UIBase
+{
+    public const string CoinResPath = "Prefabs/UIItem/BombCoinItem";
+    public const float AddShowSeconds = 0.5f;
+    public const float BurstOutSeconds = 0.4f;
+    public const float BurstPauseSeconds = 0.1f;
+    public const float BurstInSeconds = 0.5f;
+    public const int BurstMin = 15;
+    public const int BurstMaxExclusive = 25;
+    public const int BurstSpread = 150;
+
+    public UITapButton? BuyBut;
+    public UIText? BuyButText;
+    public UIPicture? BuyCarImage;
+    public UIText? BuyCurrency;
+    public UIText? CurrentCurrency;
+    [NotCloned] public BatteryType currentBuyBattery = BatteryType.Ambulance;
+    public UITapButton? ReturnBut;
+    public UITapButton? PropertyBut;
+    public UITapButton? GetCarBut;
+    public UITapButton? TaskBut;
+    public UITapButton? StoreBut;
+    public SceneObject? TaskHint;
+    public Action? ReturnEvent;
+    public SceneObject? AddCurrenyShow;
+    public UIText? AddCurrencyText;
+    [NotCloned] public TweenChain AddSequence;
+    [NotCloned] public BigInteger CoinPool;
+    [NotCloned] public Queue<SceneObject> CoinImages = new();
+    public SceneObject? CoinRes;
+    public SceneObject? UIAddCoinEffect;
+    [NotCloned] public Vector3 BuyRectTransform;
+    [NotCloned] public int ClickButCount;
+
+    // Made once, so neither a click nor a credit builds a delegate.
+    [NotCloned] private Action _closeProperty = null!;
+    [NotCloned] private Action _closeGetCar = null!;
+    [NotCloned] private Action _closeTask = null!;
+    [NotCloned] private Action _closeStore = null!;
+    [NotCloned] private Action _addSequenceDone = null!;
+    [NotCloned] private Action<int> _changeBuyCurrency = null!;
+    [NotCloned] private Action _changeCurrency = null!;
+    [NotCloned] private readonly List<BombCoinItem> _coins = new();
+    [NotCloned] private bool _opened;
+
+    public override void Init()
+    {
+        base.Init();
+        _closeProperty = CloseProperty;
+        _closeGetCar = CloseGetCar;
+        _closeTask = CloseTask;
+        _closeStore = CloseStore;
+        _addSequenceDone = AddSequenceDone;
+        _changeBuyCurrency = ChangeBuyCurrency;
+        _changeCurrency = ChangeCurrency;
+        currentBuyBattery = GameState.CurrentDirectBuyBattery;
+        BuyInit();
+        ButInit();
+        AddCoinShowInit();
+    }
+
+    public void BuyInit()
+    {
+        var butObject = Find("BuyBut");
+        BuyBut = butObject?.Get<UITapButton>();
+        BuyButText = FindUnder(butObject, "BuyText")?.Get<UIText>();
+        BuyCarImage = FindUnder(butObject, "BuyCarImage")?.Get<UIPicture>();
+        BuyCurrency = FindUnder(butObject, "BuyCurrency")?.Get<UIText>();
+        ShowOfferedCar();
+        GameState.ReducePriceEvent += _changeBuyCurrency;
+        ChangeBuyCurrency(0);
+        CurrentCurrency = Find("CurrentCurrency")?.Get<UIText>();
+        GameState.CurrencyChangeEvent += _changeCurrency;
+        ChangeCurrency();
+        AddClickEvent(BuyBut, ClickBuy);
+    }
+
+    public void ButInit()
+    {
+        var language = VexoGameManager.Instance;
+        var returnObject = Find("ReturnBut");
+        ReturnBut = returnObject?.Get<UITapButton>();
+        SetLabel(FindUnder(returnObject, "ButText"), language.GetLanguage("返回"));
+        AddClickEvent(ReturnBut, ClickReturnBut);
+
+        PropertyBut = MenuButton("PropertyBut", language.GetLanguage("升级"));
+        AddClickEvent(PropertyBut, ClickProperty);
+        GetCarBut = MenuButton("GetCarBut", language.GetLanguage("车库"));
+        AddClickEvent(GetCarBut, ClickGetCar);
+        TaskBut = MenuButton("TaskBut", language.GetLanguage("任务"));
+        AddClickEvent(TaskBut, ClickTask);
+        TaskHint = FindUnder(TaskBut?.Owner, "TaskHint");
+        if (TaskHint != null) TaskHint.Active = false;
+        StoreBut = MenuButton("StoreBut", language.GetLanguage("商店"));
+        AddClickEvent(StoreBut, ClickStore);
+    }
+
+    public void AddCoinShowInit()
+    {
+        AddCurrenyShow = Find("AddCurrencyImage");
+        AddCurrencyText = FindUnder(AddCurrenyShow, "AddCurrencyText")?.Get<UIText>();
+        if (AddCurrenyShow != null) AddCurrenyShow.Active = false;
+        BombCoinInit();
+    }
+
+    public void BombCoinInit()
+    {
+        CoinRes = World.Resources.Load<SceneObject>(CoinResPath);
+        if (CoinRes == null) Log.Error($"ButCenterUI: no burst coin template '{CoinResPath}'; rewards are credited without the burst");
+        UIAddCoinEffect = Find("UIAddCoinEffect");
+        var rect = BuyBut?.Owner.Get<UIRect>();
+        BuyRectTransform = rect == null ? Vector3.Zero : new Vector3(rect.AnchoredPosition, 0f);
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        Owner.Active = true;
+        if (!_opened)
+        {
+            _opened = true;
+            // The coin flight target is worked out from the laid-out buy button; a request made while
+            // the bar was never shown could not have seen it, so the first showing works it out afresh.
+            GameState.buyButPoint = Vector3.Zero;
+            _ = GameState.BuyButPoint;
+        }
+        // Opening and closing the task screen refreshes task progress and the reminder dot.
+        var canvas = GlobalCanvas.Instance;
+        canvas.OpenUI("TaskAndAchievementUI", UILayer.Middle);
+        canvas.CloceUI("TaskAndAchievementUI");
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        Owner.Active = false;
+    }
+
+    /// <summary>Shows the offered kind's discounted coin price; the argument (the new upgrade level) is not needed.</summary>
+    public void ChangeBuyCurrency(int a)
+    {
+        if (BuyCurrency == null) return;
+        if (!GameState.carBuyInfos.TryGetValue(currentBuyBattery, out var info))
+        {
+            Log.Warn($"ButCenterUI: no price record for {currentBuyBattery}");
+            return;
+        }
+        BuyCurrency.Text = Extension.ToStringValue(Extension.Divide(info.buyBatteryPrice, GameState.ReducePriceValue));
+    }
+
+    public void ChangeCurrency()
+    {
+        if (CurrentCurrency != null) CurrentCurrency.Text = Extension.ToStringValue(GameState.currentCurrency);
+    }
+
+    // ---- buying ----
+
+    public void ClickBuy()
+    {
+        var controller = GameController.Instance;
+        if (!controller.isCanBuyBattery())
+        {
+            VexoGameManager.Instance.HintLanguagePopout("满了");
+            return;
+        }
+        var kind = currentBuyBattery;
+        if (!GameState.carBuyInfos.TryGetValue(kind, out var info))
+        {
+            Log.Error($"ButCenterUI: no price record for {kind}; nothing bought");
+            return;
+        }
+        var paid = Extension.Divide(info.BuyBatteryPrice, GameState.ReducePriceValue);
+        if (!info.BuyBattery()) return;
+        info.UpDateBuyBatteryIncrease();
+        if (!controller.BuyBattery(kind))
+        {
+            // The free cell could not take the car after all: the coins go back rather than being lost.
+            Log.Warn($"ButCenterUI: the bought {kind} found no cell; {paid.ToString(CultureInfo.InvariantCulture)} coins returned");
+            GameState.AddCurrency(paid);
+        }
+        ChangeBuyCurrency(0);
+        TellCatalogueNewPrice(kind, info.buyBatteryPrice);
+        if (GameState.CurrentDirectBuyBattery != currentBuyBattery)
+        {
+            currentBuyBattery = GameState.CurrentDirectBuyBattery;
+            ChangeBuyCurrency(0);
+            ShowOfferedCar();
+        }
+        int achievement = (int)kind + 2;
+        var store = Prefs.Secure;
+        GameState.SetAchievement(achievement, store.ReadInt("AchievementCurrentCount" + achievement, 0) + 1);
+        GameState.SetTask(1, store.ReadInt("TaskCurrentCount1", 0) + 1);
+    }
+
+    /// <summary>The catalogue keeps its own copy of each kind's coin price; it arrives with a later screen.</summary>
+    private void TellCatalogueNewPrice(BatteryType kind, BigInteger price)
+    {
+        if (!World.Resources.Exists(GlobalCanvas.TemplateFolder + "GetCarUI")) return;
+        var catalogue = GlobalCanvas.Instance.FindUI<UIBase>("GetCarUI", UILayer.Middle);
+        if (catalogue == null) return;
+        // CATALOGUE CALL SITE: ((GetCarUI)catalogue).GetCarInfos[kind].CoinChangeFunc(price);
+        _ = kind;
+        _ = price;
+    }
+
+    private void ShowOfferedCar()
+    {
+        var number = ((int)currentBuyBattery).ToString(CultureInfo.InvariantCulture);
+        if (BuyButText != null) BuyButText.Text = "Lv." + number;
+        if (BuyCarImage == null) return;
+        var sprite = World.Resources.Load<Vexo.Platform.Rendering.Sprite>(CarPictures.CarFolder + number);
+        if (sprite == null) Log.Warn($"ButCenterUI: no car picture for {currentBuyBattery}");
+        BuyCarImage.Sprite = sprite;
+    }
+
+    // ---- menu buttons ----
+
+    public void ClickFunc()
+    {
+        ReturnEvent?.Invoke();
+        if (BuyBut != null) BuyBut.Owner.Active = false;
+        if (ReturnBut != null) ReturnBut.Owner.Active = true;
+    }
+
+    public void ClickProperty() => OpenMenu("PropertyUI", _closeProperty);
+
+    public void ClickGetCar() => OpenMenu("GetCarUI", _closeGetCar);
+
+    public void ClickTask() => OpenMenu("TaskAndAchievementUI", _closeTask);
+
+    public void ClickStore() => OpenMenu("StoreUI", _closeStore);
+
+    public void CloseProperty() => GlobalCanvas.Instance.CloceUI("PropertyUI");
+
+    public void CloseGetCar() => GlobalCanvas.Instance.CloceUI("GetCarUI");
+
+    public void CloseTask() => GlobalCanvas.Instance.CloceUI("TaskAndAchievementUI");
+
+    public void CloseStore() => GlobalCanvas.Instance.CloceUI("StoreUI");
+
+    public void ClickReturnBut() => ReturnFunc();
+
+    public void ReturnFunc()
+    {
+        ReturnEvent?.Invoke();
+        if (ReturnBut != null) ReturnBut.Owner.Active = false;
+        if (BuyBut != null) BuyBut.Owner.Active = true;
+    }
+
+    private void OpenMenu(string screen, Action close)
+    {
+        ClickFunc();
+        GlobalCanvas.Instance.OpenUI(screen, UILayer.Middle);
+        ReturnEvent = close;
+    }
+
+    // ---- coins on the label ----
+
+    /// <summary>Shows coins on the "+N" label and credits them 0.5 s after the last addition, or at the next one.</summary>
+    public void ShowAddCoin(BigInteger addValue)
+    {
+        if (AddSequence.IsAlive) AddSequence.Complete();
+        CoinPool += addValue;
+        if (AddCurrencyText != null) AddCurrencyText.Text = "+" + Extension.ToStringValue(CoinPool);
+        if (AddCurrenyShow != null) AddCurrenyShow.Active = true;
+        AddSequence = World.Tweens.Chain().Wait(AddShowSeconds).Call(_addSequenceDone);
+    }
+
+    private void AddSequenceDone()
+    {
+        var pool = CoinPool;
+        CoinPool = BigInteger.Zero;
+        if (AddCurrenyShow != null) AddCurrenyShow.Active = false;
+        GameState.AddCurrency(pool);
+    }
+
+    // ---- coin burst ----
+
+    /// <summary>A burst of 15 to 24 coins flying into the buy button; only the last carries the reward.</summary>
+    public void ShowBombCoin(BigInteger AddCoin)
+    {
+        int n = World.Random.Range(BurstMin, BurstMaxExclusive);
+        for (int i = 0; i < n - 1; i++) BombCoin(BigInteger.Zero);
+        BombCoin(AddCoin);
+    }
+
+    public void BombCoin(BigInteger value)
+    {
+        var item = TakeCoin();
+        if (item == null)
+        {
+            // Without coins to fly, the reward still arrives.
+            if (!value.IsZero) ShowAddCoin(value);
+            return;
+        }
+        var coin = item.Owner;
+        Extension.ResetTransform(coin);
+        var rect = coin.Get<UIRect>();
+        if (rect != null) rect.AnchoredPosition = Vector2.Zero;
+        coin.Active = true;
+        var random = World.Random;
+        var scatter = new Vector2(random.Range(-BurstSpread, BurstSpread), random.Range(-BurstSpread, BurstSpread));
+        item.Fly(this, value, scatter, new Vector2(BuyRectTransform.X, BuyRectTransform.Y));
+    }
+
+    /// <summary>A coin's flight has ended: credit what it carries and put it back.</summary>
+    internal void CoinLanded(BombCoinItem item)
+    {
+        var value = item.Value;
+        item.Value = BigInteger.Zero;
+        item.Owner.Active = false;
+        CoinImages.Enqueue(item.Owner);
+        if (!value.IsZero) ShowAddCoin(value);
+    }
+
+    private BombCoinItem? TakeCoin()
+    {
+        while (CoinImages.Count > 0)
+        {
+            var pooled = CoinImages.Dequeue().Get<BombCoinItem>();
+            if (pooled != null && !pooled.Owner.IsDestroyed) return pooled;
+        }
+        if (CoinRes == null || UIAddCoinEffect == null) return null;
+        var made = World.Copy(CoinRes, UIAddCoinEffect);
+        made.Active = false;
+        var item = made.Get<BombCoinItem>() ?? made.Add<BombCoinItem>();
+        _coins.Add(item);
+        return item;
+    }
+
+    // ---- interstitial pacing ----
+
+    public override void ClickEvent(Action? ButEvent)
+    {
+        base.ClickEvent(ButEvent);
+        ClickButCount++;
+        var ads = AdsController.Instance;
+        if (ads.GetWaitTime() && ClickButCount >= VexoGameManager.Instance.AdvertisementData.InterstitialControllerJson.interstitialController.Count_android)
+        {
+            ads.StraightPlay("interstitial");
+            ClickButCount = 0;
+        }
+    }
+
+    /// <summary>Coins on the label or still flying are credited when the game closes, so a quick exit loses none.</summary>
+    protected override void OnQuit()
+    {
+        var owed = CoinPool;
+        CoinPool = BigInteger.Zero;
+        for (int i = 0; i < _coins.Count; i++)
+        {
+            owed += _coins[i].Value;
+            _coins[i].Value = BigInteger.Zero;
+        }
+        if (!owed.IsZero) GameState.AddCurrency(owed);
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameState.ReducePriceEvent -= _changeBuyCurrency;
+        GameState.CurrencyChangeEvent -= _changeCurrency;
+    }
+
+    // ---- widgets ----
+
+    private SceneObject? Find(string path)
+    {
+        var found = Owner.Child(path);
+        if (found == null) Log.Error($"ButCenterUI: no '{path}' in the bar");
+        return found;
+    }
+
+    private static SceneObject? FindUnder(SceneObject? parent, string path)
+    {
+        if (parent == null) return null;
+        var found = parent.Child(path);
+        if (found == null) Log.Error($"ButCenterUI: no '{path}' under '{parent.Name}'");
+        return found;
+    }
+
+    private UITapButton? MenuButton(string name, string label)
+    {
+        var o = Find(name);
+        if (o == null) return null;
+        SetLabel(o.Child("Text"), label);
+        return o.Get<UITapButton>();
+    }
+
+    private static void SetLabel(SceneObject? holder, string text)
+    {
+        var label = holder?.Get<UIText>();
+        if (label != null) label.Text = text;
+    }
+}
