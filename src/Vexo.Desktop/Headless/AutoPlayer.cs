@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
+using Vexo.Game.Screens;
 using Vexo.Game.State;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Hosting;
@@ -50,6 +51,7 @@ internal sealed class AutoPlayer
     private SceneObject? _dragged;
 
     private SceneObject? _buyButton;
+    private ButCenterUI? _buyCentre;
     private bool _toldNoBuyButton;
     private BatteryType _pricedKind;
     private BigInteger _pricedBase = BigInteger.MinusOne;
@@ -295,6 +297,7 @@ internal sealed class AutoPlayer
     {
         if (_buyButton != null && !_buyButton.IsDestroyed) return _buyButton;
         _buyButton = FindRoot(CanvasRoot)?.Child(BuyButtonBelowRoot);
+        _buyCentre = _buyButton?.Parent?.Get<ButCenterUI>();
         if (_buyButton == null && !_toldNoBuyButton)
         {
             _toldNoBuyButton = true;
@@ -306,7 +309,7 @@ internal sealed class AutoPlayer
     /// <summary>The coin price the buy button shows: the offered kind's price after the price upgrade.</summary>
     private BigInteger OfferedPrice()
     {
-        var kind = GameState.CurrentDirectBuyBattery;
+        var kind = _buyCentre != null ? _buyCentre.currentBuyBattery : GameState.CurrentDirectBuyBattery;
         if (!GameState.carBuyInfos.TryGetValue(kind, out var info)) return BigInteger.MinusOne;
         // The discount is worked out in decimal text for big prices, so it is redone only when an input changes.
         if (kind != _pricedKind || info.BuyBatteryPrice != _pricedBase || GameState.ReducePriceValue != _pricedFactor)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
+using Vexo.Game.Screens;
 using Vexo.Game.State;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
@@ -39,11 +40,12 @@ public sealed class AutoPlayerTests
     public void The_player_merges_and_fields_cars_by_dragging_them(Case c)
     {
         using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
         foreach (var (cell, kind) in c.Added)
             game.Board.PutBattery(cell[0] == 'B' ? game.Battle(int.Parse(cell[1..])) : game.Storage(int.Parse(cell[1..])), kind);
         int carsBefore = CarsOnBoard(game);
 
-        game.Play(8);
+        game.Play(4);
 
         Assert.Equal(Sorted(c.Battle), Sorted(Kinds(game.Board.BattleAreas)));
         Assert.Equal(Sorted(c.Storage), Sorted(Kinds(game.Board.NotBattleAreas)));
@@ -60,6 +62,7 @@ public sealed class AutoPlayerTests
     public void The_merge_is_made_by_a_press_on_one_car_and_a_release_on_the_other()
     {
         using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
         var stored = game.Storage(1);
         var fighter = game.Battle(7);
         var moving = stored.GetChildrenItem();
@@ -84,6 +87,7 @@ public sealed class AutoPlayerTests
     public void A_popup_over_the_board_is_closed_by_its_return_button_before_the_board_is_touched()
     {
         using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
         var layer = game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle")!;
         var popup = new SceneObject(game.Run.World, "TestRewardUI", layer);
         popup.Add<UIRect>().FillParent();
@@ -120,18 +124,44 @@ public sealed class AutoPlayerTests
         Assert.Equal(AreaItemType.Null, stored.CurrentItem);
     }
 
-    [Fact]
-    public void Without_a_buy_button_the_player_buys_nothing_and_says_so_once()
+    public static TheoryData<string, int, bool, int> BuyCases => new()
     {
-        using var game = new HeadlessGame(seconds: 60);
-        GameState.currentCurrency = 1_000_000;
-        Vexo.Platform.Diagnostics.Log.Memory.Clear();
-        game.Play(5);
+        // case, coins beyond the shown price, storage full, purchases expected
+        { "exactly the price", 0, false, 1 },
+        { "one coin short", -1, false, 0 },
+        { "storage full", 1_000_000, true, 0 },
+    };
 
-        Assert.Null(game.Run.World.Find(AutoPlayer.BuyButtonPath));
-        Assert.Equal(0, game.Player.BuyTaps);
-        Assert.Equal(1_000_000, GameState.CurrentCurrency);
-        Assert.Equal(1, Vexo.Platform.Diagnostics.Log.Memory.Count("autoplayer: no buy button"));
+    [Theory]
+    [MemberData(nameof(BuyCases))]
+    public void The_player_taps_the_buy_button_only_when_the_price_is_affordable_and_storage_has_room(string name, int extraCoins, bool storageFull, int purchases)
+    {
+        _ = name;
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        foreach (var cell in new[] { game.Storage(1), game.Battle(7) })
+        {
+            cell.GetChildrenBatteryBase()!.RecycleBattery();
+            cell.ClearItem();
+        }
+        if (storageFull)
+        {
+            for (int i = 0; i < 10; i++) game.Board.PutBattery(game.Storage(i), (BatteryType)(i + 1));
+            foreach (var cell in game.Board.BattleAreas) game.Board.PutBattery(cell, Tank2);
+        }
+        var bar = game.Run.World.Find(AutoPlayer.BuyButtonPath)!.Parent!.Get<ButCenterUI>()!;
+        var offered = bar.currentBuyBattery;
+        var price = GameState.carBuyInfos[offered].BuyBatteryPrice;
+        var coins = price + extraCoins;
+        GameState.currentCurrency = coins;
+        int carsBefore = CarsOnBoard(game);
+
+        game.Play(4);
+
+        Assert.Equal(purchases, game.Player.BuyTaps);
+        Assert.Equal(coins - purchases * price, GameState.CurrentCurrency);
+        Assert.Equal(carsBefore + purchases, CarsOnBoard(game));
+        if (purchases > 0) Assert.Contains(offered, Kinds(game.Board.BattleAreas));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
+using Vexo.Game.State;
 
 namespace Vexo.Desktop.Tests.Headless;
 
@@ -12,6 +13,14 @@ internal sealed class HeadlessGame : IDisposable
         DataDir = Directory.CreateTempSubdirectory("vexo-headless-test-").FullName;
         var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en" };
         Run = new HeadlessRun(options, Output, Errors);
+    }
+
+    /// <summary>No coins and no income, at full price: the player cannot buy, so only the cars placed by the test move.</summary>
+    public void NoBuying()
+    {
+        GameState.ReducePriceValue = 1f;
+        GameState.EarningsValue = 0f;
+        GameState.currentCurrency = 0;
     }
 
     public string DataDir { get; }
