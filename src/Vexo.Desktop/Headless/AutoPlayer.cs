@@ -31,6 +31,8 @@ internal sealed class AutoPlayer
     private const int LayerCount = 4;
     private const int DragMoves = 6;
     private const string AdOverlayClose = "Close";
+    /// <summary>How far the board looks along the pointer's ray for a cell.</summary>
+    private const float PickLength = 15f;
 
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
     private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
@@ -95,7 +97,8 @@ internal sealed class AutoPlayer
                 else if (_step <= DragMoves) _host.PointerMove(Vector2.Lerp(_from, _to, _step / (float)DragMoves));
                 else
                 {
-                    _host.PointerUp(_to);
+                    // Never let go over the delete area (it shows only while a car is lifted): give up and let the car slide home.
+                    _host.PointerUp(OverDeleteArea(_to) ? _from : _to);
                     Finish();
                     return;
                 }
@@ -180,6 +183,18 @@ internal sealed class AutoPlayer
     {
         var at = ScreenOver(cell);
         return _world.Ui.HitTest(at) == null && StartTap(at, action);
+    }
+
+    private bool OverDeleteArea(Vector2 screen)
+    {
+        var board = GameController.Instance;
+        var camera = _world.MainCamera;
+        if (board == null || camera == null || board.DeleteArea == null || !board.DeleteArea.ActiveInHierarchy) return false;
+        var plant = _world.Physics.Layers.Mask(BoardLayers.Plant);
+        if (!_world.Physics.FirstHit(camera.ScreenToRay(screen), PickLength, plant, out var hit)) return false;
+        for (SceneObject? o = hit.Object; o != null; o = o.Parent)
+            if (o == board.DeleteArea) return true;
+        return false;
     }
 
     /// <summary>Where a finger lands on a cell: over its middle, at the height of a car standing there.</summary>

@@ -59,6 +59,25 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void A_drop_that_would_land_on_the_delete_area_is_given_up()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        // The delete area moved in front of the first free battle cell, where the player will carry the stored car.
+        var target = game.Battle(0);
+        game.Board.DeleteArea.WorldPosition = target.Owner.WorldPosition + new Vector3(0f, 0.3f, 0f);
+        game.Board.PutBattery(game.Storage(3), Bus3);
+        int carsBefore = CarsOnBoard(game);
+
+        game.Play(4);
+
+        Assert.Null(game.Board.CurrentDeleteBattery);
+        Assert.Equal(carsBefore - game.Player.Merges, CarsOnBoard(game));
+        Assert.True(game.Player.MissedDrags > 0, "the drop over the delete area was not attempted; the case shows nothing");
+        Assert.Equal(Bus3, HeadlessGame.KindIn(game.Storage(3)));
+    }
+
+    [Fact]
     public void The_merge_is_made_by_a_press_on_one_car_and_a_release_on_the_other()
     {
         using var game = new HeadlessGame(seconds: 60);
