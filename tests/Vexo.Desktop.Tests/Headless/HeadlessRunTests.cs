@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Vexo.Game.Board;
+using Vexo.Game.State;
 
 namespace Vexo.Desktop.Tests.Headless;
 
@@ -40,10 +41,6 @@ public sealed class HeadlessRunTests
             kills += k;
             Assert.True(BigInteger.TryParse(level.GetProperty("coins").GetString(), out _));
         }
-        // Level 1 is three rows of three or four enemies: a win needs every one of them killed.
-        foreach (var level in levels)
-            if (level.GetProperty("level").GetInt32() == 1 && level.GetProperty("result").GetString() == "win")
-                Assert.InRange(level.GetProperty("kills").GetInt64(), 9, 12);
 
         Assert.True(summary.GetProperty("summary").GetBoolean());
         Assert.Equal(60, summary.GetProperty("seconds").GetDouble());
@@ -56,6 +53,39 @@ public sealed class HeadlessRunTests
         Assert.Equal(GameStateCoins(), summary.GetProperty("coins").GetString());
         Assert.True(summary.GetProperty("wallSeconds").GetDouble() > 0);
         Assert.InRange(game.Run.World.Clock.Time, 60, 60.1);
+    }
+
+    [Theory]
+    [InlineData(1f, "win")]
+    [InlineData(0f, "lose")]
+    public void A_level_line_counts_the_enemies_shot_and_not_those_swept_away_by_a_defeat(float damage, string result)
+    {
+        using var game = new HeadlessGame(seconds: 30, autoplay: false);
+        // The upgrade effects at their first level, with the damage factor under test.
+        GameState.DamageGainValue = damage;
+        GameState.EarningsValue = 1f;
+        GameState.ReducePriceValue = 1f;
+        GameState.CriticalChanceValue = 0.2f;
+        GameState.CriticalStrikeValue = 1.2f;
+        // A strong car beside the starter car wins level 1 (three rows of three or four enemies) when it does damage.
+        var cell = game.Board.BattleAreas.Find(c => c.Owner.Name == "BattleArray6")!;
+        game.Board.PutBattery(cell, BatteryType.Tank1);
+        int enemies = -1;
+        game.Board.GamePlayEvent += () =>
+        {
+            if (enemies >= 0) return;
+            enemies = 0;
+            foreach (var row in game.Board.CureentLevelData) enemies += row.enemyInfos.Count;
+            foreach (var row in game.Board.CurrentLevelRows) enemies += row.enemyGroup.Count;
+        };
+        game.Run.RunToEnd();
+
+        var first = game.JsonLines()[0];
+        Assert.Equal(1, first.GetProperty("level").GetInt32());
+        Assert.Equal(result, first.GetProperty("result").GetString());
+        Assert.InRange(enemies, 9, 12);
+        // A win takes every enemy of the level; a defeat with no damage done kills none.
+        Assert.Equal(damage > 0 ? enemies : 0, first.GetProperty("kills").GetInt64());
     }
 
     [Fact]
