@@ -1,0 +1,173 @@
+using System.Globalization;
+using Vexo.Game.Ads;
+using Vexo.Game.Core;
+using Vexo.Game.State;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
+
+namespace Vexo.Game.Screens;
+
+/// <summary>
+/// One row of the upgrade screen: the track's icon, name, level and effect now and next, a coin button
+/// and a rewarded-video button that both raise the level by one.
+/// </summary>
+public sealed class PropertyItem : Component
+{
+    private const string TopLevelKey = "最高等级";
+
+    public PropertyInfo currentProperty = null!;
+    public UIText? CurrentLevelText;
+    public UIText? CurrentValue;
+    public UIText? NextValue;
+    public UITapButton? BuyBut;
+    public UIText? BuyButText;
+    public UITapButton? RewardVideoBut;
+    public UIText? RewardVideoText;
+
+    /// <summary>Set while a coin purchase runs; a click that arrives meanwhile is ignored.</summary>
+    public bool IsBuy;
+
+    private string _rewardVideoDefault = "";
+    private Action? _levelUp;
+    private UIPicture? _buyFace;
+    private UIPicture? _videoFace;
+    private ColorRgba _buyFaceColor, _videoFaceColor;
+
+    /// <summary>Face colour of both buttons once the track is at its top level.</summary>
+    private static readonly ColorRgba SpentFace = new(104, 110, 128, 255);
+
+    public void Init(PropertyInfo propertyType)
+    {
+        if (currentProperty != null)
+        {
+            Log.Warn($"PropertyItem '{Owner.Name}': Init called again; the row keeps its track {currentProperty.propertyType}");
+            return;
+        }
+        currentProperty = propertyType;
+        Owner.Name = "PropertyItem" + propertyType.propertyType;
+
+        var icon = Find<UIPicture>("ItemImage");
+        if (icon != null)
+        {
+            icon.Sprite = propertyType._sprite;
+            // Without a picture the tinted square alone marks the track.
+            icon.Color = propertyType._sprite == null ? ColorRgba.Clear : ColorRgba.White;
+        }
+        var tint = Find<UIPicture>("ColorImage");
+        if (tint != null) tint.Color = propertyType._color;
+        var name = Find<UIText>("PropertyName");
+        if (name != null) name.Text = propertyType.PropertyIntroduce;
+
+        propertyType.BuyCurrencyEvent += UIChange;
+
+        CurrentLevelText = Find<UIText>("CurrentLevelText");
+        CurrentValue = Find<UIText>("CurrentValue");
+        NextValue = Find<UIText>("NextValue");
+        BuyBut = Find<UITapButton>("BuyBut");
+        BuyButText = Find<UIText>("BuyBut/ButText");
+        RewardVideoBut = Find<UITapButton>("RewardVideoBut");
+        RewardVideoText = Find<UIText>("RewardVideoBut/ButText");
+
+        // The template names the video button's caption by its language key.
+        if (RewardVideoText != null)
+        {
+            _rewardVideoDefault = VexoGameManager.Instance.GetLanguage(RewardVideoText.Text);
+            RewardVideoText.Text = _rewardVideoDefault;
+        }
+        _buyFace = Owner.Child("BuyBut/Face")?.Get<UIPicture>();
+        _videoFace = Owner.Child("RewardVideoBut/Face")?.Get<UIPicture>();
+        if (_buyFace != null) _buyFaceColor = _buyFace.Color;
+        if (_videoFace != null) _videoFaceColor = _videoFace.Color;
+
+        _levelUp = LevelUpSucceed;
+        BuyBut?.AddTapAction(BuyFunc);
+        RewardVideoBut?.AddTapAction(PlayAds);
+        UIChange();
+    }
+
+    /// <summary>Shows the track's level, effect now and next and the price of the next level.</summary>
+    public void UIChange()
+    {
+        var p = currentProperty;
+        bool top = p.CurrentLevel >= p.MaxLevel;
+        if (!top)
+        {
+            SetText(BuyButText, Extension.ToStringValue(p.NextPrice));
+            SetText(NextValue, PropertyInfo.PercentText(p.EffectPercent(p.CurrentLevel + 1)));
+            SetText(RewardVideoText, _rewardVideoDefault);
+        }
+        else
+        {
+            var text = VexoGameManager.Instance.GetLanguage(TopLevelKey);
+            SetText(NextValue, text);
+            SetText(BuyButText, text);
+            SetText(RewardVideoText, text);
+            p.CurrentLevel = p.MaxLevel;
+        }
+        if (_buyFace != null) _buyFace.Color = top ? SpentFace : _buyFaceColor;
+        if (_videoFace != null) _videoFace.Color = top ? SpentFace : _videoFaceColor;
+        SetText(CurrentLevelText, "Lv." + p.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        SetText(CurrentValue, PropertyInfo.PercentText(p.EffectPercent(p.CurrentLevel)));
+    }
+
+    /// <summary>The coin button: pays the next level's price and raises the level.</summary>
+    public void BuyFunc()
+    {
+        if (IsBuy) return;
+        IsBuy = true;
+        try
+        {
+            var p = currentProperty;
+            if (p.CurrentLevel < p.MaxLevel)
+            {
+                if (!GameState.SubCurrency(p.NextPrice)) return;
+                LevelUpSucceed();
+                GameState.SetAchievement(2, GameState.GetAchievement(2).CurrentCount + 1);
+            }
+            else
+            {
+                VexoGameManager.Instance.HintLanguagePopout("已经是最高等级");
+            }
+        }
+        finally
+        {
+            // A failing listener further down must not leave the row unable to buy for the rest of the run.
+            IsBuy = false;
+        }
+    }
+
+    public void LevelUpSucceed()
+    {
+        if (currentProperty.CurrentLevel >= currentProperty.MaxLevel)
+        {
+            VexoGameManager.Instance.HintLanguagePopout("已经是最高等级");
+            return;
+        }
+        currentProperty.ButEvent?.Invoke();
+    }
+
+    /// <summary>The video button: a rewarded ad whose reward raises the level; not counted as a purchase.</summary>
+    public void PlayAds()
+    {
+        if (currentProperty.CurrentLevel >= currentProperty.MaxLevel)
+        {
+            VexoGameManager.Instance.HintLanguagePopout("已经是最高等级");
+            return;
+        }
+        RewardClass.Instance.PlayReward(_levelUp!);
+    }
+
+    private T? Find<T>(string path) where T : Component
+    {
+        var found = Owner.Child(path)?.Get<T>();
+        if (found == null) Log.Error($"PropertyItem: the row template has no {typeof(T).Name} at '{path}'");
+        return found;
+    }
+
+    private static void SetText(UIText? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+}
