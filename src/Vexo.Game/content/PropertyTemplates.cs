@@ -131,15 +131,15 @@ public static class PropertyTemplates
 
         var now = Text(world, "CurrentValue", root, 32f, 14f, ColorRgba.White);
         now.HAlign = TextAlign.Start;
-        Place(now.Owner, Vector2.Zero, new Vector2(150f, 14f), new Vector2(106f, 40f));
+        Place(now.Owner, Vector2.Zero, new Vector2(150f, 14f), new Vector2(112f, 40f));
 
         var arrow = Panel(world, "Arrow", root, ColorRgba.White, 0f);
         arrow.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(UpgradeIcons.ArrowPath);
-        Place(arrow, Vector2.Zero, new Vector2(258f, 20f), new Vector2(32f, 28f));
+        Place(arrow, Vector2.Zero, new Vector2(266f, 20f), new Vector2(30f, 26f));
 
         var next = Text(world, "NextValue", root, 32f, 14f, new ColorRgba(150, 246, 140, 255));
         next.HAlign = TextAlign.Start;
-        Place(next.Owner, Vector2.Zero, new Vector2(296f, 14f), new Vector2(112f, 40f));
+        Place(next.Owner, Vector2.Zero, new Vector2(302f, 14f), new Vector2(112f, 40f));
 
         var buy = Button(world, root, "BuyBut", Green, UpgradeIcons.CoinPath, "");
         Place(buy, Vector2.One, new Vector2(-14f, -10f), new Vector2(214f, 58f));

@@ -31,12 +31,13 @@ public sealed class PropertyItem : Component
 
     private string _rewardVideoDefault = "";
     private Action? _levelUp;
-    private UIPicture? _buyFace;
-    private UIPicture? _videoFace;
-    private ColorRgba _buyFaceColor, _videoFaceColor;
+    /// <summary>Face and edge pictures of both buttons with their template colours, greyed at the top level.</summary>
+    private readonly UIPicture?[] _buttonPictures = new UIPicture?[4];
+    private readonly ColorRgba[] _buttonColors = new ColorRgba[4];
 
-    /// <summary>Face colour of both buttons once the track is at its top level.</summary>
     private static readonly ColorRgba SpentFace = new(104, 110, 128, 255);
+    private static readonly ColorRgba SpentEdge = new(66, 70, 84, 255);
+    private static readonly string[] ButtonPictures = ["BuyBut/Face", "BuyBut/Edge", "RewardVideoBut/Face", "RewardVideoBut/Edge"];
 
     public void Init(PropertyInfo propertyType)
     {
@@ -76,10 +77,12 @@ public sealed class PropertyItem : Component
             _rewardVideoDefault = VexoGameManager.Instance.GetLanguage(RewardVideoText.Text);
             RewardVideoText.Text = _rewardVideoDefault;
         }
-        _buyFace = Owner.Child("BuyBut/Face")?.Get<UIPicture>();
-        _videoFace = Owner.Child("RewardVideoBut/Face")?.Get<UIPicture>();
-        if (_buyFace != null) _buyFaceColor = _buyFace.Color;
-        if (_videoFace != null) _videoFaceColor = _videoFace.Color;
+        for (int i = 0; i < ButtonPictures.Length; i++)
+        {
+            var picture = Owner.Child(ButtonPictures[i])?.Get<UIPicture>();
+            _buttonPictures[i] = picture;
+            if (picture != null) _buttonColors[i] = picture.Color;
+        }
 
         _levelUp = LevelUpSucceed;
         BuyBut?.AddTapAction(BuyFunc);
@@ -106,8 +109,11 @@ public sealed class PropertyItem : Component
             SetText(RewardVideoText, text);
             p.CurrentLevel = p.MaxLevel;
         }
-        if (_buyFace != null) _buyFace.Color = top ? SpentFace : _buyFaceColor;
-        if (_videoFace != null) _videoFace.Color = top ? SpentFace : _videoFaceColor;
+        for (int i = 0; i < _buttonPictures.Length; i++)
+        {
+            var picture = _buttonPictures[i];
+            if (picture != null) picture.Color = !top ? _buttonColors[i] : (i & 1) == 0 ? SpentFace : SpentEdge;
+        }
         SetText(CurrentLevelText, "Lv." + p.CurrentLevel.ToString(CultureInfo.InvariantCulture));
         SetText(CurrentValue, PropertyInfo.PercentText(p.EffectPercent(p.CurrentLevel)));
     }
