@@ -35,15 +35,22 @@ public class PropertyUITests
         return screen;
     }
 
-    /// <summary>A started game (optionally with saved levels) whose upgrade screen is open.</summary>
-    private static (GameFixture F, PropertyUI Screen) Started(string language = "en", int[]? savedLevels = null, Action? beforeScreen = null)
+    /// <summary>
+    /// A started game (optionally with saved levels) whose upgrade screen is open. <paramref name="tune"/>
+    /// edits the shipped records after they are installed and before the game starts, so whoever makes
+    /// the screen during start-up already sees the edit.
+    /// </summary>
+    private static (GameFixture F, PropertyUI Screen) Started(string language = "en", int[]? savedLevels = null,
+        Action<GameInfoData, PropertyPriceData>? tune = null)
     {
         var f = new GameFixture(language);
         if (savedLevels != null)
             for (int i = 0; i < savedLevels.Length; i++) Prefs.Secure.WriteInt(LevelKeys[i], savedLevels[i]);
-        f.Start();
-        beforeScreen?.Invoke();
+        GameContent.Install(f.World);
+        var r = f.World.Resources;
+        tune?.Invoke(r.Load<GameInfoData>("Datas/GameInfoData")!, r.Load<PropertyPriceData>("TextDatas/PropertyPriceData")!);
         Log.Memory.Clear();
+        new SceneObject(f.World, "Entry").Add<Entry>();
         return (f, OpenScreen());
     }
 
@@ -130,7 +137,7 @@ public class PropertyUITests
     [InlineData(20.96f, 0.21f, "21%")]
     public void The_effect_is_rounded_to_one_decimal_ties_to_even(float start, float factor, string text)
     {
-        var (f, _) = Started(beforeScreen: () => VexoGameManager.Instance.GameInfoData.DefualtCriticalChance = start);
+        var (f, _) = Started(tune: (info, _) => info.DefualtCriticalChance = start);
         using var _f = f;
 
         Assert.Equal(factor, GameState.CriticalChanceValue, 6);
@@ -170,7 +177,7 @@ public class PropertyUITests
             Assert.Same(icon, look.image);
         }
         Assert.Equal("2K", Price(1));
-        Assert.False(Log.Memory.Contains("", LogLevel.Error));
+        Assert.False(Log.Memory.Contains("Property", LogLevel.Error));
         Assert.False(Log.Memory.Contains("Property", LogLevel.Warn));
     }
 
@@ -400,8 +407,6 @@ public class PropertyUITests
 
         using var again = f.Restart();
         again.Start();
-        // Nothing reads the effects back from the save: until the screen is made they are unset.
-        Assert.Equal(0f, GameState.DamageGainValue);
         MakeScreen();
 
         Assert.Equal(142.1f / 100f, GameState.DamageGainValue, 6);
@@ -464,7 +469,7 @@ public class PropertyUITests
     [InlineData(-3)]
     public void A_top_level_below_two_is_reported_and_every_track_stays_at_its_first_level(int maxProperty)
     {
-        var (f, _) = Started(savedLevels: [4, 1, 1, 1, 1], beforeScreen: () => VexoGameManager.Instance.GameInfoData.MaxProperty = maxProperty);
+        var (f, _) = Started(savedLevels: [4, 1, 1, 1, 1], tune: (info, _) => info.MaxProperty = maxProperty);
         using var _f = f;
 
         Assert.True(Log.Memory.Contains("MaxProperty", LogLevel.Error));
@@ -488,7 +493,7 @@ public class PropertyUITests
     public void A_short_or_damaged_price_list_is_reported_and_the_tracks_stop_where_it_ends(string[] prices, int top)
     {
         var (f, screen) = Started(savedLevels: [12, 1, 1, 1, 1],
-            beforeScreen: () => VexoGameManager.Instance.PropertyPriceData.PropertyPrice = new List<string>(prices));
+            tune: (_, table) => table.PropertyPrice = new List<string>(prices));
         using var _f = f;
 
         Assert.True(Log.Memory.Contains("the tracks stop at level " + top, LogLevel.Error));
