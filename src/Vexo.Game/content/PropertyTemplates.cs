@@ -38,11 +38,13 @@ public static class PropertyTemplates
     private static readonly ColorRgba Blue = new(60, 140, 230, 255);
     private static readonly ColorRgba TextRim = new(0, 0, 0, 150);
 
+    /// <summary>Registers both templates; a template already registered at either path (a stand-in of a test, a shipped one) is kept.</summary>
     public static void Register(World world)
     {
+        var r = world.Resources;
         UpgradeIcons.Register(world);
-        BuildScreen(world, world.Resources.NewTemplate(ScreenPath));
-        BuildRow(world, world.Resources.NewTemplate(RowPath));
+        if (!r.Exists(ScreenPath)) BuildScreen(world, r.NewTemplate(ScreenPath));
+        if (!r.Exists(RowPath)) BuildRow(world, r.NewTemplate(RowPath));
     }
 
     private static void BuildScreen(World world, SceneObject root)

@@ -461,6 +461,20 @@ public class PropertyUITests
         Assert.Equal(5, f.Host.FindUi(Screen + "/PropertyGroup/Viewport/Content").ChildCount);
     }
 
+    [Fact]
+    public void A_screen_template_registered_before_the_content_is_kept()
+    {
+        using var f = new GameFixture();
+        var stand = f.World.Resources.NewTemplate(PropertyTemplates.ScreenPath);
+        stand.Add<UIRect>().FillParent();
+        stand.Add<InputGroup>();
+        stand.Add<HidingScreen>();
+        f.Start();
+
+        Assert.IsType<HidingScreen>(GlobalCanvas.Instance.FindUI<UIBase>("PropertyUI", UILayer.Middle));
+        Assert.NotNull(f.World.Resources.Load<SceneObject>(PropertyTemplates.RowPath)?.Get<PropertyItem>());
+    }
+
     // ---- bad data ----
 
     [Theory]
