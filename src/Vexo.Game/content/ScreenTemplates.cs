@@ -18,6 +18,7 @@ public static class ScreenTemplates
         BuildDeleteBattery(world, world.Resources.NewTemplate(DeleteBatteryPath));
         HudTemplates.Register(world);
         ButCenterTemplates.Register(world);
+        PropertyTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)

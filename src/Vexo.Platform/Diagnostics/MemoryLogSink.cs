@@ -37,6 +37,18 @@ public sealed class MemoryLogSink
         }
     }
 
+    /// <summary>The kept messages of one level, oldest first.</summary>
+    public List<string> Lines(LogLevel level)
+    {
+        var found = new List<string>();
+        lock (_lines)
+        {
+            foreach (var (l, m) in _lines)
+                if (l == level) found.Add(m);
+        }
+        return found;
+    }
+
     public void Clear()
     {
         lock (_lines) _lines.Clear();

@@ -177,12 +177,15 @@ public class ButCenterUITests
         using var kit = new BarKit();
         Assert.Equal("1K", kit.Host.ReadUiText(Price));
 
-        GameState.ReducePriceValue = 0.5f;
+        // The upgrade screen rewrites the discount on the level's event; the bar, subscribed after it, follows.
+        GameState.reducePriceLevel = 20;
+        Assert.Equal(0.7f, GameState.ReducePriceValue, 4);
+        Assert.Equal("700", kit.Host.ReadUiText(Price));
         GameState.reducePriceLevel = 2;
-        Assert.Equal("500", kit.Host.ReadUiText(Price));
+        Assert.Equal("984", kit.Host.ReadUiText(Price));
 
         // And the discounted price is what a purchase takes.
-        GameState.currentCurrency = 500;
+        GameState.currentCurrency = 984;
         kit.Host.TapUi(Buy);
         Assert.Equal(BigInteger.Zero, GameState.CurrentCurrency);
     }

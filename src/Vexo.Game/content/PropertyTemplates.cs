@@ -1,0 +1,219 @@
+using System.Numerics;
+using Vexo.Game.Screens;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
+
+namespace Vexo.Game.Content;
+
+/// <summary>
+/// The upgrade screen's templates, built in code: the screen (a card with a title and a list over a dim
+/// backdrop) and one row of the list. The backdrop stops above the bottom bar, whose return button
+/// closes the screen.
+/// </summary>
+public static class PropertyTemplates
+{
+    public const string ScreenPath = "Prefabs/UI/PropertyUI";
+    public const string RowPath = PropertyUI.RowTemplatePath;
+
+    /// <summary>Canvas y of the backdrop's lower edge: the bottom bar below it stays usable.</summary>
+    public const float BackdropBottom = -330f;
+
+    public const float RowHeight = 148f;
+    public const float RowSpacing = 8f;
+
+    /// <summary>Caption of the video button: a language key, turned into the player's text by the row.</summary>
+    public const string FreeKey = "免费";
+
+    private const float CanvasHalfHeight = 640f;
+    private const float CardTop = 600f;
+    private const float CardBottom = -318f;
+    private const float CardWidth = 688f;
+    private const float TitleHeight = 116f;
+
+    private static readonly ColorRgba Navy = new(28, 31, 44, 250);
+    private static readonly ColorRgba Gold = new(255, 214, 120, 255);
+    private static readonly ColorRgba RowColor = new(44, 49, 68, 255);
+    private static readonly ColorRgba Green = new(70, 190, 90, 255);
+    private static readonly ColorRgba Blue = new(60, 140, 230, 255);
+    private static readonly ColorRgba TextRim = new(0, 0, 0, 150);
+
+    /// <summary>Registers both templates; a template already registered at either path (a stand-in of a test, a shipped one) is kept.</summary>
+    public static void Register(World world)
+    {
+        var r = world.Resources;
+        UpgradeIcons.Register(world);
+        if (!r.Exists(ScreenPath)) BuildScreen(world, r.NewTemplate(ScreenPath));
+        if (!r.Exists(RowPath)) BuildRow(world, r.NewTemplate(RowPath));
+    }
+
+    private static void BuildScreen(World world, SceneObject root)
+    {
+        root.Add<UIRect>().FillParent();
+        root.Add<InputGroup>();
+        root.Add<PropertyUI>();
+
+        // Takes every touch over the HUD and the board, so nothing behind the card can be pressed.
+        var dim = new SceneObject(world, "Backdrop", root);
+        var dimRect = dim.Add<UIRect>();
+        dimRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        dimRect.Pivot = new Vector2(0.5f, 1f);
+        dimRect.Size = new Vector2(0f, CanvasHalfHeight - BackdropBottom);
+        dim.Add<UIPicture>().Color = new ColorRgba(0, 0, 0, 160);
+
+        float cardHeight = CardTop - CardBottom;
+        var card = new SceneObject(world, "Card", root);
+        var cardRect = card.Add<UIRect>();
+        cardRect.Size = new Vector2(CardWidth, cardHeight);
+        cardRect.AnchoredPosition = new Vector2(0f, (CardTop + CardBottom) * 0.5f);
+        var rim = card.Add<UIPicture>();
+        rim.Color = Gold.WithAlpha(0.8f);
+        rim.CornerRadius = 40f;
+        var body = Panel(world, "Body", card, Navy, 36f);
+        body.Get<UIRect>()!.FillParent(5f);
+
+        var rule = Panel(world, "TitleRule", card, Gold.WithAlpha(0.45f), 2f);
+        var ruleRect = rule.Get<UIRect>()!;
+        ruleRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        ruleRect.Pivot = new Vector2(0.5f, 1f);
+        ruleRect.AnchoredPosition = new Vector2(0f, -TitleHeight + 8f);
+        ruleRect.Size = new Vector2(-80f, 4f);
+
+        var title = Text(world, "TitleText", root, 56f, 28f, Gold);
+        var titleRect = title.Owner.Get<UIRect>()!;
+        titleRect.Size = new Vector2(520f, 84f);
+        titleRect.AnchoredPosition = new Vector2(0f, CardTop - 58f);
+        title.OutlineWidth = 3f;
+
+        var group = new SceneObject(world, "PropertyGroup", root);
+        var groupRect = group.Add<UIRect>();
+        float listTop = CardTop - TitleHeight;
+        float listBottom = CardBottom + 14f;
+        groupRect.Size = new Vector2(CardWidth - 28f, listTop - listBottom);
+        groupRect.AnchoredPosition = new Vector2(0f, (listTop + listBottom) * 0.5f);
+
+        var viewport = new SceneObject(world, "Viewport", group);
+        viewport.Add<UIRect>().FillParent();
+        var list = viewport.Add<UIScrollList>();
+        list.ArrangeItems = true;
+        list.Spacing = RowSpacing;
+        list.PaddingTop = 4f;
+        list.PaddingBottom = 4f;
+
+        var content = new SceneObject(world, "Content", viewport);
+        var contentRect = content.Add<UIRect>();
+        contentRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        contentRect.Pivot = new Vector2(0.5f, 1f);
+        contentRect.Size = Vector2.Zero;
+        list.Content = contentRect;
+    }
+
+    private static void BuildRow(World world, SceneObject root)
+    {
+        var rect = root.Add<UIRect>();
+        rect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = new Vector2(0f, RowHeight);
+        root.Add<PropertyItem>();
+
+        Panel(world, "RowBack", root, RowColor, 26f).Get<UIRect>()!.FillParent();
+
+        var tint = Panel(world, "ColorImage", root, ColorRgba.White, 28f);
+        Place(tint, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 120f));
+        var icon = Panel(world, "ItemImage", root, ColorRgba.White, 0f);
+        Place(icon, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(100f, 100f));
+
+        var name = Text(world, "PropertyName", root, 38f, 18f, ColorRgba.White);
+        name.HAlign = TextAlign.Start;
+        Place(name.Owner, new Vector2(0f, 1f), new Vector2(150f, -12f), new Vector2(260f, 46f));
+
+        var level = Text(world, "CurrentLevelText", root, 30f, 16f, Gold);
+        level.HAlign = TextAlign.Start;
+        Place(level.Owner, new Vector2(0f, 1f), new Vector2(150f, -60f), new Vector2(260f, 34f));
+
+        var now = Text(world, "CurrentValue", root, 32f, 14f, ColorRgba.White);
+        now.HAlign = TextAlign.Start;
+        Place(now.Owner, Vector2.Zero, new Vector2(150f, 14f), new Vector2(112f, 40f));
+
+        var arrow = Panel(world, "Arrow", root, ColorRgba.White, 0f);
+        arrow.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(UpgradeIcons.ArrowPath);
+        Place(arrow, Vector2.Zero, new Vector2(266f, 20f), new Vector2(30f, 26f));
+
+        var next = Text(world, "NextValue", root, 32f, 14f, new ColorRgba(150, 246, 140, 255));
+        next.HAlign = TextAlign.Start;
+        Place(next.Owner, Vector2.Zero, new Vector2(302f, 14f), new Vector2(112f, 40f));
+
+        var buy = Button(world, root, "BuyBut", Green, UpgradeIcons.CoinPath, "");
+        Place(buy, Vector2.One, new Vector2(-14f, -10f), new Vector2(214f, 58f));
+        var video = Button(world, root, "RewardVideoBut", Blue, UpgradeIcons.VideoPath, FreeKey);
+        Place(video, new Vector2(1f, 0f), new Vector2(-14f, 16f), new Vector2(214f, 52f));
+    }
+
+    /// <summary>
+    /// A pressable button: a darker edge showing below the face, an icon at its left and the caption
+    /// "ButText" beside it. The button itself takes the touches; its pictures only draw.
+    /// </summary>
+    private static SceneObject Button(World world, SceneObject parent, string name, ColorRgba face, string iconPath, string caption)
+    {
+        var o = new SceneObject(world, name, parent);
+        o.Add<UIRect>();
+        o.Add<UITapButton>();
+
+        var edge = Panel(world, "Edge", o, Look.Shade(face, 0.62f), 22f).Get<UIRect>()!;
+        edge.FillParent();
+        edge.AnchoredPosition = new Vector2(0f, -6f);
+        Panel(world, "Face", o, face, 22f).Get<UIRect>()!.FillParent();
+
+        var icon = Panel(world, "Icon", o, ColorRgba.White, 0f);
+        icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(iconPath);
+        Place(icon, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
+
+        var label = Text(world, "ButText", o, 34f, 14f, ColorRgba.White);
+        label.Text = caption;
+        var labelRect = label.Owner.Get<UIRect>()!;
+        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
+        labelRect.Pivot = new Vector2(0.5f, 0.5f);
+        labelRect.AnchoredPosition = new Vector2(26f, 0f);
+        labelRect.Size = new Vector2(-68f, -8f);
+        return o;
+    }
+
+    /// <summary>A picture that only draws (takes no touches).</summary>
+    private static SceneObject Panel(World world, string name, SceneObject parent, ColorRgba color, float radius)
+    {
+        var o = new SceneObject(world, name, parent);
+        o.Add<UIRect>();
+        var picture = o.Add<UIPicture>();
+        picture.Color = color;
+        picture.CornerRadius = radius;
+        picture.ReceivesTouches = false;
+        return o;
+    }
+
+    /// <summary>White text with a dark outline that shrinks to fit its rectangle.</summary>
+    private static UIText Text(World world, string name, SceneObject parent, float size, float min, ColorRgba color)
+    {
+        var o = new SceneObject(world, name, parent);
+        o.Add<UIRect>();
+        var text = o.Add<UIText>();
+        text.FontSize = size;
+        text.MaxFontSize = size;
+        text.MinFontSize = min;
+        text.ShrinkToFit = true;
+        text.Color = color;
+        text.OutlineColor = TextRim;
+        text.OutlineWidth = 2f;
+        text.ReceivesTouches = false;
+        return text;
+    }
+
+    /// <summary>Anchors and pivot at one corner or edge point of the parent, offset from it.</summary>
+    private static void Place(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var r = o.Get<UIRect>()!;
+        r.SetAnchors(anchor, anchor);
+        r.Pivot = anchor;
+        r.AnchoredPosition = offset;
+        r.Size = size;
+    }
+}
