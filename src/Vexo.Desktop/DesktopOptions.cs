@@ -14,6 +14,11 @@ public sealed record DesktopOptions
           --data-dir DIR     keep saves and settings in DIR instead of the default place
           --lang zh|en       language of the game's text
           --dev              development build: extra logging and developer tools
+          --headless         run the game with no window, as fast as it goes (needs --seconds)
+          --seconds S        with --headless: game seconds to run, a number above 0
+          --autoplay         with --headless: a simple player buys, merges and fields cars;
+                             one JSON line per finished level and a summary go to stdout
+          --seed N           with --headless: seed of the game's random numbers (a whole number)
           --help, -h         print this help and exit
         """;
 
@@ -30,6 +35,18 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
 
     public bool Dev { get; init; }
+
+    /// <summary>No window: the world is ticked in fixed steps for <see cref="Seconds"/> game seconds.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>With <see cref="Headless"/>: a player acts through the pointer and reports each level.</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Game seconds a headless run lasts.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Seed of the world's random source in a headless run; null picks one.</summary>
+    public int? Seed { get; init; }
 
     public bool Help { get; init; }
 
@@ -51,15 +68,20 @@ public sealed record DesktopOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--dev")
+            if (name is "--help" or "-h" or "--dev" or "--headless" or "--autoplay")
             {
                 if (inlineValue != null) return Fail($"{name} takes no value", out error);
-                if (name == "--dev") options = options with { Dev = true };
-                else options = options with { Help = true };
+                options = name switch
+                {
+                    "--dev" => options with { Dev = true },
+                    "--headless" => options with { Headless = true },
+                    "--autoplay" => options with { AutoPlay = true },
+                    _ => options with { Help = true },
+                };
                 continue;
             }
 
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--lang"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--lang" or "--seconds" or "--seed"))
             {
                 return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);
             }
@@ -94,6 +116,32 @@ public sealed record DesktopOptions
                     if (value is not ("zh" or "en")) return Fail($"--lang expects zh or en, not '{value}'", out error);
                     options = options with { Language = value };
                     break;
+                case "--seconds":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+                        || !double.IsFinite(seconds) || seconds <= 0)
+                        return Fail($"--seconds expects a number above 0, not '{value}'", out error);
+                    options = options with { Seconds = seconds };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail($"--seed expects a whole number, not '{value}'", out error);
+                    options = options with { Seed = seed };
+                    break;
+            }
+        }
+
+        if (!options.Help)
+        {
+            if (options.Headless)
+            {
+                if (options.Seconds == null) return Fail("--headless needs --seconds S (how many game seconds to run)", out error);
+                if (options.Frames != null) return Fail("--frames is for the window; a headless run takes --seconds", out error);
+            }
+            else
+            {
+                if (options.AutoPlay) return Fail("--autoplay needs --headless", out error);
+                if (options.Seconds != null) return Fail("--seconds needs --headless", out error);
+                if (options.Seed != null) return Fail("--seed needs --headless", out error);
             }
         }
 

@@ -1,3 +1,4 @@
+using Vexo.Desktop.Headless;
 using Vexo.Desktop.Hosting;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -25,6 +26,12 @@ public static class Program
             return ExitOk;
         }
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
+        if (options.Headless)
+        {
+            // stdout carries the run's report; log lines go to the log file, errors also to stderr.
+            Log.SetSinks();
+            return HeadlessRun.Run(options, Console.Out, Console.Error);
+        }
 
         using var game = new DesktopGame(options);
         try

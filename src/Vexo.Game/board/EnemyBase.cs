@@ -131,6 +131,8 @@ public abstract class EnemyBase : Component
 
     public void DieFunc()
     {
+        // Counted before the row hears of it: the last kill of a level ends the level inside that call.
+        Controller.KillCount++;
         var at = Owner.WorldPosition;
         enemyVanishEvent?.Invoke(this);
         int coins = (int)MathF.Floor(GameState.EarningsValue * ((int)CurrentEnemyType * 30 + GameState.CurrentLevel * 40) * GameState.FiveCoinValue);

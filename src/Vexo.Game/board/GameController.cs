@@ -69,6 +69,9 @@ public sealed partial class GameController : Component
     /// <summary>An enemy left the board (killed or swept away); cars aiming at it pick a new target.</summary>
     public event Action<EnemyBase>? EnemyVanishEvent;
 
+    /// <summary>Enemies destroyed by shots since the board was built; a defeat's sweep is not counted.</summary>
+    [NotCloned] public long KillCount;
+
     [NotCloned] public AreaBase? OriginArea;
     [NotCloned] public SceneObject? CurrentBattery;
     [NotCloned] public AreaBase? TargetArea;

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Services;
+
+namespace Vexo.Desktop.Headless;
+
+/// <summary>
+/// The game with no window: the same start as the window (<see cref="DesktopGame.Setup"/>), then the
+/// world ticked in fixed 1/60 s frames, with no waiting, until the asked game seconds have passed.
+/// With autoplay a <see cref="AutoPlayer"/> plays; level lines and the summary go to the output.
+/// </summary>
+internal sealed class HeadlessRun : IDisposable
+{
+    public const int ScreenWidth = 540;
+    public const int ScreenHeight = 960;
+
+    private readonly TextWriter _output;
+    private readonly TextWriter _errors;
+    private readonly ErrorCounter _errorCounter;
+    private readonly Stopwatch _wall;
+    private readonly DesktopGame _game;
+    private readonly string? _madeDataDir;
+    private bool _finished;
+
+    public HeadlessRun(DesktopOptions options, TextWriter output, TextWriter errors)
+    {
+        if (options.Seconds is not { } seconds || !(seconds > 0))
+            throw new ArgumentException("a headless run needs a number of seconds above 0", nameof(options));
+        Seconds = seconds;
+        _output = output;
+        _errors = errors;
+        _errorCounter = new ErrorCounter(errors);
+        Log.AddSink(_errorCounter);
+        _wall = Stopwatch.StartNew();
+        try
+        {
+            _game = Start(options, out _madeDataDir, out var host);
+            Host = host;
+        }
+        catch
+        {
+            Log.RemoveSink(_errorCounter);
+            throw;
+        }
+
+        var board = GameController.Instance;
+        if (board == null || board.World != Host.World || !board.IsInitialised)
+        {
+            Log.Error("headless run: the board did not start; no levels will be reported");
+            board = null;
+        }
+        Report = new LevelReport(Host.World, output, board);
+        if (options.AutoPlay) Player = new AutoPlayer(Host);
+        Log.Info($"headless run: {seconds} game seconds{(options.AutoPlay ? " with the autoplayer" : "")}{(options.Seed is { } s ? $", seed {s}" : "")}");
+    }
+
+    private static DesktopGame Start(DesktopOptions options, out string? madeDataDir, out HeadlessHost host)
+    {
+        // The game keeps static state; a second run in one process must start like a fresh one.
+        GameReset.All();
+
+        madeDataDir = null;
+        var dataDir = options.DataDir;
+        if (dataDir == null)
+        {
+            madeDataDir = Directory.CreateTempSubdirectory("vexo-headless-").FullName;
+            dataDir = madeDataDir;
+        }
+        var gameOptions = options with { DataDir = dataDir };
+
+        var world = new World(options.Seed is { } seed ? new RandomSource(seed) : null)
+        {
+            ScreenWidth = ScreenWidth,
+            ScreenHeight = ScreenHeight,
+        };
+        world.Services.Set(gameOptions);
+        host = new HeadlessHost(world);
+        var game = new DesktopGame(gameOptions);
+        try
+        {
+            game.Setup(world);
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+        return game;
+    }
+
+    public double Seconds { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public AutoPlayer? Player { get; }
+    public LevelReport Report { get; }
+    public int Errors => _errorCounter.Count;
+
+    /// <summary>Whether the run still has game time left (or the game has not asked to quit).</summary>
+    public bool Running => !_finished && World.Clock.UnscaledTime < Seconds - 1e-9 && !World.QuitRequested;
+
+    /// <summary>One frame: the player's next input, or an idle frame.</summary>
+    public void Step()
+    {
+        if (Player != null) Player.Step();
+        else Host.Frame();
+    }
+
+    /// <summary>Plays the rest of the run, writes the summary and closes the game. Returns the exit code.</summary>
+    public int RunToEnd()
+    {
+        while (Running) Step();
+        return Finish();
+    }
+
+    /// <summary>Writes the summary and closes the game (save, log); safe to call once only.</summary>
+    public int Finish()
+    {
+        if (_finished) return Program.ExitOk;
+        _finished = true;
+        World.Quit();
+        if (Player is { } p)
+            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.MissedDrags} drops refused");
+        Report.Detach();
+        Report.WriteSummary(Seconds, _wall.Elapsed.TotalSeconds, _errorCounter.Count);
+        return Program.ExitOk;
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        Log.RemoveSink(_errorCounter);
+        if (_madeDataDir == null) return;
+        // A fresh directory is only worth keeping for its log, when something went wrong.
+        if (_errorCounter.Count > 0)
+        {
+            _errors.WriteLine($"headless run: the log of this run is in {_madeDataDir}");
+            return;
+        }
+        try { Directory.Delete(_madeDataDir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A whole run from the command line: 0 when it ran to the end, 1 when the game stopped on an exception.</summary>
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
+    {
+        HeadlessRun? run = null;
+        try
+        {
+            run = new HeadlessRun(options, output, errors);
+            return run.RunToEnd();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the headless run stopped: {e}");
+            if (run == null) errors.WriteLine($"Vexo.Desktop: the headless run could not start: {e.Message}");
+            return Program.ExitFailure;
+        }
+        finally
+        {
+            run?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Vexo.Desktop.Headless;
+using Vexo.Game.Board;
+using Vexo.Game.Screens;
+using Vexo.Game.State;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
+using static Vexo.Game.Board.BatteryType;
+
+namespace Vexo.Desktop.Tests.Headless;
+
+/// <summary>
+/// The autoplayer on a freshly started game: its first start puts a kind-1 car in storage cell 1 and
+/// another in battle cell 7; each case adds cars to other cells before the player's first move.
+/// </summary>
+[Collection(HeadlessGameCollection.Name)]
+public sealed class AutoPlayerTests
+{
+    public sealed record Case(string Name, (string Cell, BatteryType Kind)[] Added, BatteryType[] Battle, BatteryType[] Storage, int Merges, int Fielded, int Swaps)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Case> Cases => new()
+    {
+        new Case("starter cars merge into the battle cell", [], [Bus1], [], Merges: 1, Fielded: 0, Swaps: 0),
+        new Case("a stored car goes to a free battle cell", [("S3", Bus3)], [Bus1, Bus3], [], 1, 1, 0),
+        new Case("the strongest stored car swaps with the weakest fighter",
+            [("B0", Bus2), ("B4", Bus3), ("B5", Bus4), ("B6", Coolcar1), ("B8", Car1), ("B9", Car2), ("S3", Tank1)],
+            [Bus2, Bus3, Bus4, Coolcar1, Car1, Car2, Tank1], [Bus1], 1, 0, 1),
+        new Case("no swap when every fighter is at least as strong",
+            [("B0", Classiccar), ("B4", Coolcar4), ("B5", Coolcar2), ("B6", Coolcar3), ("B8", Bus5), ("B9", Coolcar5), ("S3", Ambulance)],
+            [Bus1, Classiccar, Coolcar4, Coolcar2, Coolcar3, Bus5, Coolcar5], [Ambulance], 1, 0, 0),
+        new Case("two cars of the highest kind are fielded, never merged", [("S3", Tank2), ("S8", Tank2)], [Bus1, Tank2, Tank2], [], 1, 2, 0),
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_player_merges_and_fields_cars_by_dragging_them(Case c)
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        foreach (var (cell, kind) in c.Added)
+            game.Board.PutBattery(cell[0] == 'B' ? game.Battle(int.Parse(cell[1..])) : game.Storage(int.Parse(cell[1..])), kind);
+        int carsBefore = CarsOnBoard(game);
+
+        game.Play(4);
+
+        Assert.Equal(Sorted(c.Battle), Sorted(Kinds(game.Board.BattleAreas)));
+        Assert.Equal(Sorted(c.Storage), Sorted(Kinds(game.Board.NotBattleAreas)));
+        Assert.Equal((c.Merges, c.Fielded, c.Swaps), (game.Player.Merges, game.Player.Fielded, game.Player.Swaps));
+        // Every car is still there except those merged away: nothing was dropped on the delete area.
+        Assert.Equal(carsBefore - c.Merges, CarsOnBoard(game));
+        Assert.Null(game.Board.CurrentDeleteBattery);
+        // What the board saved agrees with what it shows: the moves went through the board's own input.
+        foreach (var cell in game.Board.BattleAreas) AssertSaved(cell);
+        foreach (var cell in game.Board.NotBattleAreas) AssertSaved(cell);
+    }
+
+    [Fact]
+    public void A_drop_that_would_land_on_the_delete_area_is_given_up()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        // The delete area moved in front of the first free battle cell, where the player will carry the stored car.
+        var target = game.Battle(0);
+        game.Board.DeleteArea.WorldPosition = target.Owner.WorldPosition + new Vector3(0f, 0.3f, 0f);
+        game.Board.PutBattery(game.Storage(3), Bus3);
+        int carsBefore = CarsOnBoard(game);
+
+        game.Play(4);
+
+        Assert.Null(game.Board.CurrentDeleteBattery);
+        Assert.Equal(carsBefore - game.Player.Merges, CarsOnBoard(game));
+        Assert.True(game.Player.MissedDrags > 0, "the drop over the delete area was not attempted; the case shows nothing");
+        Assert.Equal(Bus3, HeadlessGame.KindIn(game.Storage(3)));
+    }
+
+    [Fact]
+    public void The_merge_is_made_by_a_press_on_one_car_and_a_release_on_the_other()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        var stored = game.Storage(1);
+        var fighter = game.Battle(7);
+        var moving = stored.GetChildrenItem();
+        Assert.NotNull(moving);
+
+        // Until the first drag's press lands, the car stays put; on the press it is lifted off its cell.
+        bool lifted = false;
+        while (game.Player.Merges == 0 && game.Run.World.Clock.Time < 5)
+        {
+            game.Run.Step();
+            lifted |= game.Board.CurrentBattery == moving;
+        }
+        Assert.True(lifted, "the stored car was never lifted by the pointer");
+        Assert.Equal(1, game.Player.Merges);
+        game.Play(1);
+        Assert.Equal(AreaItemType.Null, stored.CurrentItem);
+        Assert.Equal(Bus1, HeadlessGame.KindIn(fighter));
+        Assert.Equal(Bus1, GameState.GetBatteryStoringData(fighter.Owner.Name).BatteryInfo);
+    }
+
+    [Fact]
+    public void A_popup_over_the_board_is_closed_by_its_return_button_before_the_board_is_touched()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        var layer = game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle")!;
+        var popup = new SceneObject(game.Run.World, "TestRewardUI", layer);
+        popup.Add<UIRect>().FillParent();
+        popup.Add<InputGroup>();
+        popup.Add<UIPicture>().Color = new ColorRgba(0, 0, 0, 200);
+        var returnBut = new SceneObject(game.Run.World, "ReturnBut", popup);
+        var rect = returnBut.Add<UIRect>();
+        rect.Size = new Vector2(200f, 90f);
+        rect.AnchoredPosition = new Vector2(0f, -300f);
+        returnBut.Add<UIPicture>();
+        int taps = 0;
+        returnBut.Add<UITapButton>().AddTapAction(() =>
+        {
+            taps++;
+            popup.Active = false;
+        });
+        var stored = game.Storage(1);
+
+        game.Play(0.25);
+        Assert.Equal(AreaItemType.Battery, stored.CurrentItem);
+        while (game.Run.World.Clock.Time < 3 && popup.Active)
+        {
+            game.Run.Step();
+            // Nothing under the popup is dragged while it is up.
+            Assert.Null(game.Board.CurrentBattery);
+        }
+
+        Assert.False(popup.Active);
+        Assert.Equal(1, taps);
+        Assert.Equal(1, game.Player.PopupsClosed);
+        Assert.Equal(0, game.Player.Merges);
+        game.Play(2);
+        Assert.Equal(1, game.Player.Merges);
+        Assert.Equal(AreaItemType.Null, stored.CurrentItem);
+    }
+
+    public static TheoryData<string, int, bool, int> BuyCases => new()
+    {
+        // case, coins beyond the shown price, storage full, purchases expected
+        { "exactly the price", 0, false, 1 },
+        { "one coin short", -1, false, 0 },
+        { "storage full", 1_000_000, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuyCases))]
+    public void The_player_taps_the_buy_button_only_when_the_price_is_affordable_and_storage_has_room(string name, int extraCoins, bool storageFull, int purchases)
+    {
+        _ = name;
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        foreach (var cell in new[] { game.Storage(1), game.Battle(7) })
+        {
+            cell.GetChildrenBatteryBase()!.RecycleBattery();
+            cell.ClearItem();
+        }
+        if (storageFull)
+        {
+            for (int i = 0; i < 10; i++) game.Board.PutBattery(game.Storage(i), (BatteryType)(i + 1));
+            foreach (var cell in game.Board.BattleAreas) game.Board.PutBattery(cell, Tank2);
+        }
+        var bar = game.Run.World.Find(AutoPlayer.BuyButtonPath)!.Parent!.Get<ButCenterUI>()!;
+        var offered = bar.currentBuyBattery;
+        var price = GameState.carBuyInfos[offered].BuyBatteryPrice;
+        var coins = price + extraCoins;
+        GameState.currentCurrency = coins;
+        int carsBefore = CarsOnBoard(game);
+
+        game.Play(4);
+
+        Assert.Equal(purchases, game.Player.BuyTaps);
+        Assert.Equal(coins - purchases * price, GameState.CurrentCurrency);
+        Assert.Equal(carsBefore + purchases, CarsOnBoard(game));
+        if (purchases > 0) Assert.Contains(offered, Kinds(game.Board.BattleAreas));
+    }
+
+    [Fact]
+    public void Thinking_allocates_nothing_once_warm()
+    {
+        using var game = new HeadlessGame(seconds: 120);
+        game.Board.PutBattery(game.Storage(3), Bus3);
+        game.Board.PutBattery(game.Storage(4), Car2);
+        game.Play(40);
+        // Boxes, merges and fielding have all been thought through at least once by now.
+        for (int i = 0; i < 50; i++) game.Player.Think();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) game.Player.Think();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    private static List<BatteryType> Kinds(List<AreaBase> cells)
+    {
+        var kinds = new List<BatteryType>();
+        foreach (var cell in cells)
+            if (HeadlessGame.KindIn(cell) is { } kind) kinds.Add(kind);
+        return kinds;
+    }
+
+    private static int CarsOnBoard(HeadlessGame game) => Kinds(game.Board.BattleAreas).Count + Kinds(game.Board.NotBattleAreas).Count;
+
+    private static List<BatteryType> Sorted(IEnumerable<BatteryType> kinds)
+    {
+        var list = new List<BatteryType>(kinds);
+        list.Sort();
+        return list;
+    }
+
+    private static void AssertSaved(AreaBase cell)
+    {
+        var saved = GameState.GetBatteryStoringData(cell.Owner.Name);
+        var kind = HeadlessGame.KindIn(cell);
+        if (kind == null) Assert.NotEqual(AreaItemType.Battery, saved.AreaItemInfo);
+        else Assert.Equal((AreaItemType.Battery, kind.Value), (saved.AreaItemInfo, saved.BatteryInfo));
+    }
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+using Vexo.Desktop.Headless;
+using Vexo.Game.Board;
+using Vexo.Game.State;
+
+namespace Vexo.Desktop.Tests.Headless;
+
+/// <summary>A headless run in this process on a fresh data directory, with its output captured.</summary>
+internal sealed class HeadlessGame : IDisposable
+{
+    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1)
+    {
+        DataDir = Directory.CreateTempSubdirectory("vexo-headless-test-").FullName;
+        var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en" };
+        Run = new HeadlessRun(options, Output, Errors);
+    }
+
+    /// <summary>No coins and no income, at full price: the player cannot buy, so only the cars placed by the test move.</summary>
+    public void NoBuying()
+    {
+        GameState.ReducePriceValue = 1f;
+        GameState.EarningsValue = 0f;
+        GameState.currentCurrency = 0;
+    }
+
+    public string DataDir { get; }
+    public StringWriter Output { get; } = new();
+    public StringWriter Errors { get; } = new();
+    public HeadlessRun Run { get; }
+    public AutoPlayer Player => Run.Player ?? throw new InvalidOperationException("no autoplayer in this run");
+    public GameController Board => GameController.Instance;
+
+    public AreaBase Battle(int name) => Find(Board.BattleAreas, "BattleArray" + name);
+    public AreaBase Storage(int name) => Find(Board.NotBattleAreas, "NotBattleArray" + name);
+
+    private static AreaBase Find(List<AreaBase> cells, string name) =>
+        cells.Find(c => c.Owner.Name == name) ?? throw new InvalidOperationException("no cell " + name);
+
+    public static BatteryType? KindIn(AreaBase cell) =>
+        cell.CurrentItem == AreaItemType.Battery ? cell.GetChildrenBatteryBase()?.CurrentBatteryType : null;
+
+    /// <summary>Steps the run (player and world) for about <paramref name="seconds"/> game seconds.</summary>
+    public void Play(double seconds)
+    {
+        double end = Run.World.Clock.Time + seconds;
+        while (Run.Running && Run.World.Clock.Time < end) Run.Step();
+    }
+
+    public string[] OutputLines() => Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>Every stdout line, parsed: each must be one JSON object.</summary>
+    public List<JsonElement> JsonLines()
+    {
+        var list = new List<JsonElement>();
+        foreach (var line in OutputLines())
+        {
+            using var doc = JsonDocument.Parse(line);
+            Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+            list.Add(doc.RootElement.Clone());
+        }
+        return list;
+    }
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
