@@ -22,8 +22,6 @@ internal sealed class DesktopGame : IDisposable
         _session = PlatformSession.Start(world, _options.DataDir, _options.Language, _options.Dev);
         GameBoot.Start(world);
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
-        // Until the boot screen starts the ad service, development builds start it here to show the ads.
-        if (_options.Dev) DevAdDemo.Start(world);
         StartBattleWithoutHud(world);
     }
 

@@ -16,6 +16,7 @@ public static class ScreenTemplates
     public static void Register(World world)
     {
         BuildDeleteBattery(world, world.Resources.NewTemplate(DeleteBatteryPath));
+        BootTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)
