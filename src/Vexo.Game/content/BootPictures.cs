@@ -25,6 +25,10 @@ public static class BootPictures
     /// <summary>The bar's fill, in pixels and canvas units alike.</summary>
     public const int BarWidth = 520;
     public const int BarThickness = 36;
+    /// <summary>The little car on the bar; its nose is at <see cref="ArrowNose"/> of its width.</summary>
+    public const int ArrowWidth = 128;
+    public const int ArrowHeight = 72;
+    public const float ArrowNose = 0.76f;
 
     private static readonly Lazy<Set> Made = new(Make);
 
@@ -97,7 +101,7 @@ public static class BootPictures
                 int g = Sample(src, w, sx, y, 1);
                 int bl = Sample(src, w, sx - split, y, 2);
                 float fr = r * cr, fg = g * cg, fb = bl * cb;
-                if (tinted[y]) (fr, fg, fb) = (255f - fb * 0.6f, fr * 0.5f, 255f - fg * 0.4f);
+                if (tinted[y]) (fr, fg, fb) = (fb * 1.1f + 30f, fr * 0.6f, fg * 1.3f + 20f);
                 int i = (row + x) * 4;
                 dst[i] = ToByte(fr * line);
                 dst[i + 1] = ToByte(fg * line);
@@ -139,10 +143,12 @@ public static class BootPictures
             {
                 // Slanted forwards: sample the upright letters at a sheared point.
                 float px = x + 0.5f + (y + 0.5f - 100f) * shear, py = y + 0.5f;
-                float d = float.MaxValue;
-                foreach (var (x0, y0, x1, y1) in segs) d = MathF.Min(d, SegmentDistance(px, py, x0, y0, x1, y1));
+                float d2 = float.MaxValue;
+                foreach (var (x0, y0, x1, y1) in segs) d2 = MathF.Min(d2, SegmentDistance2(px, py, x0, y0, x1, y1));
                 float ex = (px - ocx) / orx, ey = (py - ocy) / ory;
-                d = MathF.Min(d, MathF.Abs(MathF.Sqrt(ex * ex + ey * ey) - 1f) * MathF.Min(orx, ory));
+                float d = MathF.Min(MathF.Sqrt(d2), MathF.Abs(MathF.Sqrt(ex * ex + ey * ey) - 1f) * MathF.Min(orx, ory));
+                // Past the halo's reach nothing shows.
+                if (d > stroke + 48f) continue;
 
                 float halo = MathF.Exp(-MathF.Max(0f, d - stroke) / 9f);
                 float t = Math.Clamp((py - top) / (bottom - top), 0f, 1f);
@@ -185,41 +191,49 @@ public static class BootPictures
     /// <summary>A small car seen from above, nose to the right, headlights throwing light ahead.</summary>
     private static ImageData Arrow()
     {
-        const int w = 112, h = 64;
+        const int w = ArrowWidth, h = ArrowHeight;
         var p = new Painter(w, h);
-        // The beam first, so the car sits on top of it.
+        // The beams first, so the car sits on top of them.
         for (int y = 0; y < h; y++)
         {
-            for (int x = 64; x < w; x++)
+            for (int x = 92; x < w; x++)
             {
-                float along = (x - 64f) / (w - 64f);
-                float spread = 10f + along * 18f;
-                float off = MathF.Min(MathF.Abs(y - 22f), MathF.Abs(y - 42f));
-                float a = (1f - along) * MathF.Max(0f, 1f - off / spread) * 0.7f;
-                p.Blend(x, y, 255f, 250f, 200f, a);
+                float along = (x - 92f) / (w - 92f);
+                float spread = 5f + along * 12f;
+                float off = MathF.Min(MathF.Abs(y - 23f), MathF.Abs(y - 49f));
+                float a = (1f - along) * MathF.Max(0f, 1f - off / spread) * 0.75f;
+                p.Blend(x, y, 255f, 248f, 200f, a);
             }
         }
-        p.Glow(32f, 32f, 34f, 60f, 230f, 255f, 0.5f);
-        p.RoundRect(6f, 14f, 76f, 50f, 12f, 255f, 196f, 60f, 1f);   // body
-        p.RoundRect(30f, 18f, 58f, 46f, 7f, 40f, 44f, 70f, 1f);     // roof glass
-        p.RoundRect(34f, 21f, 54f, 43f, 5f, 255f, 214f, 120f, 1f);  // roof
-        p.RoundRect(68f, 17f, 77f, 26f, 3f, 255f, 255f, 235f, 1f);  // headlights
-        p.RoundRect(68f, 38f, 77f, 47f, 3f, 255f, 255f, 235f, 1f);
-        p.RoundRect(5f, 17f, 11f, 25f, 2f, 255f, 50f, 60f, 1f);     // tail lights
-        p.RoundRect(5f, 39f, 11f, 47f, 2f, 255f, 50f, 60f, 1f);
+        p.Glow(52f, 36f, 50f, 60f, 230f, 255f, 0.45f);
+        foreach (float wx in (ReadOnlySpan<float>)[22f, 70f])
+        {
+            p.RoundRect(wx, 11f, wx + 18f, 19f, 3f, 24f, 24f, 32f, 1f);   // wheels
+            p.RoundRect(wx, 53f, wx + 18f, 61f, 3f, 24f, 24f, 32f, 1f);
+        }
+        p.RoundRect(8f, 16f, 98f, 56f, 15f, 255f, 190f, 50f, 1f);        // body
+        p.RoundRect(12f, 34f, 94f, 38f, 2f, 255f, 236f, 160f, 0.8f);      // racing stripe
+        p.RoundRect(62f, 21f, 76f, 51f, 6f, 40f, 52f, 86f, 1f);           // windscreen
+        p.RoundRect(24f, 22f, 34f, 50f, 4f, 40f, 52f, 86f, 1f);           // rear window
+        p.RoundRect(35f, 21f, 61f, 51f, 7f, 255f, 222f, 130f, 1f);        // roof
+        p.RoundRect(88f, 19f, 97f, 27f, 3f, 255f, 255f, 235f, 1f);        // headlights
+        p.RoundRect(88f, 45f, 97f, 53f, 3f, 255f, 255f, 235f, 1f);
+        p.RoundRect(7f, 19f, 13f, 27f, 2f, 255f, 50f, 60f, 1f);           // tail lights
+        p.RoundRect(7f, 45f, 13f, 53f, 2f, 255f, 50f, 60f, 1f);
         return p.ToImage(true);
     }
 
-    internal static float SegmentDistance(float px, float py, float x0, float y0, float x1, float y1)
+    /// <summary>Squared distance from a point to a segment.</summary>
+    private static float SegmentDistance2(float px, float py, float x0, float y0, float x1, float y1)
     {
         float dx = x1 - x0, dy = y1 - y0;
         float len2 = dx * dx + dy * dy;
         float t = len2 > 0f ? Math.Clamp(((px - x0) * dx + (py - y0) * dy) / len2, 0f, 1f) : 0f;
         float ex = px - (x0 + t * dx), ey = py - (y0 + t * dy);
-        return MathF.Sqrt(ex * ex + ey * ey);
+        return ex * ex + ey * ey;
     }
 
-    internal static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     // ---- the night road ----
 
@@ -286,9 +300,9 @@ public static class BootPictures
                 p.Add(x, y, 255f, 245f, 230f, a * (1f - y / Horizon));
             }
             // The moon, and the city's glow along the horizon.
-            p.Glow(286f, 96f, 70f, 120f, 90f, 160f, 0.5f);
-            p.Disc(286f, 96f, 26f, 250f, 236f, 255f, 1f);
-            p.Disc(276f, 90f, 22f, 210f, 196f, 240f, 0.35f);
+            p.Glow(70f, 58f, 64f, 120f, 90f, 160f, 0.5f);
+            p.Disc(70f, 58f, 22f, 250f, 236f, 255f, 1f);
+            p.Disc(62f, 53f, 18f, 210f, 196f, 240f, 0.35f);
             p.Glow(Cx, Horizon, 230f, 255f, 60f, 150f, 0.55f);
         }
 
@@ -361,6 +375,7 @@ public static class BootPictures
                     }
                     // Neon kerbs: cyan on the left, magenta on the right, each with a halo.
                     float px = MathF.Abs(au - 1f) * half;
+                    if (px > 60f) continue;
                     float line = Math.Clamp(3.5f * near + 0.8f - px, 0f, 1f);
                     float halo = MathF.Exp(-px / (4f + 10f * near)) * 0.6f;
                     if (u < 0f) p.Add(x, y, 60f, 230f, 255f, line + halo);
@@ -612,6 +627,7 @@ public static class BootPictures
                     float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
                     float box = MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f);
                     float tube = MathF.Abs(box);
+                    if (tube > reach && box > 0f) continue;
                     float core = Math.Clamp(1.8f - tube, 0f, 1f);
                     float halo = MathF.Exp(-tube / 4.5f) * 0.5f;
                     float inside = box < 0f ? 0.12f : 0f;

@@ -88,8 +88,8 @@ public static class BootTemplates
         // The little car rides with its nose on the fill's end.
         var arrow = new SceneObject(world, "LoadingArrow", group);
         var arrowRect = LeftAnchored(arrow);
-        arrowRect.Pivot = new Vector2(0.68f, 0.5f);
-        arrowRect.Size = new Vector2(112f, 64f);
+        arrowRect.Pivot = new Vector2(BootPictures.ArrowNose, 0.5f);
+        arrowRect.Size = new Vector2(BootPictures.ArrowWidth, BootPictures.ArrowHeight);
         var arrowPicture = arrow.Add<UIPicture>();
         arrowPicture.Sprite = r.Load<Sprite>(BootPictures.ArrowPath);
         arrowPicture.ReceivesTouches = false;
