@@ -51,11 +51,11 @@ public sealed class BootScreenUI : UIBase
         _maskOpaque = OnMaskOpaque;
 
         LoadingGroup = Owner.Child("LoadingGroup") ?? MissingPart("LoadingGroup", Owner);
-        LoadingProgress = RectOf(LoadingGroup.Child("LoadingProgressMask"), "LoadingGroup/LoadingProgressMask");
+        LoadingProgress = RectOf(LoadingGroup.Child("LoadingProgressMask"), "LoadingProgressMask");
         var fill = LoadingProgress.Owner.Child("LoadingProgress")?.Get<UIRect>();
         if (fill == null) Log.Error("BootScreenUI: no 'LoadingProgress' inside the bar mask; the bar has no length");
         LoadingLenght = fill?.Size.X ?? 0f;
-        LoadingArrow = RectOf(LoadingGroup.Child("LoadingArrow"), "LoadingGroup/LoadingArrow");
+        LoadingArrow = RectOf(LoadingGroup.Child("LoadingArrow"), "LoadingArrow");
         LoadingText = LoadingGroup.Child("LoadingText")?.Get<UIText>();
         if (LoadingText == null) Log.Warn("BootScreenUI: no 'LoadingGroup/LoadingText'");
         BootScreenBG = Owner.Child("BootScreenBG")?.Get<UIPicture>() ?? MissingBackground();
@@ -188,17 +188,18 @@ public sealed class BootScreenUI : UIBase
         return 3f;
     }
 
-    private SceneObject MissingPart(string path, SceneObject parent)
+    private SceneObject MissingPart(string name, SceneObject parent)
     {
+        var path = parent == Owner ? name : parent.Name + "/" + name;
         Log.Error($"BootScreenUI: no '{path}'; a bare stand-in keeps the loading going");
-        var o = new SceneObject(World, path, parent);
+        var o = new SceneObject(World, name, parent);
         o.Add<UIRect>();
         return o;
     }
 
-    private UIRect RectOf(SceneObject? o, string path)
+    private UIRect RectOf(SceneObject? o, string name)
     {
-        o ??= MissingPart(path, LoadingGroup);
+        o ??= MissingPart(name, LoadingGroup);
         return o.Get<UIRect>() ?? o.Add<UIRect>();
     }
 
