@@ -63,6 +63,7 @@ public sealed class BootScreenUI : UIBase
         SJ_sprite = World.Resources.LoadAll<Sprite>(GlitchFramesPath);
         BG_sprite = World.Resources.LoadAll<Sprite>(FramesPath);
         if (BG_sprite.Count == 0) Log.Error($"BootScreenUI: no animation frames under '{FramesPath}'; the background stays still");
+        WarmFrames();
 
         if (LoadingText != null) LoadingText.Text = VexoGameManager.Instance.GetLanguage("加载中...");
 
@@ -178,6 +179,28 @@ public sealed class BootScreenUI : UIBase
         var canvas = GlobalCanvas.Instance;
         canvas.OpenUI("MainMenuUI", UILayer.Middle);
         World.Tweens.Fade(canvas.MaskCanvasGroup, 0f, MaskFadeSeconds);
+    }
+
+    /// <summary>
+    /// Every frame drawn from the first paint on, as a speck hidden behind the background, so no picture
+    /// reaches the graphics card for the first time in the middle of the animation (a stall, and garbage).
+    /// </summary>
+    private void WarmFrames()
+    {
+        var holder = new SceneObject(World, "FrameWarmup", Owner);
+        holder.MoveToFirst();
+        holder.Add<UIRect>().Size = Vector2.One;
+        foreach (var list in (ReadOnlySpan<List<Sprite>>)[BG_sprite, SJ_sprite])
+        {
+            foreach (var sprite in list)
+            {
+                var speck = new SceneObject(World, sprite.Name, holder);
+                speck.Add<UIRect>().Size = Vector2.One;
+                var picture = speck.Add<UIPicture>();
+                picture.Sprite = sprite;
+                picture.ReceivesTouches = false;
+            }
+        }
     }
 
     private float LoadSeconds()
