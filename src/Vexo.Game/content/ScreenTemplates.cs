@@ -19,6 +19,7 @@ public static class ScreenTemplates
         HudTemplates.Register(world);
         ButCenterTemplates.Register(world);
         PropertyTemplates.Register(world);
+        BootTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)
