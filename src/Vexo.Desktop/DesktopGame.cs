@@ -22,16 +22,6 @@ internal sealed class DesktopGame : IDisposable
         _session = PlatformSession.Start(world, _options.DataDir, _options.Language, _options.Dev);
         GameBoot.Start(world);
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
-        // Until the boot screen starts the ad service, development builds start it here to show the ads.
-        if (_options.Dev) DevAdDemo.Start(world);
-        StartBattleWithoutHud(world);
-    }
-
-    /// <summary>Until the boot screen is shipped the HUD opens at once.</summary>
-    private static void StartBattleWithoutHud(World world)
-    {
-        if (world.Resources.Exists("Prefabs/UI/BootScreenUI")) return;
-        Vexo.Game.UI.GlobalCanvas.Instance.OpenUI("MainMenuUI", Vexo.Game.UI.UILayer.Middle);
     }
 
     public void Dispose() => _session?.Dispose();

@@ -1,8 +1,10 @@
+using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
 using Vexo.Platform.Storage;
+using Vexo.Platform.UI;
 
 namespace Vexo.Game.Tests;
 
@@ -37,6 +39,20 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>The game's own start: content, entry, manager and start sequence.</summary>
     public Entry Start() => GameBoot.Start(World);
+
+    /// <summary>
+    /// The game's own start with an inert screen in place of the boot screen: nothing covers the board,
+    /// nothing starts the ad service and nothing is loaded ahead, so the test decides all of that.
+    /// </summary>
+    public Entry StartWithoutBoot()
+    {
+        GameContent.Install(World);
+        var quiet = World.Resources.NewTemplate(BootTemplates.BootScreenPath);
+        quiet.Add<UIRect>().FillParent();
+        quiet.Add<InputGroup>();
+        quiet.Add<OtherScreen>();
+        return new SceneObject(World, "Entry").Add<Entry>();
+    }
 
     /// <summary>A second run on the same save and clock, as after closing and reopening the game.</summary>
     public GameFixture Restart(string? language = null)

@@ -81,6 +81,9 @@ internal sealed class AutoPlayer
     /// <summary>Drags whose car came back to the cell it was lifted from (the drop was refused).</summary>
     public int MissedDrags { get; private set; }
 
+    /// <summary>Whether a gesture is under way (a car may be held off its cell).</summary>
+    public bool Busy => _gesture != Gesture.None;
+
     /// <summary>Runs exactly one frame of the world: the next frame of a gesture, or an idle frame.</summary>
     public void Step()
     {

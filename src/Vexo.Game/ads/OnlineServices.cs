@@ -30,15 +30,39 @@ public static class OnlineServices
     }
 
     /// <summary>
-    /// Hands the ad key from the settings to the ad service and starts it; its started notification follows
-    /// on the main loop. Subscribe to <see cref="AdNetworkSimulator.Started"/> before or after: it comes later.
+    /// Hands the ad key from the settings to the ad service and starts it, once per world: a later call
+    /// changes nothing and returns false. The started notification follows on the main loop, so subscribe
+    /// to <see cref="AdNetworkSimulator.Started"/> before or after this call.
     /// </summary>
-    public static void StartAdNetwork()
+    public static bool StartAdNetwork()
+    {
+        var world = World.Current;
+        var network = AdsOf(world);
+        if (network.IsStarted || world.Services.Find<AdNetworkStartMark>() != null)
+        {
+            Log.Info("ad network: already started once in this run; not started again");
+            return false;
+        }
+        world.Services.Set(new AdNetworkStartMark());
+        network.Key = SettingsOf(world).AdSdkKey;
+        network.Start();
+        return true;
+    }
+
+    /// <summary>
+    /// The mediation debugging view of development builds. The desktop service has no such screen, so the
+    /// network's state goes to the log, where a developer looks for it.
+    /// </summary>
+    public static void ShowMediationDebugger()
     {
         var network = Ads;
-        network.Key = SettingsOf(World.Current).AdSdkKey;
-        network.Start();
+        var b = network.Behaviour;
+        Log.Info($"ad network debugger: started {network.IsStarted}, key {(network.Key.Length > 0 ? "set" : "missing")}, " +
+                 $"fill rate {b.FillRate}, load latency {b.LoadLatencySeconds} s, ad length {b.AdLengthSeconds} s");
     }
+
+    /// <summary>Left in the world's services by the first start, so no second one happens.</summary>
+    private sealed class AdNetworkStartMark;
 
     /// <summary>The analytics service, or null when the run keeps no data directory to record into.</summary>
     public static AnalyticsRecorder? AnalyticsOf(World world)

@@ -19,6 +19,7 @@ public static class ScreenTemplates
         HudTemplates.Register(world);
         ButCenterTemplates.Register(world);
         PropertyTemplates.Register(world);
+        BootTemplates.Register(world);
         RewardTemplates.Register(world);
     }
 

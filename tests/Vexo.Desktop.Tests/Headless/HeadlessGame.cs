@@ -13,7 +13,14 @@ internal sealed class HeadlessGame : IDisposable
         DataDir = Directory.CreateTempSubdirectory("vexo-headless-test-").FullName;
         var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en" };
         Run = new HeadlessRun(options, Output, Errors);
+        // Past the boot screen, the player idle meanwhile: the cases start on the HUD with the bar open.
+        double end = Run.World.Clock.Time + 10;
+        while (Run.Running && Run.World.Clock.Time < end && !HudOpen()) Run.Host.Frame();
+        Assert.True(HudOpen(), "the boot screen never handed over to the HUD");
     }
+
+    private static bool HudOpen() =>
+        Vexo.Game.UI.GlobalCanvas.Instance.FindUI<Vexo.Game.Screens.MainMenuUI>("MainMenuUI", Vexo.Game.UI.UILayer.Middle)?.Owner.ActiveInHierarchy == true;
 
     /// <summary>No coins and no income, at full price: the player cannot buy, so only the cars placed by the test move.</summary>
     public void NoBuying()
@@ -44,6 +51,9 @@ internal sealed class HeadlessGame : IDisposable
     {
         double end = Run.World.Clock.Time + seconds;
         while (Run.Running && Run.World.Clock.Time < end) Run.Step();
+        // Let a gesture under way end and a released car settle, so the board is read at rest.
+        while (Run.Running && Run.Player is { Busy: true }) Run.Step();
+        Run.Host.Advance(0.6f);
     }
 
     public string[] OutputLines() => Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

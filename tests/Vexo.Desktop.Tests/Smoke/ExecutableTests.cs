@@ -128,30 +128,36 @@ public sealed unsafe class ExecutableTests
                 Assert.Equal(540, image.Width);
                 Assert.Equal(960, image.Height);
                 var colors = Raylib.LoadImageColors(image);
-                int inBand = 0, panel = 0, panelOutside = 0, distinct = 0;
-                var seen = new HashSet<int>();
-                for (int y = 0; y < image.Height; y++)
+                // The hint rests a little above the middle of the game area, over the boot screen: a dark
+                // panel with bright text, 420 x 72 pixels centred at (270, 375) in this window.
+                static bool Body(Color c) => Math.Abs(c.R - 22) <= 14 && Math.Abs(c.G - 24) <= 14 && Math.Abs(c.B - 34) <= 16;
+                static bool Bright(Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+                (int all, int body, int bright) Count(int y0, int y1)
                 {
-                    for (int x = 0; x < image.Width; x++)
+                    int all = 0, body = 0, bright = 0;
+                    for (int y = y0; y < y1; y++)
                     {
-                        var c = colors[y * image.Width + x];
-                        if (seen.Add(c.R << 16 | c.G << 8 | c.B)) distinct++;
-                        // The hint rests a little above the middle of the game area, a dark panel
-                        // with bright text over the lit board.
-                        bool band = y is >= 300 and <= 460;
-                        bool dark = c.R < 45 && c.G < 45 && c.B < 55;
-                        if (dark)
+                        for (int x = 72; x < 468; x++)
                         {
-                            if (band) panel++;
-                            else panelOutside++;
+                            var c = colors[y * image.Width + x];
+                            all++;
+                            if (Body(c)) body++;
+                            if (Bright(c)) bright++;
                         }
-                        if (band && c.R > 200 && c.G > 200 && c.B > 200) inBand++;
                     }
+                    return (all, body, bright);
                 }
+                var seen = new HashSet<int>();
+                for (int i = 0; i < image.Width * image.Height; i++) seen.Add(colors[i].R << 16 | colors[i].G << 8 | colors[i].B);
+                int distinct = seen.Count;
+                var inside = Count(350, 400);
+                var above = Count(318, 332);
+                var below = Count(418, 432);
                 Raylib.UnloadImageColors(colors);
-                Assert.True(inBand > 150, $"only {inBand} bright text pixels where the hint should be");
-                Assert.True(panel > 10000, $"only {panel} dark panel pixels where the hint should be");
-                Assert.True(panelOutside < panel / 4, $"{panelOutside} dark pixels outside the hint, {panel} inside");
+                Assert.True(inside.bright > 150, $"only {inside.bright} bright text pixels where the hint should be");
+                Assert.True(inside.body + inside.bright > inside.all * 3 / 4, $"only {inside.body} of {inside.all} panel pixels where the hint should be");
+                Assert.True(above.body < above.all * 2 / 5 && below.body < below.all * 2 / 5,
+                    $"panel-coloured pixels beyond the hint: {above.body} above and {below.body} below, of {above.all} each");
                 Assert.True(distinct > 20, $"only {distinct} distinct colours: no antialiased text was drawn");
             }
             finally

@@ -4,6 +4,8 @@ using Vexo.Game.Screens;
 using Vexo.Game.State;
 using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Storage;
+using Vexo.Game.Tests.NonVisual;
 
 namespace Vexo.Game.Tests.Scenes;
 
@@ -53,12 +55,18 @@ public class EndToEndTests
     public void A_new_player_boots_buys_three_cars_merges_two_and_reaches_level_two()
     {
         using var f = new GameFixture("en", seed: 5);
+        // The settings the game ships with: the ad service's key and units.
+        f.World.Services.Set(GameSettings.LoadFiles(Path.Combine(RepoPaths.Root, "src/Vexo.Desktop/settings.json"), null));
         Log.Memory.Clear();
         f.Start();
         var board = GameController.Instance;
         var hud = GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)!;
-        int levelStarts = 0;
-        board.GamePlayEvent += () => levelStarts++;
+        int levelStarts = 0, levelTwoStarts = 0;
+        board.GamePlayEvent += () =>
+        {
+            levelStarts++;
+            if (GameState.CurrentLevel == 2) levelTwoStarts++;
+        };
 
         // Boot: the loading screen first, then the HUD with the two starter cars; level 1 two seconds later.
         Assert.True(f.Host.FindUi("GlobalCanvasGroup/GlobalCanvas/Middle/BootScreenUI").ActiveInHierarchy);
@@ -107,11 +115,12 @@ public class EndToEndTests
             if (free == null) break;
             Drag(f, cell, free);
         }
-        Assert.True(f.Host.RunUntil(() => GameState.CurrentLevel == 2 && levelStarts >= 2, 300f), "level 2 never started");
+        Assert.True(f.Host.RunUntil(() => levelTwoStarts == 1, 300f), "level 2 never started");
         Assert.Equal("Level 2", f.Host.ReadUiText("GlobalCanvasGroup/GlobalCanvas/Middle/MainMenuUI/LevelGroup/LevelItem/LevelText"));
 
         // Nothing went wrong on the way but screens that are not shipped yet.
         foreach (var line in Log.Memory.Lines(LogLevel.Error))
-            Assert.StartsWith(GlobalCanvas.MissingScreenError, line);
+            Assert.True(line.StartsWith(GlobalCanvas.MissingScreenError, StringComparison.Ordinal)
+                        || line.StartsWith(GlobalUI3D.MissingScreenError, StringComparison.Ordinal), line);
     }
 }

@@ -42,7 +42,7 @@ internal sealed class AdKit : IDisposable
         World.Services.Set(Settings);
         beforeStart?.Invoke(World);
         Log.Memory.Clear();
-        Fixture.Start();
+        Fixture.StartWithoutBoot();
     }
 
     public GameFixture Fixture { get; }

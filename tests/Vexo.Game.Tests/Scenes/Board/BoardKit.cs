@@ -21,7 +21,7 @@ internal sealed class BoardKit : IDisposable
         Fixture = new GameFixture(seed: seed, save: save, clock: clock);
         if (!starterCars) Prefs.Plain.WriteInt("StartPutBattery", 1);
         beforeStart?.Invoke(Fixture.World);
-        Fixture.Start();
+        Fixture.StartWithoutBoot();
         SetLevelOneEffects();
     }
 
