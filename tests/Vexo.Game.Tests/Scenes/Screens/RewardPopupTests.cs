@@ -31,22 +31,31 @@ public class RewardPopupTests
     /// <summary>Nothing on the board earns coins: no starter cars, so no enemy is ever shot.</summary>
     private static void NoStarterCars(World _) => Prefs.Plain.WriteInt("StartPutBattery", 1);
 
+    /// <summary>A started game (the boot screen stood in for, no ad service) with the HUD and the diamond display open.</summary>
     private static GameFixture AtHud(string language = "en")
     {
         var f = new GameFixture(language);
-        MainMenuUITests.StartToHud(f, NoStarterCars);
+        NoStarterCars(f.World);
+        f.StartWithoutBoot();
+        OpenHud(f.Host);
         Log.Memory.Clear();
         return f;
+    }
+
+    /// <summary>As the boot screen does at its end.</summary>
+    private static void OpenHud(Vexo.Platform.Hosting.HeadlessHost host)
+    {
+        GlobalCanvas.Instance.OpenUI("MainMenuUI", UILayer.Middle);
+        host.Frame();
+        Assert.True(host.FindUi(Display).ActiveInHierarchy, "the HUD did not open the diamond display");
     }
 
     /// <summary>A started game with a loaded rewarded ad and the HUD (with the diamond display) open.</summary>
     private static AdKit AdsAtHud()
     {
         var kit = new AdKit(beforeStart: NoStarterCars);
-        var hud = GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)!;
-        Assert.True(kit.RunUntil(() => hud.Owner.ActiveInHierarchy), "the HUD never opened");
-        if (!kit.Network.IsStarted) kit.StartNetwork();
-        kit.LoadReward();
+        OpenHud(kit.Host);
+        kit.StartNetwork().LoadReward();
         Log.Memory.Clear();
         return kit;
     }
@@ -281,12 +290,16 @@ public class RewardPopupTests
 
         // The network reports the same reward again: the offer was paid already.
         kit.Overlay.Close();
+        Assert.True(kit.RunUntil(() => !kit.Network.IsShowingAd && !kit.Reward.IsLoaded()));
         Assert.True(kit.RunUntil(() => kit.Reward.IsLoaded()));
         kit.Ads.StraightPlay("reward");
+        Assert.True(kit.Network.IsShowingAd);
         kit.Overlay.FinishCountdown();
         kit.Host.Frames(2);
+        Assert.True(kit.Overlay.RewardEarned);
         kit.Host.Advance(1f);
         Assert.Equal(new BigInteger(18100), GameState.CurrentCurrency);
+        Assert.True(Log.Memory.Contains("paid already", LogLevel.Info));
     }
 
     [Fact]
@@ -380,6 +393,24 @@ public class RewardPopupTests
     }
 
     [Fact]
+    public void The_turning_ring_allocates_nothing_frame_after_frame()
+    {
+        // The display alone on a bare canvas, so only its own work is measured.
+        using var kit = new ScreenKit();
+        RewardTemplates.Register(kit.World);
+        kit.Canvas.OpenUI("DiamondShowUI", UILayer.Middle);
+        var ring = kit.Canvas.FindUI<DiamondShowUI>("DiamondShowUI", UILayer.Middle)!.DiamondRing!;
+        kit.Host.Advance(1f);
+
+        var turned = ring.LocalRotation;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        kit.Host.Advance(12f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(turned, ring.LocalRotation);
+        Assert.True(kit.World.Tweens.IsAnimating(ring));
+    }
+
+    [Fact]
     public void Each_completed_diamond_ad_opens_one_popup_and_ads_in_a_row_pay_each()
     {
         using var kit = AdsAtHud();
@@ -392,7 +423,7 @@ public class RewardPopupTests
         {
             Assert.True(kit.RunUntil(() => kit.Reward.IsLoaded()), "the next ad did not load");
             kit.Host.TapUi(AdsBut);
-            Assert.False(f.Host.FindUi(Popup).ActiveSelf);
+            Assert.False(f.World.Find(Popup)?.ActiveSelf ?? false);
             WatchAd(kit);
 
             Assert.True(f.Host.FindUi(Popup).ActiveInHierarchy);
