@@ -20,6 +20,7 @@ public static class ScreenTemplates
         ButCenterTemplates.Register(world);
         PropertyTemplates.Register(world);
         BootTemplates.Register(world);
+        RewardTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)
