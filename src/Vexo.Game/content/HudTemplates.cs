@@ -157,7 +157,7 @@ public static class HudTemplates
 
     private static void BuildLevelSwitch(World world, SceneObject root)
     {
-        var group = Node(world, "SwitchGroup", root, new Vector2(1f, 1f), new Vector2(-112f, -176f), new Vector2(200f, 54f));
+        var group = Node(world, "SwitchGroup", root, new Vector2(1f, 1f), new Vector2(-100f, -244f), new Vector2(184f, 54f));
         var field = Node(world, "SwitchLevelInputField", group, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(120f, 54f));
         Picture(field, new ColorRgba(250, 250, 250, 235), 12f);
         var entry = field.Add<UITextEntry>();

@@ -18,14 +18,14 @@ public static class RewardTemplates
     public const string DiamondShowPath = "Prefabs/UI/DiamondShowUI";
 
     /// <summary>Canvas point the diamond display (pill and button together) is centred on.</summary>
-    public static readonly Vector2 DiamondShowCentre = new(250f, 470f);
+    public static readonly Vector2 DiamondShowCentre = new(264f, 464f);
 
     public static readonly Vector2 DoneRewardCardSize = new(540f, 620f);
     public static readonly Vector2 CoinAdsCardSize = new(600f, 560f);
 
     private const float DoneRewardCardY = 40f;
     private const float CoinAdsCardY = 70f;
-    private const float PillWidth = 196f;
+    private const float PillWidth = 168f;
     private const float PillHeight = 56f;
     private const float AdsButSize = 56f;
     private const float RingSize = 72f;
@@ -132,10 +132,10 @@ public static class RewardTemplates
         Panel(world, "Body", group, Navy, PillHeight * 0.5f - 3f).Get<UIRect>()!.FillParent(3f);
         var icon = Panel(world, "DiamondIcon", group, ColorRgba.White, 0f);
         icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(RewardPictures.DiamondIcon);
-        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(50f, 50f));
+        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(42f, 42f));
         var value = Text(world, "DiamondValueText", group, 34f, 14f, ColorRgba.White);
         // Between the icon and the button that overlaps the pill's right end.
-        Anchor(value.Owner, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(PillWidth - 58f - AdsButSize * 0.85f - 6f, 44f));
+        Anchor(value.Owner, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(PillWidth - 48f - AdsButSize * 0.85f - 6f, 44f));
 
         var but = new SceneObject(world, "DiamondAdsBut", root);
         Place(but, butCentre, new Vector2(AdsButSize, AdsButSize));
