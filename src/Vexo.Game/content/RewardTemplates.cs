@@ -133,7 +133,7 @@ public static class RewardTemplates
         var icon = Panel(world, "DiamondIcon", group, ColorRgba.White, 0f);
         icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(RewardPictures.DiamondIcon);
         Anchor(icon, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(42f, 42f));
-        var value = Text(world, "DiamondValueText", group, 34f, 14f, ColorRgba.White);
+        var value = Text(world, "DiamondValueText", group, 34f, 12f, ColorRgba.White);
         // Between the icon and the button that overlaps the pill's right end.
         Anchor(value.Owner, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(PillWidth - 48f - AdsButSize * 0.85f - 6f, 44f));
 
