@@ -7,6 +7,7 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
+using Vexo.Platform.Storage;
 
 namespace Vexo.Game.Tests.Scenes.Screens;
 
@@ -44,6 +45,30 @@ public class MainMenuUITests
     }
 
     private static bool Shown(string path, GameFixture f) => f.Host.FindUi(path).ActiveInHierarchy;
+
+    [Fact]
+    public void Boot_hands_over_to_the_hud_on_both_launches_with_the_interstitial_asked_only_on_the_second()
+    {
+        var shipped = GameSettings.LoadFiles(Path.Combine(NonVisual.RepoPaths.Root, "src/Vexo.Desktop/settings.json"), null);
+        using var first = new GameFixture();
+        first.World.Services.Set(shipped);
+        Log.Memory.Clear();
+        var hud = StartToHud(first);
+        Assert.False(Log.Memory.Contains("PlayAds:interstitial"));
+        Assert.True(GameController.Instance.IsInitialised);
+
+        first.World.Quit();
+        var second = first.Restart();
+        second.World.Services.Set(shipped);
+        Log.Memory.Clear();
+        var again = StartToHud(second);
+        Assert.Equal(1, Log.Memory.Count("PlayAds:interstitial"));
+        // The play time so far is below the configured wait: the ad is held back and the HUD is in front.
+        Assert.False(Ads.AdsController.Instance.AdsWait);
+        Assert.False(Ads.OnlineServices.Ads.IsShowingAd);
+        Assert.True(again.canvasGroup.ReceivesTouches);
+        second.Dispose();
+    }
 
     [Theory]
     [InlineData(1, false, true)]
