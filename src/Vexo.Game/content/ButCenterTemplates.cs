@@ -73,10 +73,11 @@ public static class ButCenterTemplates
 
         // The "+N" of coins about to be credited, beside the coin display.
         var add = Rect(world, "AddCurrencyImage", root, new Vector2(212f, -366f), new Vector2(150f, 36f));
-        Paint(add, new ColorRgba(28, 31, 44, 200), 18f);
+        Paint(add, new ColorRgba(28, 31, 44, 225), 18f);
         var addText = new SceneObject(world, "AddCurrencyText", add);
         addText.Add<UIRect>().FillParent(4f);
-        Label(addText, 30f, 14f, Gold);
+        // Brighter than the bar's gold, so the coins on their way read at a glance.
+        Label(addText, 32f, 14f, new ColorRgba(255, 232, 90, 255));
 
         BuildBuyBut(world, root, coin);
         BuildReturnBut(world, root);
