@@ -70,10 +70,9 @@ public static class BoostTemplates
         var image = Panel(world, "RewardImage", root, ColorRgba.White, 0f);
         Place(image, new Vector2(0f, 135f), new Vector2(180f, 180f));
 
-        var hint = Text(world, "RewardHint", root, 40f, 20f, ColorRgba.White);
-        hint.Wrap = true;
-        hint.LineSpacing = 1.15f;
-        Place(hint.Owner, new Vector2(0f, -45f), new Vector2(CardSize.X - 80f, 100f));
+        // One line that shrinks: a wrapped line would break inside "(2 min)".
+        var hint = Text(world, "RewardHint", root, 38f, 18f, ColorRgba.White);
+        Place(hint.Owner, new Vector2(0f, -40f), new Vector2(CardSize.X - 70f, 70f));
 
         float x = OfferButSize.X * 0.5f + 14f;
         Button(world, root, "DiamondBut", Green, new Vector2(-x, OfferButY), OfferButSize, RewardPictures.DiamondIcon);
