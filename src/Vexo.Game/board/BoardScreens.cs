@@ -36,10 +36,8 @@ internal static class BoardScreens
     /// <summary>The offer screen of a boost (LeftButUI: diamonds or an ad).</summary>
     public static void ShowBoostOffer(LeftButType type)
     {
-        var offer = GlobalCanvas.Instance.FindUI<UIBase>("LeftButUI", UILayer.Middle);
-        if (offer == null) return;
-        // LeftButUI.ShowSuperGiftUI(type) is called here once the offer screen exists.
-        _ = type;
+        // Opened through its own Open, as the HUD's buttons do, not through the registry's OpenUI.
+        GlobalCanvas.Instance.FindUI<LeftButUI>("LeftButUI", UILayer.Middle)?.ShowSuperGiftUI(type);
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public static class ScreenTemplates
         PropertyTemplates.Register(world);
         BootTemplates.Register(world);
         RewardTemplates.Register(world);
+        BoostTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)
