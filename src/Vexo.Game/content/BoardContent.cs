@@ -241,27 +241,21 @@ public static class BoardContent
 
     private static ImageData CriticalBurst()
     {
-        const int n = 64;
-        var image = new ImageData(n, n);
+        const int n = 128;
         var gold = Look.Hex("FFD23A");
         var red = Look.Hex("F03A2A");
-        for (int y = 0; y < n; y++)
+        // A ten-pointed burst: red rim, gold inside, and a bold red "!" down the middle; smooth at any size.
+        Span<Vector2> outer = stackalloc Vector2[20];
+        Span<Vector2> inner = stackalloc Vector2[20];
+        for (int k = 0; k < 20; k++)
         {
-            for (int x = 0; x < n; x++)
-            {
-                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Atan2(dy, dx);
-                float spikes = 0.72f + 0.22f * MathF.Cos(a * 10f);
-                if (r > spikes) { image.SetPixel(x, y, ColorRgba.Clear); continue; }
-                var c = r > spikes - 0.12f ? red : gold;
-                // The "!": a bar and a dot down the middle.
-                bool bar = MathF.Abs(dx) < 0.1f && dy > -0.5f && dy < 0.18f;
-                bool dot = dx * dx + (dy - 0.36f) * (dy - 0.36f) < 0.012f;
-                if (bar || dot) c = red;
-                image.SetPixel(x, y, c);
-            }
+            float a = k * MathF.PI / 10f - MathF.PI / 2f;
+            float r = k % 2 == 0 ? 0.94f : 0.58f;
+            outer[k] = new Vector2(64f + MathF.Cos(a) * r * 64f, 64f + MathF.Sin(a) * r * 64f);
+            inner[k] = new Vector2(64f + MathF.Cos(a) * (r - 0.14f) * 64f, 64f + MathF.Sin(a) * (r - 0.14f) * 64f);
         }
-        return image;
+        var p = new Painter(n, n).Polygon(outer, red).Polygon(inner, gold);
+        p.RoundRect(57f, 36f, 71f, 70f, 7f, red).Circle(64f, 83f, 7.5f, red);
+        return p.ToImage();
     }
 }
