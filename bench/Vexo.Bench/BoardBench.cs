@@ -81,12 +81,13 @@ internal static class BoardBench
             int boxesBefore = Boxes(board);
             int objectsBefore = Objects(world, board);
             int level = GameState.CurrentLevel;
+            var pending = Pending();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Frame();
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - b0;
-            bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency
+            bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency && pending == Pending()
                 && rowsBefore == board.CurrentLevelRows.Count && started == startedBefore && boxesBefore == Boxes(board);
             if (Objects(world, board) > objectsBefore) grew++;
             else if (quiet) steadyNoGrowth += used;
@@ -112,7 +113,7 @@ internal static class BoardBench
         Console.WriteLine($"board: {seconds:F0} s of heavy battle (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
         Console.WriteLine($"  wall time per simulated second {wall / seconds:F2} ms; frame mean {mean:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, max {samples[^1]:F1} us");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
-        Console.WriteLine($"  steady frames (no kill, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame");
+        Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame");
         Console.WriteLine($"  frames that grew a pool: {grew}; steady frames without pool growth allocated {steadyNoGrowth} bytes in all");
         Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)}, markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
         Console.WriteLine($"  live: tweens {world.Tweens.TweenCount}, chains {world.Tweens.ChainCount}, volumes {world.Physics.VolumeCount}, scene roots {world.Roots.Count}, pending calls {world.Calls.PendingCount}");
@@ -143,4 +144,8 @@ internal static class BoardBench
         foreach (var q in pools.Values) n += q.Count;
         return n;
     }
+
+    /// <summary>Coins shown on the buy centre's "+N" label and not yet credited.</summary>
+    private static System.Numerics.BigInteger Pending() =>
+        Vexo.Game.UI.GlobalCanvas.Instance.FindUI<Vexo.Game.Screens.ButCenterUI>("ButCenterUI", Vexo.Game.UI.UILayer.MiddleTop)?.CoinPool ?? 0;
 }
