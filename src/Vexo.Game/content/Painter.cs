@@ -52,6 +52,18 @@ internal sealed class Painter
         });
     }
 
+    /// <summary>A rounded box given by its centre and size.</summary>
+    public Painter Box(float cx, float cy, float w, float h, float radius, ColorRgba color) =>
+        RoundRect(cx - w * 0.5f, cy - h * 0.5f, cx + w * 0.5f, cy + h * 0.5f, radius, color);
+
+    /// <summary>A ring between two radii.</summary>
+    public Painter Band(float cx, float cy, float outer, float inner, ColorRgba color) =>
+        Ring(cx, cy, (outer + inner) * 0.5f, outer - inner, color);
+
+    public Painter Line(Vector2 a, Vector2 b, float width, ColorRgba color) => Line(a.X, a.Y, b.X, b.Y, width, color);
+
+    public Painter Convex(ColorRgba color, params Vector2[] corners) => Polygon(corners, color);
+
     /// <summary>A stroke with round ends.</summary>
     public Painter Line(float x0, float y0, float x1, float y1, float width, ColorRgba color)
     {
