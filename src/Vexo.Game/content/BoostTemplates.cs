@@ -4,6 +4,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using static Vexo.Game.Content.Widgets;
+
 namespace Vexo.Game.Content;
 
 /// <summary>
@@ -24,13 +26,9 @@ public static class BoostTemplates
     private static readonly Vector2 OfferButSize = new(236f, 100f);
     private const float OfferButY = -195f;
 
-    private static readonly ColorRgba Navy = new(28, 31, 44, 250);
-    private static readonly ColorRgba Gold = new(255, 214, 120, 255);
     private static readonly ColorRgba Green = new(70, 190, 90, 255);
-    private static readonly ColorRgba Blue = new(60, 140, 230, 255);
     private static readonly ColorRgba Red = new(214, 58, 52, 255);
     private static readonly ColorRgba Well = new(44, 49, 68, 255);
-    private static readonly ColorRgba TextRim = new(0, 0, 0, 150);
 
     /// <summary>Registers the close picture and the template; a template or picture already at its path is kept.</summary>
     public static void Register(World world)
@@ -132,54 +130,5 @@ public static class BoostTemplates
         var white = new ColorRgba(255, 255, 255, 255);
         float a = n * 0.2f, b = n * 0.8f, w = n * 0.17f;
         return new Painter(n, n).Line(a, a, b, b, w, white).Line(a, b, b, a, w, white);
-    }
-
-    /// <summary>A picture that only draws (takes no touches).</summary>
-    private static SceneObject Panel(World world, string name, SceneObject parent, ColorRgba color, float radius)
-    {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        var picture = o.Add<UIPicture>();
-        picture.Color = color;
-        picture.CornerRadius = radius;
-        picture.ReceivesTouches = false;
-        return o;
-    }
-
-    /// <summary>Text with a dark outline that shrinks to fit its rectangle.</summary>
-    private static UIText Text(World world, string name, SceneObject parent, float size, float min, ColorRgba color)
-    {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        var text = o.Add<UIText>();
-        text.FontSize = size;
-        text.MaxFontSize = size;
-        text.MinFontSize = min;
-        text.ShrinkToFit = true;
-        text.Color = color;
-        text.OutlineColor = TextRim;
-        text.OutlineWidth = 2f;
-        text.ReceivesTouches = false;
-        return text;
-    }
-
-    /// <summary>Centred on <paramref name="centre"/>, relative to the parent's centre.</summary>
-    private static void Place(SceneObject o, Vector2 centre, Vector2 size)
-    {
-        var r = o.Get<UIRect>() ?? o.Add<UIRect>();
-        r.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        r.Pivot = new Vector2(0.5f, 0.5f);
-        r.AnchoredPosition = centre;
-        r.Size = size;
-    }
-
-    /// <summary>Anchor and pivot at one edge point of the parent, offset from it.</summary>
-    private static void Anchor(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var r = o.Get<UIRect>()!;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = anchor;
-        r.AnchoredPosition = offset;
-        r.Size = size;
     }
 }

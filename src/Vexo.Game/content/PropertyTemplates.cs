@@ -4,6 +4,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using static Vexo.Game.Content.Widgets;
+
 namespace Vexo.Game.Content;
 
 /// <summary>
@@ -31,12 +33,8 @@ public static class PropertyTemplates
     private const float CardWidth = 688f;
     private const float TitleHeight = 116f;
 
-    private static readonly ColorRgba Navy = new(28, 31, 44, 250);
-    private static readonly ColorRgba Gold = new(255, 214, 120, 255);
     private static readonly ColorRgba RowColor = new(44, 49, 68, 255);
     private static readonly ColorRgba Green = new(70, 190, 90, 255);
-    private static readonly ColorRgba Blue = new(60, 140, 230, 255);
-    private static readonly ColorRgba TextRim = new(0, 0, 0, 150);
 
     /// <summary>Registers both templates; a template already registered at either path (a stand-in of a test, a shipped one) is kept.</summary>
     public static void Register(World world)
@@ -119,34 +117,34 @@ public static class PropertyTemplates
         Panel(world, "RowBack", root, RowColor, 26f).Get<UIRect>()!.FillParent();
 
         var tint = Panel(world, "ColorImage", root, ColorRgba.White, 28f);
-        Place(tint, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 120f));
+        Anchor(tint, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 120f));
         var icon = Panel(world, "ItemImage", root, ColorRgba.White, 0f);
-        Place(icon, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(100f, 100f));
+        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(100f, 100f));
 
         var name = Text(world, "PropertyName", root, 38f, 18f, ColorRgba.White);
         name.HAlign = TextAlign.Start;
-        Place(name.Owner, new Vector2(0f, 1f), new Vector2(150f, -12f), new Vector2(260f, 46f));
+        Anchor(name.Owner, new Vector2(0f, 1f), new Vector2(150f, -12f), new Vector2(260f, 46f));
 
         var level = Text(world, "CurrentLevelText", root, 30f, 16f, Gold);
         level.HAlign = TextAlign.Start;
-        Place(level.Owner, new Vector2(0f, 1f), new Vector2(150f, -60f), new Vector2(260f, 34f));
+        Anchor(level.Owner, new Vector2(0f, 1f), new Vector2(150f, -60f), new Vector2(260f, 34f));
 
         var now = Text(world, "CurrentValue", root, 32f, 14f, ColorRgba.White);
         now.HAlign = TextAlign.Start;
-        Place(now.Owner, Vector2.Zero, new Vector2(150f, 14f), new Vector2(112f, 40f));
+        Anchor(now.Owner, Vector2.Zero, new Vector2(150f, 14f), new Vector2(112f, 40f));
 
         var arrow = Panel(world, "Arrow", root, ColorRgba.White, 0f);
         arrow.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(UpgradeIcons.ArrowPath);
-        Place(arrow, Vector2.Zero, new Vector2(266f, 20f), new Vector2(30f, 26f));
+        Anchor(arrow, Vector2.Zero, new Vector2(266f, 20f), new Vector2(30f, 26f));
 
         var next = Text(world, "NextValue", root, 32f, 14f, new ColorRgba(150, 246, 140, 255));
         next.HAlign = TextAlign.Start;
-        Place(next.Owner, Vector2.Zero, new Vector2(302f, 14f), new Vector2(112f, 40f));
+        Anchor(next.Owner, Vector2.Zero, new Vector2(302f, 14f), new Vector2(112f, 40f));
 
         var buy = Button(world, root, "BuyBut", Green, UpgradeIcons.CoinPath, "");
-        Place(buy, Vector2.One, new Vector2(-14f, -10f), new Vector2(214f, 58f));
+        Anchor(buy, Vector2.One, new Vector2(-14f, -10f), new Vector2(214f, 58f));
         var video = Button(world, root, "RewardVideoBut", Blue, UpgradeIcons.VideoPath, FreeKey);
-        Place(video, new Vector2(1f, 0f), new Vector2(-14f, 16f), new Vector2(214f, 52f));
+        Anchor(video, new Vector2(1f, 0f), new Vector2(-14f, 16f), new Vector2(214f, 52f));
     }
 
     /// <summary>
@@ -166,7 +164,7 @@ public static class PropertyTemplates
 
         var icon = Panel(world, "Icon", o, ColorRgba.White, 0f);
         icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(iconPath);
-        Place(icon, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
+        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
 
         var label = Text(world, "ButText", o, 34f, 14f, ColorRgba.White);
         label.Text = caption;
@@ -176,44 +174,5 @@ public static class PropertyTemplates
         labelRect.AnchoredPosition = new Vector2(26f, 0f);
         labelRect.Size = new Vector2(-68f, -8f);
         return o;
-    }
-
-    /// <summary>A picture that only draws (takes no touches).</summary>
-    private static SceneObject Panel(World world, string name, SceneObject parent, ColorRgba color, float radius)
-    {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        var picture = o.Add<UIPicture>();
-        picture.Color = color;
-        picture.CornerRadius = radius;
-        picture.ReceivesTouches = false;
-        return o;
-    }
-
-    /// <summary>White text with a dark outline that shrinks to fit its rectangle.</summary>
-    private static UIText Text(World world, string name, SceneObject parent, float size, float min, ColorRgba color)
-    {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        var text = o.Add<UIText>();
-        text.FontSize = size;
-        text.MaxFontSize = size;
-        text.MinFontSize = min;
-        text.ShrinkToFit = true;
-        text.Color = color;
-        text.OutlineColor = TextRim;
-        text.OutlineWidth = 2f;
-        text.ReceivesTouches = false;
-        return text;
-    }
-
-    /// <summary>Anchors and pivot at one corner or edge point of the parent, offset from it.</summary>
-    private static void Place(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var r = o.Get<UIRect>()!;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = anchor;
-        r.AnchoredPosition = offset;
-        r.Size = size;
     }
 }

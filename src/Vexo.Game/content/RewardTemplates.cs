@@ -4,6 +4,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using static Vexo.Game.Content.Widgets;
+
 namespace Vexo.Game.Content;
 
 /// <summary>
@@ -30,13 +32,9 @@ public static class RewardTemplates
     private const float AdsButSize = 56f;
     private const float RingSize = 72f;
 
-    private static readonly ColorRgba Navy = new(28, 31, 44, 250);
-    private static readonly ColorRgba Gold = new(255, 214, 120, 255);
     private static readonly ColorRgba Green = new(70, 190, 90, 255);
-    private static readonly ColorRgba Blue = new(60, 140, 230, 255);
     private static readonly ColorRgba Slate = new(70, 78, 102, 255);
     private static readonly ColorRgba Well = new(44, 49, 68, 255);
-    private static readonly ColorRgba TextRim = new(0, 0, 0, 150);
 
     /// <summary>Registers the pictures and the three templates; a template already registered at a path is kept.</summary>
     public static void Register(World world)
@@ -208,54 +206,5 @@ public static class RewardTemplates
         labelRect.AnchoredPosition = new Vector2(iconRoom * 0.5f, 0f);
         labelRect.Size = new Vector2(-iconRoom - 28f, -14f);
         return o;
-    }
-
-    /// <summary>A picture that only draws (takes no touches).</summary>
-    private static SceneObject Panel(World world, string name, SceneObject parent, ColorRgba color, float radius)
-    {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        var picture = o.Add<UIPicture>();
-        picture.Color = color;
-        picture.CornerRadius = radius;
-        picture.ReceivesTouches = false;
-        return o;
-    }
-
-    /// <summary>White text with a dark outline that shrinks to fit its rectangle.</summary>
-    private static UIText Text(World world, string name, SceneObject parent, float size, float min, ColorRgba color)
-    {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        var text = o.Add<UIText>();
-        text.FontSize = size;
-        text.MaxFontSize = size;
-        text.MinFontSize = min;
-        text.ShrinkToFit = true;
-        text.Color = color;
-        text.OutlineColor = TextRim;
-        text.OutlineWidth = 2f;
-        text.ReceivesTouches = false;
-        return text;
-    }
-
-    /// <summary>Centred on <paramref name="centre"/>, relative to the parent's centre.</summary>
-    private static void Place(SceneObject o, Vector2 centre, Vector2 size)
-    {
-        var r = o.Get<UIRect>() ?? o.Add<UIRect>();
-        r.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        r.Pivot = new Vector2(0.5f, 0.5f);
-        r.AnchoredPosition = centre;
-        r.Size = size;
-    }
-
-    /// <summary>Anchor and pivot at one edge point of the parent, offset from it.</summary>
-    private static void Anchor(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var r = o.Get<UIRect>()!;
-        r.SetAnchors(anchor, anchor);
-        r.Pivot = anchor;
-        r.AnchoredPosition = offset;
-        r.Size = size;
     }
 }
