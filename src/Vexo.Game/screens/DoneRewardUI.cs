@@ -35,11 +35,11 @@ public sealed class DoneRewardUI : UIBase
     {
         base.Init();
         DataInit();
-        ConfirmBut = Find("ConfirmBut")?.Get<UITapButton>();
-        RewardImage = Find("RewardImage")?.Get<UIPicture>();
-        RewardHint = Find("RewardHint")?.Get<UIText>();
+        ConfirmBut = FindPart("ConfirmBut")?.Get<UITapButton>();
+        RewardImage = FindPart("RewardImage")?.Get<UIPicture>();
+        RewardHint = FindPart("RewardHint")?.Get<UIText>();
         var language = VexoGameManager.Instance;
-        SetLabel(Find("TitleText")?.Get<UIText>(), language.GetLanguage("完成奖励"));
+        SetLabel(FindPart("TitleText")?.Get<UIText>(), language.GetLanguage("完成奖励"));
         SetLabel(ConfirmBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("确认"));
         AddClickEvent(ConfirmBut, ClickConfirm);
     }
@@ -145,20 +145,6 @@ public sealed class DoneRewardUI : UIBase
         var board = GameController.Instance;
         if (board == null) Log.Warn($"DoneRewardUI: no board controller for the lock '{ConfineName}'");
         return board;
-    }
-
-    private Vexo.Platform.Scene.SceneObject? Find(string name)
-    {
-        var found = Owner.Child(name);
-        if (found == null) Log.Error($"DoneRewardUI: no '{name}' in the popup");
-        return found;
-    }
-
-    private Sprite? LoadSprite(string path)
-    {
-        var sprite = World.Resources.Load<Sprite>(path);
-        if (sprite == null) Log.Warn($"DoneRewardUI: no sprite at '{path}'");
-        return sprite;
     }
 
     private static void SetLabel(UIText? text, string value)

@@ -47,12 +47,12 @@ public sealed class LeftButUI : UIBase
         base.Init();
         _getFunc = GetFunc;
         RewardDataInit();
-        ReturnBut = Find("ReturnBut")?.Get<UITapButton>();
-        DiamondBut = Find("DiamondBut")?.Get<UITapButton>();
-        RewardVideoBut = Find("RewardVideoBut")?.Get<UITapButton>();
-        TitleText = Find("TitleText")?.Get<UIText>();
-        RewardHint = Find("RewardHint")?.Get<UIText>();
-        RewardImage = Find("RewardImage")?.Get<UIPicture>();
+        ReturnBut = FindPart("ReturnBut")?.Get<UITapButton>();
+        DiamondBut = FindPart("DiamondBut")?.Get<UITapButton>();
+        RewardVideoBut = FindPart("RewardVideoBut")?.Get<UITapButton>();
+        TitleText = FindPart("TitleText")?.Get<UIText>();
+        RewardHint = FindPart("RewardHint")?.Get<UIText>();
+        RewardImage = FindPart("RewardImage")?.Get<UIPicture>();
 
         SetLabel(RewardVideoBut?.Owner.Child("ButText")?.Get<UIText>(), VexoGameManager.Instance.GetLanguage("免费"));
         SetLabel(DiamondBut?.Owner.Child("ButText")?.Get<UIText>(), DiamondPrice.ToString(CultureInfo.InvariantCulture));
@@ -167,20 +167,6 @@ public sealed class LeftButUI : UIBase
         var board = GameController.Instance;
         if (board == null) Log.Warn($"LeftButUI: no board controller for the lock '{ConfineName}'");
         return board;
-    }
-
-    private SceneObject? Find(string name)
-    {
-        var found = Owner.Child(name);
-        if (found == null) Log.Error($"LeftButUI: no '{name}' in the offer");
-        return found;
-    }
-
-    private Sprite? LoadSprite(string path)
-    {
-        var sprite = World.Resources.Load<Sprite>(path);
-        if (sprite == null) Log.Warn($"LeftButUI: no sprite at '{path}'");
-        return sprite;
     }
 
     private static void SetLabel(UIText? text, string value)

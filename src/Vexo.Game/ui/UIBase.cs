@@ -77,6 +77,22 @@ public abstract class UIBase : Component
         ButEvent?.Invoke();
     }
 
+    /// <summary>A part of the screen's template, named by its path; a missing one is logged.</summary>
+    protected SceneObject? FindPart(string path)
+    {
+        var found = Owner.Child(path);
+        if (found == null) Log.Error($"screen '{Owner.Name}': no '{path}' in its template");
+        return found;
+    }
+
+    /// <summary>A picture by its resource path; a missing one is logged.</summary>
+    protected Sprite? LoadSprite(string path)
+    {
+        var sprite = World.Resources.Load<Sprite>(path);
+        if (sprite == null) Log.Warn($"screen '{Owner.Name}': no sprite at '{path}'");
+        return sprite;
+    }
+
     /// <summary>The sprite at <paramref name="path"/> in the player's language ("_cn" or "_en" appended).</summary>
     public Sprite? SetLanguage(string path)
     {
