@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Vexo.Game.Core;
 using Vexo.Game.State;
 using Vexo.Game.UI;
@@ -6,6 +7,7 @@ using Vexo.Platform.Content;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
+using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
 namespace Vexo.Game.Screens;
@@ -33,6 +35,10 @@ public sealed class TaskOrAchievementItem : Component
     /// <summary>Stands where the claim button would be while the stage is still being worked on.</summary>
     public const string GoingPath = "GoingTag";
     public const string GoingTextPath = "GoingTag/GoingText";
+
+    /// <summary>How far the claim button swells and back, and how long one swell takes.</summary>
+    public const float PulseScale = 1.07f;
+    public const float PulseSeconds = 0.55f;
 
     /// <summary>Replaces the remaining count in the description once the stage is reached.</summary>
     public const string ReadyKey = "目标已达成，快去领取奖励吧";
@@ -73,6 +79,7 @@ public sealed class TaskOrAchievementItem : Component
     [NotCloned] private int _shownReward = int.MinValue;
     [NotCloned] private bool _initialised;
     [NotCloned] private readonly HashSet<int> _reportedStages = new();
+    [NotCloned] private TweenHandle _pulse;
 
     public void Init(Dictionary<TaskAndAchievementRewardType, TaskRewardClass> rewardTypes, bool isTask)
     {
@@ -163,6 +170,21 @@ public sealed class TaskOrAchievementItem : Component
         if (DrawBut != null) DrawBut.Owner.Active = claimable;
         if (Mash != null) Mash.Active = claimable;
         if (_going != null) _going.Active = !claimable;
+        Pulse(claimable);
+    }
+
+    /// <summary>A waiting claim button swells gently, so a claim reads at a glance down the list.</summary>
+    private void Pulse(bool on)
+    {
+        if (DrawBut == null || on == _pulse.IsAlive) return;
+        var button = DrawBut.Owner;
+        if (on)
+        {
+            _pulse = World.Tweens.Scale(button, PulseScale, PulseSeconds).Ease(Easing.InOutSine).Loops(-1, LoopMode.BackAndForth);
+            return;
+        }
+        _pulse.Kill();
+        button.LocalScale = Vector3.One;
     }
 
     public void ChangeReward()

@@ -123,6 +123,9 @@ public class TaskAndAchievementUITests
         Assert.True(kit.Shown(1, "Mash"));
         Assert.Equal("Claim", kit.Read(1, "DrawBut/ButText"));
         Assert.Equal(VexoGameManager.Instance.GetLanguage(TaskOrAchievementItem.ReadyKey), kit.Read(1, "DescribeText"));
+        var claim = kit.Host.FindUi(TaskRow(1) + "/DrawBut");
+        kit.Host.Advance(0.3f);
+        Assert.True(kit.Board.World.Tweens.IsAnimating(claim), "a waiting claim button swells");
 
         kit.Host.TapUi(TaskRow(1) + "/DrawBut");
         Assert.Equal(1, GameState.GetTask(1).GetIndex);
@@ -145,6 +148,8 @@ public class TaskAndAchievementUITests
         Assert.False(kit.Shown(1, "Mash"));
         Assert.Equal("Buy 40 more cars to claim the reward", kit.Read(1, "DescribeText"));
         Assert.False(kit.Dot);
+        Assert.False(kit.Board.World.Tweens.IsAnimating(claim));
+        Assert.Equal(Vector3.One, claim.LocalScale);
 
         // A stray call of the hidden button pays nothing and claims nothing.
         kit.Row(1).DrawFunc();
