@@ -209,9 +209,8 @@ public sealed class ButCenterUI : UIBase
             ShowOfferedCar();
         }
         int achievement = (int)kind + 2;
-        var store = Prefs.Secure;
-        GameState.SetAchievement(achievement, store.ReadInt("AchievementCurrentCount" + achievement, 0) + 1);
-        GameState.SetTask(1, store.ReadInt("TaskCurrentCount1", 0) + 1);
+        GameState.SetAchievement(achievement, GameState.GetAchievement(achievement).CurrentCount + 1);
+        GameState.SetTask(1, GameState.GetTask(1).CurrentCount + 1);
     }
 
     /// <summary>The catalogue keeps its own copy of each kind's coin price; it arrives with a later screen.</summary>
