@@ -31,7 +31,7 @@ public sealed class ButCenterUI : UIBase
     public const int BurstMaxExclusive = 25;
     public const int BurstSpread = 150;
     /// <summary>Saved: reward coins handed to a burst and not yet credited, so a killed process loses none.</summary>
-    public const string CoinsOnTheWayKey = "CoinsOnTheWay";
+    public static readonly string CoinsOnTheWayKey = SavedKeys.CoinsOnTheWay.Name;
 
     public UITapButton? BuyBut;
     public UIText? BuyButText;
@@ -312,11 +312,11 @@ public sealed class ButCenterUI : UIBase
 
     private static BigInteger CoinsOnTheWay
     {
-        get => GameState.ReadAmount(CoinsOnTheWayKey, BigInteger.Zero);
+        get => SavedKeys.CoinsOnTheWay.Read();
         set
         {
-            if (value.Sign <= 0) Prefs.Secure.Remove(CoinsOnTheWayKey);
-            else GameState.WriteAmount(CoinsOnTheWayKey, value);
+            if (value.Sign <= 0) SavedKeys.CoinsOnTheWay.Remove();
+            else SavedKeys.CoinsOnTheWay.Write(value);
         }
     }
 
