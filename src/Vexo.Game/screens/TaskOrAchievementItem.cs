@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Game.State;
 using Vexo.Game.UI;
@@ -218,7 +219,7 @@ public sealed class TaskOrAchievementItem : Component
             if (RewardValueText != null) RewardValueText.Text = kind.GetRewardText(reward.RewardValue);
             var color = kind.BGColor;
             if (_buttonFace != null) _buttonFace.Color = color;
-            if (_buttonEdge != null) _buttonEdge.Color = color.Scale(0.62f);
+            if (_buttonEdge != null) _buttonEdge.Color = Look.Shade(color, Palette.EdgeShade);
             if (_colorBG != null) _colorBG.Color = color;
             if (_sliderBack != null) _sliderBack.Color = color.WithAlpha(0.5f);
             if (_sliderFill != null) _sliderFill.Color = color;
