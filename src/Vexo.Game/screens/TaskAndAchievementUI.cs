@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.State;
