@@ -24,7 +24,9 @@ internal sealed class DesktopGame : IDisposable
         _session = PlatformSession.Start(world, dataDir, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
+        if (_options.HeavyBoard) Headless.HeavyBoard.Prepare();
         GameBoot.Start(world);
+        if (_options.HeavyBoard) Headless.HeavyBoard.StartIn(world);
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }
 

@@ -42,7 +42,10 @@ public sealed class DesktopHost
         }
 
         RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (Options.Antialias == Antialias.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -54,7 +57,7 @@ public sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
 
             using var font = new DesktopFont(DesktopFont.DefaultPath);
             using var renderer = new FrameRenderer(font);
@@ -73,8 +76,10 @@ public sealed class DesktopHost
             world.Services.Set(Options);
             setup(world);
 
-            int result = Loop(world, drawFrame, renderer, audio);
+            var stats = Options.FrameStats ? new FrameStats() : null;
+            int result = Loop(world, drawFrame, renderer, audio, stats);
             world.Quit();
+            if (stats != null) Console.Out.Write(stats.Report());
             return result;
         }
         finally
@@ -83,13 +88,14 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio)
+    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, FrameStats? stats)
     {
         var list = new DrawList();
         int? frames = Options.Frames;
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
+            stats?.BeginFrame();
             FeedInput(world);
             world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
@@ -98,17 +104,22 @@ public sealed class DesktopHost
             float dt = frames.HasValue ? 1f / TargetFps : Raylib.GetFrameTime();
             world.Tick(dt);
             audio.Update(dt);
+            stats?.EndPhase(FrameStats.Phase.Logic);
 
             list.Clear();
             list.Viewport = world.GameViewport;
             drawFrame(world, list);
+            stats?.EndPhase(FrameStats.Phase.DrawList);
 
             Raylib.BeginDrawing();
             renderer.Draw(list, world.ScreenWidth, world.ScreenHeight);
             frame++;
             bool last = frames.HasValue && frame >= frames.Value;
             bool saved = !last || Options.ScreenshotPath == null || SaveScreenshot(Options.ScreenshotPath);
+            stats?.EndPhase(FrameStats.Phase.Render);
             Raylib.EndDrawing();
+            stats?.EndPhase(FrameStats.Phase.Present);
+            stats?.EndFrame();
             if (!saved) return 1;
             if (last) break;
         }

@@ -13,6 +13,9 @@ public sealed class DesktopOptionsTests
         { ["--help"], new DesktopOptions { Help = true } },
         { ["-h", "--frames", "3"], new DesktopOptions { Help = true, Frames = 3 } },
         { ["--screenshot", "x.png", "--help"], new DesktopOptions { Help = true, ScreenshotPath = "x.png" } },
+        { ["--frame-stats", "--uncapped", "--antialias", "off", "--heavy-board"], new DesktopOptions { FrameStats = true, Uncapped = true, Antialias = Antialias.Off, HeavyBoard = true } },
+        { ["--antialias=msaa"], new DesktopOptions { Antialias = Antialias.Msaa } },
+        { ["--headless", "--seconds", "5", "--heavy-board"], new DesktopOptions { Headless = true, Seconds = 5, HeavyBoard = true } },
     };
 
     [Theory]
@@ -45,6 +48,10 @@ public sealed class DesktopOptionsTests
         { ["--colour=red"], "unknown option --colour" },
         { ["-x"], "unknown option -x" },
         { ["stray"], "unexpected argument 'stray'" },
+        { ["--antialias", "fxaa"], "--antialias expects msaa or off, not 'fxaa'" },
+        { ["--frame-stats=1"], "--frame-stats takes no value" },
+        { ["--headless", "--seconds", "5", "--frame-stats"], "--frame-stats, --uncapped and --antialias are for the window" },
+        { ["--headless", "--seconds", "5", "--antialias", "off"], "--frame-stats, --uncapped and --antialias are for the window" },
     };
 
     [Theory]
@@ -58,7 +65,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void The_help_names_every_option()
     {
-        foreach (var option in new[] { "--frames N", "--screenshot FILE", "--data-dir DIR", "--lang zh|en", "--dev", "--help" })
+        foreach (var option in new[] { "--frames N", "--screenshot FILE", "--data-dir DIR", "--lang zh|en", "--dev", "--help", "--frame-stats", "--uncapped", "--antialias MODE", "--heavy-board" })
             Assert.Contains(option, DesktopOptions.HelpText);
     }
 }

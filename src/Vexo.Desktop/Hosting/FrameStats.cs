@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vexo.Desktop.Hosting;
+
+/// <summary>
+/// Frame and phase times of a window run, kept in arrays sized at start so recording allocates
+/// nothing; printed as mean, p95 and p99 at exit. Frames of the first second are left out: they
+/// hold the start-up work, which the start time reports on its own.
+/// </summary>
+public sealed class FrameStats
+{
+    public enum Phase { Logic, DrawList, Render, Present }
+
+    public const int PhaseCount = 4;
+    private const int Capacity = 1 << 18;
+    private const double WarmupSeconds = 1.0;
+
+    private readonly float[][] _phases = new float[PhaseCount][];
+    private readonly float[] _frames = new float[Capacity];
+    private readonly long _created = Stopwatch.GetTimestamp();
+    private long _frameStart;
+    private long _phaseStart;
+    private int _count;
+    private long _bytesAtWarm = -1;
+    private int _framesAtWarm;
+    private readonly float[] _current = new float[PhaseCount];
+
+    public FrameStats()
+    {
+        for (int i = 0; i < PhaseCount; i++) _phases[i] = new float[Capacity];
+    }
+
+    /// <summary>Milliseconds from the process start to the end of the first presented frame; 0 before it.</summary>
+    public double FirstFrameMs { get; private set; }
+
+    public int Count => _count;
+
+    public void BeginFrame()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        _phaseStart = _frameStart;
+    }
+
+    public void EndPhase(Phase phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        _current[(int)phase] = (float)Stopwatch.GetElapsedTime(_phaseStart, now).TotalMilliseconds;
+        _phaseStart = now;
+    }
+
+    public void EndFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (FirstFrameMs == 0) FirstFrameMs = SinceProcessStart();
+        if (Stopwatch.GetElapsedTime(_created, now).TotalSeconds < WarmupSeconds) return;
+        if (_bytesAtWarm < 0)
+        {
+            _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            _framesAtWarm = 0;
+        }
+        _framesAtWarm++;
+        if (_count >= Capacity) return;
+        _frames[_count] = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+        for (int i = 0; i < PhaseCount; i++) _phases[i][_count] = _current[i];
+        _count++;
+    }
+
+    /// <summary>Milliseconds since the operating system started this process.</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The report, one line per figure; the bench reads the "frame" and "start" lines.</summary>
+    public string Report()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var w = new StringWriter(c);
+        w.WriteLine($"frame-stats: start {FirstFrameMs:F1} ms to the first frame");
+        if (_count == 0)
+        {
+            w.WriteLine("frame-stats: no frames after the first second");
+            return w.ToString();
+        }
+        Line(w, "frame", _frames);
+        for (int i = 0; i < PhaseCount; i++) Line(w, ((Phase)i).ToString().ToLowerInvariant(), _phases[i]);
+        long bytes = _bytesAtWarm < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarm;
+        w.WriteLine(string.Create(c, $"frame-stats: allocated {bytes / (double)Math.Max(1, _framesAtWarm):F1} bytes per frame over {_framesAtWarm} frames"));
+        return w.ToString();
+    }
+
+    private void Line(StringWriter w, string name, float[] samples)
+    {
+        var sorted = samples.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var s in sorted) sum += s;
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame-stats: {name,-9} mean {sum / _count:F3} ms  p95 {sorted[(int)(_count * 0.95)]:F3} ms  p99 {sorted[(int)(_count * 0.99)]:F3} ms  max {sorted[^1]:F3} ms  ({_count} frames)"));
+    }
+}
