@@ -110,10 +110,11 @@ internal static class WindowBench
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
+    /// <summary>The median of the runs that gave a figure (a failed run gives none).</summary>
     internal static double Median(List<double> values)
     {
         if (values.Count == 0) return 0;
-        var sorted = values.Where(double.IsFinite).OrderBy(v => v).ToArray();
+        var sorted = values.Where(v => double.IsFinite(v) && v > 0).OrderBy(v => v).ToArray();
         if (sorted.Length == 0) return double.NaN;
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
