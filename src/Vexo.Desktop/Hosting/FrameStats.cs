@@ -5,7 +5,7 @@ namespace Vexo.Desktop.Hosting;
 
 /// <summary>
 /// Frame and phase times of a window run, kept in arrays sized at start so recording allocates
-/// nothing; printed as mean, p95 and p99 at exit. Frames of the first second are left out: they
+/// nothing; printed as mean, p95 and p99 at exit. The first frames are left out: they
 /// hold the start-up work, which the start time reports on its own.
 /// </summary>
 public sealed class FrameStats
@@ -14,15 +14,16 @@ public sealed class FrameStats
 
     public const int PhaseCount = 4;
     private const int Capacity = 1 << 18;
-    private const double WarmupSeconds = 1.0;
+    private const int WarmupFrames = 120;
 
     private readonly float[][] _phases = new float[PhaseCount][];
     private readonly float[] _frames = new float[Capacity];
-    private readonly long _created = Stopwatch.GetTimestamp();
+    private int _seen;
     private long _frameStart;
     private long _phaseStart;
     private int _count;
     private long _bytesAtWarm = -1;
+    private TimeSpan _cpuAtWarm;
     private int _framesAtWarm;
     private readonly float[] _current = new float[PhaseCount];
 
@@ -53,10 +54,11 @@ public sealed class FrameStats
     {
         long now = Stopwatch.GetTimestamp();
         if (FirstFrameMs == 0) FirstFrameMs = SinceProcessStart();
-        if (Stopwatch.GetElapsedTime(_created, now).TotalSeconds < WarmupSeconds) return;
+        if (++_seen <= WarmupFrames) return;
         if (_bytesAtWarm < 0)
         {
             _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            _cpuAtWarm = CpuTime();
             _framesAtWarm = 0;
         }
         _framesAtWarm++;
@@ -73,6 +75,12 @@ public sealed class FrameStats
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
+    private static TimeSpan CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
     /// <summary>The report, one line per figure; the bench reads the "frame" and "start" lines.</summary>
     public string Report()
     {
@@ -81,12 +89,15 @@ public sealed class FrameStats
         w.WriteLine($"frame-stats: start {FirstFrameMs:F1} ms to the first frame");
         if (_count == 0)
         {
-            w.WriteLine("frame-stats: no frames after the first second");
+            w.WriteLine("frame-stats: no frames after the first ones");
             return w.ToString();
         }
         Line(w, "frame", _frames);
         for (int i = 0; i < PhaseCount; i++) Line(w, ((Phase)i).ToString().ToLowerInvariant(), _phases[i]);
         long bytes = _bytesAtWarm < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarm;
+        // Processor time of every thread (the software rasteriser's too): steadier than wall time on a busy machine.
+        double cpu = (CpuTime() - _cpuAtWarm).TotalMilliseconds / Math.Max(1, _framesAtWarm);
+        w.WriteLine(string.Create(c, $"frame-stats: cpu       {cpu:F3} ms per frame, all threads"));
         w.WriteLine(string.Create(c, $"frame-stats: allocated {bytes / (double)Math.Max(1, _framesAtWarm):F1} bytes per frame over {_framesAtWarm} frames"));
         return w.ToString();
     }

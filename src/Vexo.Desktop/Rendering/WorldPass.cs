@@ -13,8 +13,7 @@ internal sealed unsafe class WorldPass : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private readonly PrimitiveMeshes _meshes = new();
-    private readonly LitShader _shader = new();
+    private readonly MeshBatch _meshes = new();
     private readonly SkyPainter _sky = new();
     private readonly TextureCache _textures;
     private readonly DesktopFont _font;
@@ -66,8 +65,12 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetMatrixModelView(ViewMath.GlView(camera));
         Rlgl.EnableDepthTest();
 
-        DrawMeshes(list.Meshes.AsSpan(), opaque: true);
-        DrawMeshes(list.Meshes.AsSpan(), opaque: false);
+        // Opaque first, then the see-through ones over them in list order.
+        _meshes.Begin(camera, h);
+        _meshes.Add(list.Meshes.AsSpan(), opaque: true);
+        _meshes.Flush();
+        _meshes.Add(list.Meshes.AsSpan(), opaque: false);
+        _meshes.Flush();
 
         Rlgl.DisableBackfaceCulling();
         ViewMath.Basis(camera, out var right, out var up);
@@ -89,18 +92,6 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
-    }
-
-    private void DrawMeshes(ReadOnlySpan<MeshCommand> meshes, bool opaque)
-    {
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            ref readonly var m = ref meshes[i];
-            if (m.Color.A == 0 || (m.Color.A == 255) != opaque) continue;
-            _shader.SetEmission(m.Emission);
-            _shader.SetColor(m.Color.ToRaylib());
-            Raylib.DrawMesh(_meshes[m.Shape], _shader.Material, ViewMath.ModelToGl(m.World));
-        }
     }
 
     private static void DrawLines(ReadOnlySpan<LineCommand> lines, in CameraView camera, Vector3 cameraRight)
@@ -191,6 +182,5 @@ internal sealed unsafe class WorldPass : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
     }
 }
