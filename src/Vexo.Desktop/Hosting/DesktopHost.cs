@@ -35,7 +35,9 @@ public sealed class DesktopHost
     /// <returns>The process exit code: 0, or 1 when the window could not open or a screenshot failed.</returns>
     public int Run(Action<World> setup, Action<World, DrawList> drawFrame)
     {
-        if (!DisplayProbe.CanOpenWindow(out var problem))
+        // Held for the whole run, so the display cannot reset under the window being made.
+        using var display = DisplayProbe.Connect(out var problem, out bool canOpen);
+        if (!canOpen)
         {
             Log.Error(problem);
             return 1;
