@@ -100,6 +100,7 @@ public sealed class VexoGameManager : Single<VexoGameManager>
         InitGameCotroller();
         World.Current.Tweens.Reserve(3000, 200);
         _ = OfflineTimeManager.Instance;
+        SaveNotices.Watch(World.Current);
     }
 
     /// <summary>Builds the battle board from its template and starts its controller.</summary>
