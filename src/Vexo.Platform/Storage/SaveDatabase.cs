@@ -133,7 +133,7 @@ public sealed class SaveDatabase : IDisposable
                 {
                     _writeFailing = true;
                     bool full = (e.SqliteErrorCode & 0xFF) == SqliteFull;
-                    Log.Error($"save write of '{key}' failed ({e.Message}); {(full ? "the disk is full: " : "")}changes are kept in memory and written once the save can take them");
+                    Log.Error($"save write of '{key}' to {FilePath} failed ({e.Message}); {(full ? "the disk is full: " : "")}changes are kept in memory and written once the save can take them");
                     SetProblem(full ? SaveProblem.DiskFull : SaveProblem.WriteFailing);
                 }
                 return false;
@@ -239,6 +239,17 @@ public sealed class SaveDatabase : IDisposable
                 Log.Warn($"cannot back the save up into {folder}: {e.Message}");
                 return null;
             }
+        }
+    }
+
+    /// <summary>Caps the file at its current size (on) or lifts the cap (off), as a full disk would; for tests.</summary>
+    internal void LimitPagesForTests(bool limit)
+    {
+        lock (_gate)
+        {
+            var pages = limit ? Scalar(_connection, "PRAGMA page_count") : "1073741823";
+            using var c = Command(_connection, $"PRAGMA max_page_count = {pages}");
+            c.ExecuteNonQuery();
         }
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Storage;
+using Vexo.Platform.Tests.Rendering;
 
 namespace Vexo.Platform.Tests.Storage;
 
@@ -203,7 +204,7 @@ public sealed class StoreTests : IDisposable
             new PlainStore(db).WriteInt("options", 1);
         }
         var saved = File.ReadAllBytes(DbPath);
-        Log.Memory.Clear();
+        LogProbe.Attach();
 
         string aside;
         using (var db = SaveDatabase.Open(_dir.Path))
@@ -218,9 +219,8 @@ public sealed class StoreTests : IDisposable
         }
         Assert.Equal(saved, File.ReadAllBytes(aside));
         // One line says it all (other tests log beside this one: only lines of this store count).
-        var lines = Log.Memory.Lines(LogLevel.Warn);
-        lines.AddRange(Log.Memory.Lines(LogLevel.Error));
-        lines.RemoveAll(l => !l.Contains(_dir.Path, StringComparison.Ordinal) && !l.Contains(_id, StringComparison.Ordinal));
+        var lines = LogProbe.Complaints(_dir.Path);
+        lines.AddRange(LogProbe.Complaints(_id));
         Assert.True(lines.Count == 1, string.Join("\n", lines));
         Assert.Contains("none open with this store key", lines[0]);
 
