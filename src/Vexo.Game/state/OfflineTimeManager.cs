@@ -42,6 +42,7 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
     {
         var device = World.Services.Get<IDeviceClock>();
         SavedKeys.LastTime.Write(Encode(device.UtcNow).ToString(CultureInfo.InvariantCulture));
+        Log.Info("quit time saved");
     }
 
     internal static long Encode(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).Ticks | LocalMark;
