@@ -23,7 +23,7 @@ internal static class CarSketch
         float w = width * k, l = length * k;
         float cx = size * 0.5f, cy = size * 0.5f;
         var row = CarKinds.Of(kind);
-        bool tank = row.Design.Body == CarBody.Tank;
+        bool tank = CarBodies.IsTank(row.Design.Body);
 
         var paint = model.Paint;
         var trim = model.Trim;
