@@ -28,11 +28,19 @@ public sealed class CarPictureDistanceTests(GlFixture gl, ITestOutputHelper outp
     /// <summary>Where the side-by-side sheet of the twenty pictures is written when asked for.</summary>
     private const string SheetVariable = "VEXO_CAR_SHEET";
 
-    [Fact]
-    public void No_two_kinds_look_alike_when_seen_small()
+    /// <summary>Rendered by the GPU, as in the window; sketched on the CPU, as on a machine without one.</summary>
+    public static TheoryData<bool> Painters => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(Painters))]
+    public void No_two_kinds_look_alike_when_seen_small(bool rendered)
     {
-        var pictures = Render();
-        if (Environment.GetEnvironmentVariable(SheetVariable) is { Length: > 0 } path) Assert.True(gl.Run(() => WriteSheet(pictures, path)), "sheet not written to " + path);
+        var pictures = Render(rendered);
+        if (Environment.GetEnvironmentVariable(SheetVariable) is { Length: > 0 } path)
+        {
+            path = rendered ? path : Path.ChangeExtension(path, null) + "_sketched.png";
+            Assert.True(gl.Run(() => WriteSheet(pictures, path)), "sheet not written to " + path);
+        }
         var small = new double[pictures.Length][];
         for (int i = 0; i < pictures.Length; i++) small[i] = Downscale(pictures[i]);
 
@@ -53,7 +61,7 @@ public sealed class CarPictureDistanceTests(GlFixture gl, ITestOutputHelper outp
     [Fact]
     public void The_measure_tells_a_repainted_copy_from_another_car_and_finds_the_same_car_alike()
     {
-        var pictures = Render();
+        var pictures = Render(rendered: true);
         var ambulance = Downscale(pictures[0]);
         Assert.Equal(0, Distance(ambulance, Downscale(pictures[0])));
         // The same car drawn a few pixels off is still the same car.
@@ -62,10 +70,10 @@ public sealed class CarPictureDistanceTests(GlFixture gl, ITestOutputHelper outp
         Assert.True(Distance(ambulance, Downscale(pictures[1])) >= Threshold);
     }
 
-    private ImageData[] Render() => gl.Run(() =>
+    private ImageData[] Render(bool rendered) => gl.Run(() =>
     {
         var world = new World();
-        world.Services.Set<IOffscreenRenderer>(gl.Offscreen);
+        if (rendered) world.Services.Set<IOffscreenRenderer>(gl.Offscreen);
         CarPictures.Register(world);
         var images = new ImageData[CarKinds.Count];
         for (int i = 0; i < images.Length; i++)
