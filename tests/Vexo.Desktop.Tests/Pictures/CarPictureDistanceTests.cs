@@ -70,6 +70,22 @@ public sealed class CarPictureDistanceTests(GlFixture gl, ITestOutputHelper outp
         Assert.True(Distance(ambulance, Downscale(pictures[1])) >= Threshold);
     }
 
+    [Fact]
+    public void A_car_sketched_without_a_GPU_looks_like_its_rendered_picture()
+    {
+        var rendered = Render(rendered: true);
+        var sketched = Render(rendered: false);
+        double worst = 0;
+        for (int i = 0; i < rendered.Length; i++)
+        {
+            double d = Distance(Downscale(rendered[i]), Downscale(sketched[i]));
+            worst = Math.Max(worst, d);
+            // Far closer to its own picture than any two kinds are to each other: same view, same sides, same light.
+            Assert.True(d < Threshold / 2, $"{CarKinds.Kinds[i]}: the sketch is {d:F1} away from the rendered picture");
+        }
+        output.WriteLine($"farthest sketch from its picture: {worst:F1}");
+    }
+
     private ImageData[] Render(bool rendered) => gl.Run(() =>
     {
         var world = new World();
