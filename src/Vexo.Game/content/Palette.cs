@@ -8,6 +8,9 @@ namespace Vexo.Game.Content;
 /// </summary>
 internal static class Palette
 {
+    /// <summary>Text and icons on coloured faces.</summary>
+    public static readonly ColorRgba White = ColorRgba.White;
+
     /// <summary>Card bodies, plates and the bar: dark enough for white and gold text on any scene behind.</summary>
     public static readonly ColorRgba Navy = new(28, 31, 44, 245);
 

@@ -47,6 +47,13 @@ internal static class Widgets
         return root.Add<T>();
     }
 
+    /// <summary>The last name of a part's path: what its builder names the object.</summary>
+    public static string Leaf(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+
     /// <summary>A picture that only draws (takes no touches).</summary>
     public static SceneObject Panel(World world, string name, SceneObject parent, ColorRgba color, float radius)
     {

@@ -81,9 +81,22 @@ public abstract class UIBase : Component
     protected SceneObject? FindPart(string path)
     {
         var found = Owner.Child(path);
-        if (found == null) Log.Error($"screen '{Owner.Name}': no '{path}' in its template");
+        if (found == null) Log.Error(MissingPartLine(Owner.Name, path));
         return found;
     }
+
+    /// <summary>The component of type T on a part of the template; a missing part or component is logged.</summary>
+    protected T? FindPart<T>(string path) where T : Component
+    {
+        var part = FindPart(path);
+        if (part == null) return null;
+        var found = part.Get<T>();
+        if (found == null) Log.Error($"screen '{Owner.Name}': '{path}' in its template has no {typeof(T).Name}");
+        return found;
+    }
+
+    /// <summary>The log line of a part missing from a screen's template, so tests can look for it.</summary>
+    public static string MissingPartLine(string screen, string path) => $"screen '{screen}': no '{path}' in its template";
 
     /// <summary>A picture by its resource path; a missing one is logged.</summary>
     protected Sprite? LoadSprite(string path)
