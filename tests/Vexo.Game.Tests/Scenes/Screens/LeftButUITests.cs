@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Game.Board;
+using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Game.Screens;
 using Vexo.Game.State;
@@ -97,8 +98,8 @@ public class LeftButUITests
         Assert.Equal(boost.English, f.Host.ReadUiText(Offer + "/TitleText"));
         Assert.Equal(VexoGameManager.Instance.GetLanguage(boost.TextKey), f.Host.ReadUiText(Offer + "/RewardHint"));
         Assert.Same(f.World.Resources.Load<Sprite>(boost.Picture), f.Host.FindUi<UIPicture>(Offer + "/RewardImage").Sprite);
-        Assert.Equal("20", f.Host.ReadUiText(Offer + "/DiamondBut/ButText"));
-        Assert.Equal("Free", f.Host.ReadUiText(Offer + "/RewardVideoBut/ButText"));
+        Assert.Equal("20", f.Host.ReadUiText(Offer + "/" + BoostTemplates.Parts.DiamondLabel));
+        Assert.Equal("Free", f.Host.ReadUiText(Offer + "/" + BoostTemplates.Parts.VideoLabel));
 
         // The board is locked and the bar hidden; the backdrop takes the touches meant for the board and the HUD.
         f.Host.Frame();
@@ -293,7 +294,7 @@ public class LeftButUITests
             }
             screen.ClickReturn();
         }
-        Assert.Equal(manager.GetLanguage("免费"), f.Host.ReadUiText(Offer + "/RewardVideoBut/ButText"));
+        Assert.Equal(manager.GetLanguage("免费"), f.Host.ReadUiText(Offer + "/" + BoostTemplates.Parts.VideoLabel));
 
         string own = language == "zh" ? "_cn" : "_en", other = language == "zh" ? "_en" : "_cn";
         screen.ShowSuperGiftUI(LeftButType.SureCritical);
