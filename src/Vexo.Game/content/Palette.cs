@@ -20,6 +20,9 @@ internal static class Palette
     /// <summary>A value worth reading at a glance: rewards, prices on their way.</summary>
     public static readonly ColorRgba BrightGold = new(255, 236, 150, 255);
 
+    /// <summary>Coins on their way to the player: brighter than the gold around them.</summary>
+    public static readonly ColorRgba CoinYellow = new(255, 232, 90, 255);
+
     /// <summary>Menu and ad buttons.</summary>
     public static readonly ColorRgba Blue = new(60, 140, 230, 255);
 
