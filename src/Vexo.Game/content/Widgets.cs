@@ -79,6 +79,12 @@ internal static class Widgets
     {
         var o = new SceneObject(world, name, parent);
         o.Add<UIRect>();
+        return Label(o, size, min, color);
+    }
+
+    /// <summary>The same text as <see cref="Text"/>, put on an object that already has its rectangle (and maybe a picture behind).</summary>
+    public static UIText Label(SceneObject o, float size, float min, ColorRgba color)
+    {
         var text = o.Add<UIText>();
         text.FontSize = size;
         text.MaxFontSize = size;
@@ -118,6 +124,13 @@ internal static class Widgets
         r.Pivot = anchor;
         r.AnchoredPosition = offset;
         r.Size = size;
+    }
+
+    /// <summary>Anchored at one point of the parent, with its own <paramref name="pivot"/> placed <paramref name="offset"/> from it.</summary>
+    public static void Anchor(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 pivot)
+    {
+        Anchor(o, anchor, offset, size);
+        o.Get<UIRect>()!.Pivot = pivot;
     }
 
     /// <summary>Fills the parent less <paramref name="inset"/> on every side.</summary>
