@@ -68,7 +68,7 @@ public static class UiTemplates
         root.Add<InputGroup>().ReceivesTouches = false;
         root.Add<HintUI>();
 
-        var group = new SceneObject(world, "HintGroup", root).Add<UIRect>();
+        var group = new SceneObject(world, HintUI.GroupPart, root).Add<UIRect>();
         group.Size = HintPanelSize;
         group.AnchoredPosition = new Vector2(0f, HintHeight);
     }
@@ -93,7 +93,7 @@ public static class UiTemplates
         back.CornerRadius = 27f;
         back.ReceivesTouches = false;
 
-        var textObject = new SceneObject(world, "PopupText", root);
+        var textObject = new SceneObject(world, HintPopup.TextPart, root);
         textObject.Add<UIRect>().FillParent(12f);
         var text = textObject.Add<UIText>();
         text.Color = ColorRgba.White;

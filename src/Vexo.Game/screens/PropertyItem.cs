@@ -82,7 +82,7 @@ public sealed class PropertyItem : Component
         }
         for (int i = 0; i < ButtonPictures.Length; i++)
         {
-            var picture = Owner.Child(ButtonPictures[i])?.Get<UIPicture>();
+            var picture = Find<UIPicture>(ButtonPictures[i]);
             _buttonPictures[i] = picture;
             if (picture != null) _buttonColors[i] = picture.Color;
         }
