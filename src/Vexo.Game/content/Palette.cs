@@ -14,6 +14,9 @@ internal static class Palette
     /// <summary>Card bodies, plates and the bar: dark enough for white and gold text on any scene behind.</summary>
     public static readonly ColorRgba Navy = new(28, 31, 44, 245);
 
+    /// <summary>Hint panels: darker than navy, so a hint reads over an open card as well as over the board.</summary>
+    public static readonly ColorRgba Night = new(22, 24, 34, 235);
+
     /// <summary>Rims, titles and levels.</summary>
     public static readonly ColorRgba Gold = new(255, 214, 120, 255);
 

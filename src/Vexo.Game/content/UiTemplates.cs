@@ -86,7 +86,7 @@ public static class UiTemplates
         var group = root.Add<InputGroup>();
         group.ReceivesTouches = false;
         root.Add<HintPopup>();
-        Fill(Panel(world, BodyName, root, Palette.Navy.WithAlpha(0.92f), 27f), 3f);
+        Fill(Panel(world, BodyName, root, Palette.Night, 27f), 3f);
 
         var text = Paragraph(world, HintPopup.TextPart, root, 34f, 18f, Palette.White);
         Fill(text.Owner, 12f);
