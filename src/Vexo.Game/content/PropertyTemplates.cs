@@ -19,19 +19,13 @@ public static class PropertyTemplates
     public const string RowPath = PropertyUI.RowTemplatePath;
 
     /// <summary>Canvas y of the backdrop's lower edge: the bottom bar below it stays usable.</summary>
-    public const float BackdropBottom = -330f;
+    public const float BackdropBottom = MenuCard.BackdropBottom;
 
     public const float RowHeight = 148f;
     public const float RowSpacing = 8f;
 
     /// <summary>Caption of the video button: a language key, turned into the player's text by the row.</summary>
     public const string FreeKey = "免费";
-
-    private const float CanvasHalfHeight = 640f;
-    private const float CardTop = 600f;
-    private const float CardBottom = -318f;
-    private const float CardWidth = 688f;
-    private const float TitleHeight = 116f;
 
     /// <summary>The parts <see cref="PropertyUI"/> looks up, by their paths under the screen's root.</summary>
     public static class Parts
@@ -71,33 +65,7 @@ public static class PropertyTemplates
     private static void BuildScreen(World world, SceneObject root)
     {
         Screen<PropertyUI>(root);
-
-        // Takes every touch over the HUD and the board, so nothing behind the card can be pressed; it
-        // stops above the bar, whose return button closes the screen.
-        var dim = Backdrop(world, root, 160).Get<UIRect>()!;
-        dim.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        dim.Pivot = new Vector2(0.5f, 1f);
-        dim.Size = new Vector2(0f, CanvasHalfHeight - BackdropBottom);
-
-        var card = Card(world, "Card", root);
-        Place(card, new Vector2(0f, (CardTop + CardBottom) * 0.5f), new Vector2(CardWidth, CardTop - CardBottom));
-
-        var rule = Panel(world, "TitleRule", card, Palette.Gold.WithAlpha(0.45f), 2f);
-        var ruleRect = rule.Get<UIRect>()!;
-        ruleRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        ruleRect.Pivot = new Vector2(0.5f, 1f);
-        ruleRect.AnchoredPosition = new Vector2(0f, -TitleHeight + 8f);
-        ruleRect.Size = new Vector2(-80f, 4f);
-
-        var title = Text(world, Parts.Title, root, 56f, 28f, Palette.Gold);
-        Place(title.Owner, new Vector2(0f, CardTop - 58f), new Vector2(520f, 84f));
-        title.OutlineWidth = 3f;
-
-        var group = new SceneObject(world, Parts.Group, root);
-        float listTop = CardTop - TitleHeight;
-        float listBottom = CardBottom + 14f;
-        Place(group, new Vector2(0f, (listTop + listBottom) * 0.5f), new Vector2(CardWidth - 28f, listTop - listBottom));
-        ScrollList(world, group, RowSpacing);
+        MenuCard.Build(world, root, Parts.Title, Parts.Group, ContentName, RowSpacing);
     }
 
     private static void BuildRow(World world, SceneObject root)

@@ -17,5 +17,6 @@ public static class ScreenTemplates
         BootTemplates.Register(world);
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
+        TaskTemplates.Register(world);
     }
 }
