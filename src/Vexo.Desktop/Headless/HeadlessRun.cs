@@ -69,9 +69,6 @@ internal sealed class HeadlessRun : IDisposable
 
     private static DesktopGame Start(DesktopOptions options, out string? madeDataDir, out HeadlessHost host)
     {
-        // The game keeps static state; a second run in one process must start like a fresh one.
-        GameReset.All();
-
         madeDataDir = null;
         var dataDir = options.DataDir;
         if (dataDir == null)
@@ -80,6 +77,16 @@ internal sealed class HeadlessRun : IDisposable
             dataDir = madeDataDir;
         }
         var gameOptions = options with { DataDir = dataDir };
+        // Claimed before anything else happens, so a copy that is refused leaves everything as it was.
+        var game = new DesktopGame(gameOptions);
+        if (!game.TryClaimDataDirectory(out var problem))
+        {
+            game.Dispose();
+            throw new DataDirectoryInUseException(problem);
+        }
+
+        // The game keeps static state; a second run in one process must start like a fresh one.
+        GameReset.All();
 
         var world = new World(options.Seed is { } seed ? new RandomSource(seed) : null)
         {
@@ -88,12 +95,6 @@ internal sealed class HeadlessRun : IDisposable
         };
         world.Services.Set(gameOptions);
         host = new HeadlessHost(world);
-        var game = new DesktopGame(gameOptions);
-        if (!game.TryClaimDataDirectory(out var problem))
-        {
-            game.Dispose();
-            throw new DataDirectoryInUseException(problem);
-        }
         try
         {
             game.Setup(world);
@@ -142,7 +143,7 @@ internal sealed class HeadlessRun : IDisposable
         _finished = true;
         World.Quit();
         if (Player is { } p)
-            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.MissedDrags} drops refused");
+            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.TaskListVisits} task list visits, {p.TaskClaims} task claims, {p.MissedDrags} drops refused");
         Report.Detach();
         Report.WriteSummary(Seconds, _wall.Elapsed.TotalSeconds, _errorCounter.Count);
         if (Probe != null && _reportPath != null)

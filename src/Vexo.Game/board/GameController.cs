@@ -80,7 +80,7 @@ public sealed partial class GameController : Component
     [NotCloned] public List<string> ConfineButCenterFuncName = new();
     [NotCloned] public List<string> ConfineFuncName = new();
     [NotCloned] public bool PlayerCanOperation;
-    public BatteryType MaxLevel = BatteryType.Tank2;
+    public BatteryType MaxLevel = CarKinds.Highest;
     [NotCloned] public Dictionary<BatteryType, SceneObject> BulletRes = new();
     [NotCloned] public Dictionary<BatteryType, Queue<BulletBase>> BulletsPool = new();
     [NotCloned] public SceneObject? CriticalRes;

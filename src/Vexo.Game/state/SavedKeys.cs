@@ -112,6 +112,14 @@ public static class SavedKeys
     public static readonly LongKey ClockMark = new(TrustedClock.MarkKey, Plain, 0,
         "high-water mark of the trusted clock, UTC ticks, so setting the device clock back cannot move game time back");
 
+    // ---- rewards on their way ----
+
+    public static readonly AmountKey CoinsOnTheWay = new("CoinsOnTheWay", () => BigInteger.Zero, "0",
+        "reward coins flying to the bar and not yet credited; credited at the next start after a killed run");
+
+    public static readonly TextKey DoneRewardPending = new("DoneRewardPending", Secure, "",
+        "rewards shown in the reward popup and not yet paid, oldest first, as \"kind:amount:style\" joined by ';'");
+
     // ---- timed boosts ----
 
     public static readonly BoolKey AutoMerge = new("AutoMerge", false, "the automatic-merge boost runs");

@@ -7,11 +7,16 @@ namespace Vexo.Desktop.Tests.Headless;
 [Collection(HeadlessGameCollection.Name)]
 public sealed class DataDirectoryClaimTests
 {
+    /// <summary>
+    /// The directory's files. The first copy's log is left out: in one process it also receives the
+    /// lines of every other test; the second copy's own lines are looked for in it instead.
+    /// </summary>
     private static Dictionary<string, (long, DateTime)> Snapshot(string dir)
     {
         var files = new Dictionary<string, (long, DateTime)>();
         foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
-            files[Path.GetRelativePath(dir, f)] = (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f));
+            if (!Path.GetFileName(f).StartsWith("vexo.log", StringComparison.Ordinal))
+                files[Path.GetRelativePath(dir, f)] = (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f));
         return files;
     }
 
@@ -36,6 +41,10 @@ public sealed class DataDirectoryClaimTests
             Assert.Equal($"Vexo.Desktop: another copy of the game is using the data directory {dir}", errors.ToString().Trim());
             Assert.Equal("", output.ToString());
             Assert.Equal(before, Snapshot(dir));
+            Assert.DoesNotContain("headless run: 30 game seconds", File.ReadAllText(Path.Combine(dir, "vexo.log")));
+            // The first copy plays on, untouched by the refused one.
+            for (int i = 0; i < 60; i++) first.Step();
+            Assert.True(first.Running);
 
             // Once the first copy is gone, the directory is free again.
             first.Finish();
