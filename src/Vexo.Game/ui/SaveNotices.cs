@@ -17,7 +17,12 @@ public static class SaveNotices
         if (save == null) return;
         Show(save.Problem);
         save.ProblemChanged += Show;
+        // Said again once the board is up: a hint over the boot screen flies by before play begins.
+        if (save.Problem != SaveProblem.None)
+            world.MainThread.PostAfter(VexoGameManager.Instance.GameInfoData.BootScreenLoadTiem + 2.5, Again, save);
     }
+
+    private static readonly Action<object?> Again = state => Show(((SaveDatabase)state!).Problem);
 
     private static void Show(SaveProblem problem)
     {

@@ -27,6 +27,10 @@ public class SaveNoticeTests
             second.StartWithoutBoot();
             Assert.Equal(23, GameState.currentLevel);
             Assert.True(BoardKit.HintShowing("存档无法写入，本次进度不会保存"));
+            // And again once the board is up.
+            second.Host.Advance(4f);
+            Assert.False(BoardKit.HintShowing("存档无法写入，本次进度不会保存"));
+            Assert.True(second.Host.RunUntil(() => BoardKit.HintShowing("存档无法写入，本次进度不会保存"), 3f));
             second.Save.Dispose();
         }
         finally
