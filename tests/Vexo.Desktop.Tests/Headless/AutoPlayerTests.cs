@@ -41,6 +41,8 @@ public sealed class AutoPlayerTests
     {
         using var game = new HeadlessGame(seconds: 60);
         game.NoBuying();
+        // No showcase (nor the time reward it leads to) stops the moves being counted here.
+        game.AllKindsReached();
         foreach (var (cell, kind) in c.Added)
             game.Board.PutBattery(cell[0] == 'B' ? game.Battle(int.Parse(cell[1..])) : game.Storage(int.Parse(cell[1..])), kind);
         int carsBefore = CarsOnBoard(game);
