@@ -54,8 +54,8 @@ public static class TimeRewardTemplates
         Place(ring, new Vector2(0f, 80f), new Vector2(250f, 250f));
         var coin = Picture(world, "CoinImage", ads, RewardPictures.CoinImage);
         Place(coin, new Vector2(0f, 80f), new Vector2(150f, 150f));
-        var adsHint = Paragraph(world, "AdsHintText", ads, 38f, 20f, Palette.BrightGold);
-        Place(adsHint.Owner, new Vector2(0f, -80f), new Vector2(CardSize.X - 80f, 92f));
+        var adsHint = Text(world, "AdsHintText", ads, 38f, 20f, Palette.BrightGold);
+        Place(adsHint.Owner, new Vector2(0f, -76f), new Vector2(CardSize.X - 70f, 60f));
         var adsBut = Button(world, "GetDoubleBut", ads, Palette.Blue, new Vector2(0f, -180f), new Vector2(380f, 104f),
             textSize: 42f, iconPath: UpgradeIcons.VideoPath);
         ButtonLabel(adsBut)!.Owner.Name = "ButText";
@@ -64,8 +64,8 @@ public static class TimeRewardTemplates
         Place(free, new Vector2(0f, -300f), new Vector2(CardSize.X - 40f, 200f));
         var well = Panel(world, "Well", free, Palette.Well, 30f);
         Fill(well, 6f);
-        var freeHint = Paragraph(world, "FreeHintText", free, 32f, 18f, ColorRgba.White);
-        Place(freeHint.Owner, new Vector2(0f, 44f), new Vector2(CardSize.X - 100f, 80f));
+        var freeHint = Text(world, "FreeHintText", free, 32f, 18f, ColorRgba.White);
+        Place(freeHint.Owner, new Vector2(0f, 44f), new Vector2(CardSize.X - 90f, 56f));
         var freeBut = Button(world, "GetSingleBut", free, Palette.Green, new Vector2(0f, -44f), new Vector2(280f, 88f), textSize: 38f);
         ButtonLabel(freeBut)!.Owner.Name = "ButText";
     }
