@@ -176,6 +176,8 @@ public sealed class UnlockBatteryUI : UI3DBase
         CurrentBattery = GetBatteryModel(shown);
         CurremtBatteryType = shown;
         if (CurrentBattery != null) CurrentBattery.Active = true;
+        // A pooled model of the new kind made no text of its own: the medal would still show the merged kind.
+        if (IndexText != null) IndexText.Text = "Lv." + ((int)shown).ToString(CultureInfo.InvariantCulture);
         SetRevealed(true);
         if (BatteryTrans != null)
         {

@@ -111,6 +111,21 @@ public class UnlockBatteryUITests
         Assert.Empty(kit.Controller.ConfineFuncName);
     }
 
+    [Fact]
+    public void A_new_kind_whose_model_waits_in_the_pool_still_shows_its_own_level_on_the_medal()
+    {
+        using var kit = new ShowcaseKit();
+        kit.MergeInto(Bus2);
+        kit.Host.Advance(ShowcaseKit.RevealSeconds);
+        kit.CloseBoth();
+
+        // Kind 2 is reached by a merge only now (the earlier one came from cars put on the board).
+        kit.MergeInto(Bus1, 2, 3);
+        kit.Host.Advance(ShowcaseKit.RevealSeconds);
+        Assert.Equal("Lv.2 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/BatteryName"));
+        Assert.Equal("Lv.2", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/IndexText"));
+    }
+
     [Theory]
     [InlineData(0.05f)] // during the knock of the first kind
     [InlineData(1f)]    // while the first new car spins
