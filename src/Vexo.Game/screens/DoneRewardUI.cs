@@ -10,6 +10,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.RewardTemplates.DoneRewardParts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -26,7 +28,7 @@ public sealed class DoneRewardUI : UIBase
     public const string CoinSpritePath = "Sprites/3_DoneRewardUI/CoinImage";
     public const string DiamondSpritePath = "Sprites/3_DoneRewardUI/DiamondImage";
     /// <summary>Saved: the rewards shown and not yet paid, oldest first, as "kind:amount:text style" joined by ';'.</summary>
-    public const string PendingKey = "DoneRewardPending";
+    public static readonly string PendingKey = SavedKeys.DoneRewardPending.Name;
 
     public UITapButton? ConfirmBut;
     public UIPicture? RewardImage;
@@ -46,7 +48,7 @@ public sealed class DoneRewardUI : UIBase
     private readonly record struct Pending(DoneRewardType Type, BigInteger Value, Style Style);
 
     /// <summary>Rewards still unpaid in the save; the HUD shows them once it is up.</summary>
-    public static bool HasSavedRewards() => Prefs.Secure.ReadText(PendingKey, "").Length > 0;
+    public static bool HasSavedRewards() => SavedKeys.DoneRewardPending.Read().Length > 0;
 
     /// <summary>After a killed process: opens the popup on the rewards it left unpaid, if any.</summary>
     public static void ShowSavedRewards()
@@ -65,12 +67,12 @@ public sealed class DoneRewardUI : UIBase
     {
         base.Init();
         DataInit();
-        ConfirmBut = FindPart("ConfirmBut")?.Get<UITapButton>();
-        RewardImage = FindPart("RewardImage")?.Get<UIPicture>();
-        RewardHint = FindPart("RewardHint")?.Get<UIText>();
+        ConfirmBut = FindPart<UITapButton>(Parts.Confirm);
+        RewardImage = FindPart<UIPicture>(Parts.Image);
+        RewardHint = FindPart<UIText>(Parts.Hint);
         var language = VexoGameManager.Instance;
-        SetLabel(FindPart("TitleText")?.Get<UIText>(), language.GetLanguage("完成奖励"));
-        SetLabel(ConfirmBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("确认"));
+        SetLabel(FindPart<UIText>(Parts.Title), language.GetLanguage("完成奖励"));
+        SetLabel(FindPart<UIText>(Parts.ConfirmLabel), language.GetLanguage("确认"));
         AddClickEvent(ConfirmBut, ClickConfirm);
         LoadPending();
     }
@@ -230,7 +232,7 @@ public sealed class DoneRewardUI : UIBase
     {
         if (_pending.Count == 0)
         {
-            Prefs.Secure.Remove(PendingKey);
+            SavedKeys.DoneRewardPending.Remove();
             return;
         }
         var text = new StringBuilder();
@@ -240,14 +242,14 @@ public sealed class DoneRewardUI : UIBase
             if (i > 0) text.Append(';');
             text.Append((int)p.Type).Append(':').Append(p.Value.ToString(CultureInfo.InvariantCulture)).Append(':').Append((int)p.Style);
         }
-        Prefs.Secure.WriteText(PendingKey, text.ToString());
+        SavedKeys.DoneRewardPending.Write(text.ToString());
     }
 
     /// <summary>Reads the rewards a killed run left unpaid; an entry that does not read is logged and dropped.</summary>
     private void LoadPending()
     {
         _pending.Clear();
-        var text = Prefs.Secure.ReadText(PendingKey, "");
+        var text = SavedKeys.DoneRewardPending.Read();
         if (text.Length == 0) return;
         bool damaged = false;
         foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
