@@ -237,6 +237,8 @@ public sealed class AutoPlayerTaskListTests
     {
         using var game = new HeadlessGame(seconds: 200);
         game.NoBuying();
+        // No showcase, so no time reward's coins buy cars that would reach more stages meanwhile.
+        game.AllKindsReached();
         // The first video task, and the first stage of every car collector: more claims than the list shows at once.
         GameState.SetTask(3, 1);
         int collectorDiamonds = 0;
