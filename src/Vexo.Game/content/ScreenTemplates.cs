@@ -18,5 +18,7 @@ public static class ScreenTemplates
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
         TaskTemplates.Register(world);
+        ShowcaseTemplates.Register(world);
+        TimeRewardTemplates.Register(world);
     }
 }
