@@ -37,6 +37,9 @@ internal sealed class AutoPlayer
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
     private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
 
+    /// <summary>Screens whose free reward is taken with a button of their own before any close button is tried.</summary>
+    private static readonly (string Screen, string Button)[] TakeFreeFirst = [("DailyCheckUI", "ConfirmBut")];
+
     /// <summary>Screens that are not popups (always there, or a question the player must never be asked).</summary>
     private static readonly string[] NotPopups = ["MainMenuUI", "ButCenterUI", "HintUI", "BootScreenUI", "DeleteBatteryUI"];
 
@@ -366,6 +369,7 @@ internal sealed class AutoPlayer
             {
                 var screen = layer.GetChild(s);
                 if (!screen.ActiveInHierarchy || IsNotPopup(screen.Name)) continue;
+                if (TryTakeFree(screen)) return true;
                 for (int b = 0; b < CloseButtons.Length; b++)
                 {
                     var button = FindBelow(screen, CloseButtons[b]);
@@ -374,6 +378,17 @@ internal sealed class AutoPlayer
                     return true;
                 }
             }
+        }
+        return false;
+    }
+
+    private bool TryTakeFree(SceneObject screen)
+    {
+        for (int i = 0; i < TakeFreeFirst.Length; i++)
+        {
+            if (TakeFreeFirst[i].Screen != screen.Name) continue;
+            var button = FindBelow(screen, TakeFreeFirst[i].Button);
+            return button != null && Tappable(button, out var at) && StartTap(at, Intent.ClosePopup);
         }
         return false;
     }

@@ -22,6 +22,8 @@ public static class ScreenTemplates
         BootTemplates.Register(world);
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
+        CheckInTemplates.Register(world);
+        OfflineTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)

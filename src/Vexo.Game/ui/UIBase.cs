@@ -85,6 +85,20 @@ public abstract class UIBase : Component
         return found;
     }
 
+    /// <summary>Sets a label that may be missing from the template (its lookup logged that already).</summary>
+    protected static void SetPartText(UIText? text, string value)
+    {
+        if (text != null) text.Text = value;
+    }
+
+    /// <summary>The board controller, for the confine lock a screen holds while open; its absence is logged.</summary>
+    protected static Board.GameController? LockBoard(string lockName)
+    {
+        var board = Board.GameController.Instance;
+        if (board == null) Log.Warn($"no board controller for the lock '{lockName}'");
+        return board;
+    }
+
     /// <summary>A picture by its resource path; a missing one is logged.</summary>
     protected Sprite? LoadSprite(string path)
     {

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Vexo.Game.Screens;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
+
+using static Vexo.Game.Content.Widgets;
+
+namespace Vexo.Game.Content;
+
+/// <summary>
+/// The offline earnings' template, built in code: a card over a dim backdrop that says how long the
+/// player was away, with the two offers side by side, the free one and, framed in gold with its ring
+/// turning behind the coins, the double one for an ad.
+/// </summary>
+public static class OfflineTemplates
+{
+    public const string ScreenPath = "Prefabs/UI/OfflineEarningsUI";
+
+    public static readonly Vector2 CardSize = new(660f, 760f);
+    public static readonly Vector2 OfferSize = new(292f, 430f);
+    public const float CardY = 40f;
+
+    private const float OfferY = -40f;
+    private const float OfferX = 160f;
+
+    private static readonly ColorRgba Green = new(70, 190, 90, 255);
+    private static readonly ColorRgba Well = new(44, 49, 68, 255);
+    private static readonly ColorRgba Soft = new(190, 198, 220, 255);
+    private static readonly ColorRgba Amount = new(255, 236, 150, 255);
+
+    public static void Register(World world)
+    {
+        RewardPictures.Register(world);
+        UpgradeIcons.Register(world);
+        var r = world.Resources;
+        if (!r.Exists(ScreenPath)) BuildScreen(world, r.NewTemplate(ScreenPath));
+    }
+
+    private static void BuildScreen(World world, SceneObject root)
+    {
+        root.Add<UIRect>().FillParent();
+        root.Add<InputGroup>();
+        root.Add<OfflineEarningsUI>();
+        RewardTemplates.Backdrop(world, root, 170);
+        RewardTemplates.Card(world, root, "Card", CardSize, new Vector2(0f, CardY));
+
+        float top = CardY + CardSize.Y * 0.5f;
+        var title = Text(world, "TitleText", root, 54f, 26f, Gold);
+        Place(title.Owner, new Vector2(0f, top - 62f), new Vector2(500f, 80f));
+        title.OutlineWidth = 3f;
+        var rule = Panel(world, "TitleRule", root, Gold.WithAlpha(0.45f), 2f);
+        Place(rule, new Vector2(0f, top - 116f), new Vector2(CardSize.X - 90f, 4f));
+
+        var away = Text(world, OfflineEarningsUI.AwayTextName, root, 38f, 20f, ColorRgba.White);
+        Place(away.Owner, new Vector2(0f, top - 160f), new Vector2(CardSize.X - 70f, 54f));
+        var cap = Text(world, OfflineEarningsUI.CapTextName, root, 26f, 14f, Soft);
+        cap.OutlineWidth = 0f;
+        Place(cap.Owner, new Vector2(0f, top - 204f), new Vector2(CardSize.X - 70f, 36f));
+
+        var free = Offer(world, root, "FreeRewardGroup", -OfferX, Well, Soft.WithAlpha(0.35f));
+        Coin(world, free, "CoinImage", 132f);
+        HintText(world, free, "FreeHintText");
+        RewardTemplates.Button(world, free, "GetSingleBut", Green, new Vector2(0f, -150f), new Vector2(240f, 96f), null);
+
+        var ads = Offer(world, root, "AdsRewardGroup", OfferX, new ColorRgba(54, 58, 84, 255), Gold);
+        var ring = Panel(world, "RightRing", ads, ColorRgba.White, 0f);
+        ring.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(RewardPictures.Ring);
+        Place(ring, new Vector2(0f, 56f), new Vector2(210f, 210f));
+        Coin(world, ads, "CoinImage", 132f);
+        var times = Panel(world, "TwiceBadge", ads, new ColorRgba(232, 84, 52, 255), 22f);
+        Place(times, new Vector2(66f, 104f), new Vector2(76f, 44f));
+        var twice = Text(world, "Text", times, 30f, 14f, ColorRgba.White);
+        twice.Text = "x2";
+        twice.Owner.Get<UIRect>()!.FillParent(2f);
+        HintText(world, ads, "AdsHintText");
+        RewardTemplates.Button(world, ads, "GetTrebleBut", Blue, new Vector2(0f, -150f), new Vector2(240f, 96f), UpgradeIcons.VideoPath);
+    }
+
+    /// <summary>One offer's panel with its caption "OfferText" at the top.</summary>
+    private static SceneObject Offer(World world, SceneObject root, string name, float x, ColorRgba body, ColorRgba rim)
+    {
+        var group = Panel(world, name, root, rim, 30f);
+        Place(group, new Vector2(x, OfferY), OfferSize);
+        Panel(world, "Body", group, body, 26f).Get<UIRect>()!.FillParent(4f);
+        var caption = Text(world, "OfferText", group, 34f, 16f, Gold);
+        Place(caption.Owner, new Vector2(0f, OfferSize.Y * 0.5f - 40f), new Vector2(OfferSize.X - 30f, 50f));
+        return group;
+    }
+
+    private static void Coin(World world, SceneObject group, string name, float side)
+    {
+        var coin = Panel(world, name, group, ColorRgba.White, 0f);
+        coin.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(RewardPictures.CoinImage);
+        Place(coin, new Vector2(0f, 56f), new Vector2(side, side));
+    }
+
+    private static void HintText(World world, SceneObject group, string name)
+    {
+        var hint = Text(world, name, group, 50f, 22f, Amount);
+        hint.OutlineWidth = 3f;
+        Place(hint.Owner, new Vector2(0f, -62f), new Vector2(OfferSize.X - 24f, 66f));
+    }
+}
