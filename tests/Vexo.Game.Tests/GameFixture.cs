@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexo.Game.Content;
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
@@ -61,9 +62,8 @@ public sealed class GameFixture : IDisposable
     /// </summary>
     public static void ClaimedToday(World world)
     {
-        var store = world.Services.Get<SecureStore>();
-        store.WriteInt("IsGetCheck", 1);
-        store.WriteText("FastCheckTime", world.Services.Get<TrustedClock>().LocalNow.ToString("o", CultureInfo.InvariantCulture));
+        SavedKeys.IsGetCheck.Write(true);
+        SavedKeys.FastCheckTime.Write(world.Services.Get<TrustedClock>().LocalNow.ToString("o", CultureInfo.InvariantCulture));
     }
 
     /// <summary>A second run on the same save and clock, as after closing and reopening the game.</summary>

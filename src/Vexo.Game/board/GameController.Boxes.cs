@@ -9,8 +9,6 @@ public sealed partial class GameController
 {
     private const string CreateTreasureCall = "CreateTreasure";
     private const int MaxOwedBoxes = 99;
-    /// <summary>The common boxes still owed to the board, saved so that a restart does not lose them.</summary>
-    public const string OwedBoxesKey = "OweCommonTreasure";
 
     [Platform.Content.NotCloned] private Action _createTreasure = null!;
 
@@ -46,11 +44,10 @@ public sealed partial class GameController
     /// <summary>The two starter cars of the very first start.</summary>
     public void StartPutBattery()
     {
-        var plain = Prefs.Plain;
-        if (plain.ReadInt("StartPutBattery", 0) != 0) return;
+        if (SavedKeys.StartPutBattery.Read() != 0) return;
         if (NotBattleAreas.Count > 1) PutBattery(NotBattleAreas[1], BatteryType.Ambulance);
         if (BattleAreas.Count > 4) PutBattery(BattleAreas[4], BatteryType.Ambulance);
-        plain.WriteInt("StartPutBattery", 1);
+        SavedKeys.StartPutBattery.Write(1);
     }
 
     public void BoxResInit()
@@ -123,7 +120,7 @@ public sealed partial class GameController
     /// <summary>Takes up the debt of an earlier run and places what fits. A step of the board's start.</summary>
     public void RestoreOwedBoxes()
     {
-        int saved = Prefs.Secure.ReadInt(OwedBoxesKey, 0);
+        int saved = SavedKeys.OweCommonTreasure.Read();
         if (saved is < 0 or > MaxOwedBoxes)
         {
             Log.Warn($"saved box debt {saved} is outside 0..{MaxOwedBoxes}; keeping {Math.Clamp(saved, 0, MaxOwedBoxes)}");
@@ -137,7 +134,7 @@ public sealed partial class GameController
     {
         if (owed == OweCommonTreasure) return;
         OweCommonTreasure = owed;
-        Prefs.Secure.WriteInt(OwedBoxesKey, owed);
+        SavedKeys.OweCommonTreasure.Write(owed);
     }
 
     public void CheckOweCommonTreasure() => PlaceOwedBoxes();

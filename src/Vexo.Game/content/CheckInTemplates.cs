@@ -27,10 +27,9 @@ public static class CheckInTemplates
     private const float FirstRowY = 273f;
     private const float HeaderHeight = 50f;
 
-    private static readonly ColorRgba Green = new(70, 190, 90, 255);
-    private static readonly ColorRgba Slate = new(70, 78, 102, 255);
-    private static readonly ColorRgba Well = new(44, 49, 68, 255);
+    /// <summary>The band behind a day's label, a step lighter than the card's well.</summary>
     private static readonly ColorRgba Header = new(62, 72, 104, 255);
+    /// <summary>The "today" badge: warm, so it catches the eye among the gold and navy.</summary>
     private static readonly ColorRgba Ribbon = new(232, 84, 52, 255);
 
     /// <summary>Registers the pictures and both templates; a template already registered at either path is kept.</summary>
@@ -39,9 +38,8 @@ public static class CheckInTemplates
         RewardPictures.Register(world);
         HudPictures.Register(world);
         CheckInPictures.Register(world);
-        var r = world.Resources;
-        if (!r.Exists(ScreenPath)) BuildScreen(world, r.NewTemplate(ScreenPath));
-        if (!r.Exists(CardPath)) BuildCard(world, r.NewTemplate(CardPath));
+        Template(world, ScreenPath, BuildScreen);
+        Template(world, CardPath, BuildCard);
     }
 
     /// <summary>Centre of day <paramref name="day"/>'s anchor on the canvas.</summary>
@@ -54,17 +52,15 @@ public static class CheckInTemplates
 
     private static void BuildScreen(World world, SceneObject root)
     {
-        root.Add<UIRect>().FillParent();
-        root.Add<InputGroup>();
-        root.Add<DailyCheckUI>();
-        RewardTemplates.Backdrop(world, root, 170);
-        RewardTemplates.Card(world, root, "Card", CardSize, new Vector2(0f, CardY));
+        Screen<DailyCheckUI>(root);
+        Backdrop(world, root);
+        Place(Card(world, "Card", root), new Vector2(0f, CardY), CardSize);
 
         float top = CardY + CardSize.Y * 0.5f;
-        var title = Text(world, "TitleText", root, 54f, 26f, Gold);
+        var title = Text(world, "TitleText", root, 54f, 26f, Palette.Gold);
         Place(title.Owner, new Vector2(0f, top - 62f), new Vector2(500f, 80f));
         title.OutlineWidth = 3f;
-        var rule = Panel(world, "TitleRule", root, Gold.WithAlpha(0.45f), 2f);
+        var rule = Panel(world, "TitleRule", root, Palette.Gold.WithAlpha(0.45f), 2f);
         Place(rule, new Vector2(0f, top - 116f), new Vector2(CardSize.X - 90f, 4f));
 
         // The anchors sit straight on the canvas grid; the screen puts day i's card on child i - 1.
@@ -77,12 +73,12 @@ public static class CheckInTemplates
         }
 
         float lastBottom = DayCentre(DailyCheckUI.Days).Y - LastDaySize.Y * 0.5f;
-        var confirm = RewardTemplates.Button(world, root, "ConfirmBut", Green, new Vector2(0f, lastBottom - 72f), new Vector2(300f, 96f), null);
-        confirm.Child("ButText")!.Get<UIText>()!.FontSize = 42f;
+        Button(world, "ConfirmBut", root, Palette.Green, new Vector2(0f, lastBottom - 72f), new Vector2(300f, 96f), textSize: 42f,
+            labelName: "ButText");
 
         float cardBottom = CardY - CardSize.Y * 0.5f;
-        var leave = RewardTemplates.Button(world, root, "ReturnBut", Slate, new Vector2(0f, cardBottom - 46f), new Vector2(420f, 66f), null);
-        leave.Child("ButText")!.Get<UIText>()!.FontSize = 32f;
+        Button(world, "ReturnBut", root, Palette.Slate, new Vector2(0f, cardBottom - 46f), new Vector2(420f, 66f), textSize: 32f,
+            labelName: "ButText");
     }
 
     private static void BuildCard(World world, SceneObject root)
@@ -94,11 +90,11 @@ public static class CheckInTemplates
         root.Add<CheckItem>();
 
         // Behind everything, larger than the card: the gold halo of today's card.
-        var frame = Panel(world, CheckItem.TodayFrameName, root, new ColorRgba(255, 200, 70, 255), 30f);
-        frame.Get<UIRect>()!.FillParent(-8f);
+        var frame = Panel(world, CheckItem.TodayFrameName, root, Palette.Gold, 30f);
+        Fill(frame, -8f);
         frame.Active = false;
-        Panel(world, "Rim", root, Gold.WithAlpha(0.55f), 24f).Get<UIRect>()!.FillParent();
-        Panel(world, "Face", root, Well, 21f).Get<UIRect>()!.FillParent(4f);
+        Fill(Panel(world, "Rim", root, Palette.Gold.WithAlpha(0.55f), 24f));
+        Fill(Panel(world, "Face", root, Palette.Well, 21f), 4f);
 
         var header = Panel(world, "Header", root, Header, 20f);
         var headerRect = header.Get<UIRect>()!;
@@ -116,22 +112,21 @@ public static class CheckInTemplates
         var image = Panel(world, CheckItem.RewardImageName, root, ColorRgba.White, 0f);
         Place(image, new Vector2(0f, 2f), new Vector2(104f, 104f));
 
-        var value = Text(world, CheckItem.RewardTextName, root, 34f, 16f, new ColorRgba(255, 236, 150, 255));
+        var value = Text(world, CheckItem.RewardTextName, root, 34f, 16f, Palette.BrightGold);
         Anchor(value.Owner, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(DaySize.X - 20f, 44f));
         value.OutlineWidth = 3f;
 
         // The claimed mark: the whole card dimmed under a green tick, readable across the week.
         var over = Panel(world, CheckItem.OverImageName, root, new ColorRgba(10, 12, 20, 150), 24f);
-        over.Get<UIRect>()!.FillParent();
-        var tick = Panel(world, "Tick", over, ColorRgba.White, 0f);
-        tick.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(CheckInPictures.ClaimedMark);
+        Fill(over);
+        var tick = Picture(world, "Tick", over, CheckInPictures.ClaimedMark);
         Place(tick, new Vector2(0f, -2f), new Vector2(96f, 96f));
         over.Active = false;
 
         var badge = Panel(world, CheckItem.TodayBadgeName, root, Ribbon, 17f);
         Anchor(badge, new Vector2(1f, 1f), new Vector2(12f, 16f), new Vector2(112f, 36f));
         var badgeText = Text(world, "Text", badge, 24f, 12f, ColorRgba.White);
-        badgeText.Owner.Get<UIRect>()!.FillParent(3f);
+        Fill(badgeText.Owner, 3f);
         badge.Active = false;
     }
 }

@@ -24,32 +24,29 @@ public static class OfflineTemplates
     private const float OfferY = -40f;
     private const float OfferX = 160f;
 
-    private static readonly ColorRgba Green = new(70, 190, 90, 255);
-    private static readonly ColorRgba Well = new(44, 49, 68, 255);
+    /// <summary>The quiet line about the four-hour cap.</summary>
     private static readonly ColorRgba Soft = new(190, 198, 220, 255);
-    private static readonly ColorRgba Amount = new(255, 236, 150, 255);
+    /// <summary>The ad offer's panel, a shade warmer than the free one's well.</summary>
+    private static readonly ColorRgba AdsBody = new(54, 58, 84, 255);
 
     public static void Register(World world)
     {
         RewardPictures.Register(world);
         UpgradeIcons.Register(world);
-        var r = world.Resources;
-        if (!r.Exists(ScreenPath)) BuildScreen(world, r.NewTemplate(ScreenPath));
+        Template(world, ScreenPath, BuildScreen);
     }
 
     private static void BuildScreen(World world, SceneObject root)
     {
-        root.Add<UIRect>().FillParent();
-        root.Add<InputGroup>();
-        root.Add<OfflineEarningsUI>();
-        RewardTemplates.Backdrop(world, root, 170);
-        RewardTemplates.Card(world, root, "Card", CardSize, new Vector2(0f, CardY));
+        Screen<OfflineEarningsUI>(root);
+        Backdrop(world, root);
+        Place(Card(world, "Card", root), new Vector2(0f, CardY), CardSize);
 
         float top = CardY + CardSize.Y * 0.5f;
-        var title = Text(world, "TitleText", root, 54f, 26f, Gold);
+        var title = Text(world, "TitleText", root, 54f, 26f, Palette.Gold);
         Place(title.Owner, new Vector2(0f, top - 62f), new Vector2(500f, 80f));
         title.OutlineWidth = 3f;
-        var rule = Panel(world, "TitleRule", root, Gold.WithAlpha(0.45f), 2f);
+        var rule = Panel(world, "TitleRule", root, Palette.Gold.WithAlpha(0.45f), 2f);
         Place(rule, new Vector2(0f, top - 116f), new Vector2(CardSize.X - 90f, 4f));
 
         var away = Text(world, OfflineEarningsUI.AwayTextName, root, 38f, 20f, ColorRgba.White);
@@ -58,23 +55,23 @@ public static class OfflineTemplates
         cap.OutlineWidth = 0f;
         Place(cap.Owner, new Vector2(0f, top - 204f), new Vector2(CardSize.X - 70f, 36f));
 
-        var free = Offer(world, root, "FreeRewardGroup", -OfferX, Well, Soft.WithAlpha(0.35f));
+        var free = Offer(world, root, "FreeRewardGroup", -OfferX, Palette.Well, Soft.WithAlpha(0.35f));
         Coin(world, free, "CoinImage", 132f);
         HintText(world, free, "FreeHintText");
-        RewardTemplates.Button(world, free, "GetSingleBut", Green, new Vector2(0f, -150f), new Vector2(240f, 96f), null);
+        Button(world, "GetSingleBut", free, Palette.Green, new Vector2(0f, -150f), new Vector2(240f, 96f), labelName: "ButText");
 
-        var ads = Offer(world, root, "AdsRewardGroup", OfferX, new ColorRgba(54, 58, 84, 255), Gold);
-        var ring = Panel(world, "RightRing", ads, ColorRgba.White, 0f);
-        ring.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(RewardPictures.Ring);
+        var ads = Offer(world, root, "AdsRewardGroup", OfferX, AdsBody, Palette.Gold);
+        var ring = Picture(world, "RightRing", ads, RewardPictures.Ring);
         Place(ring, new Vector2(0f, 56f), new Vector2(210f, 210f));
         Coin(world, ads, "CoinImage", 132f);
-        var times = Panel(world, "TwiceBadge", ads, new ColorRgba(232, 84, 52, 255), 22f);
+        var times = Panel(world, "TwiceBadge", ads, Palette.Red, 22f);
         Place(times, new Vector2(66f, 104f), new Vector2(76f, 44f));
         var twice = Text(world, "Text", times, 30f, 14f, ColorRgba.White);
         twice.Text = "x2";
-        twice.Owner.Get<UIRect>()!.FillParent(2f);
+        Fill(twice.Owner, 2f);
         HintText(world, ads, "AdsHintText");
-        RewardTemplates.Button(world, ads, "GetTrebleBut", Blue, new Vector2(0f, -150f), new Vector2(240f, 96f), UpgradeIcons.VideoPath);
+        Button(world, "GetTrebleBut", ads, Palette.Blue, new Vector2(0f, -150f), new Vector2(240f, 96f), iconPath: UpgradeIcons.VideoPath,
+            labelName: "ButText");
     }
 
     /// <summary>One offer's panel with its caption "OfferText" at the top.</summary>
@@ -82,22 +79,21 @@ public static class OfflineTemplates
     {
         var group = Panel(world, name, root, rim, 30f);
         Place(group, new Vector2(x, OfferY), OfferSize);
-        Panel(world, "Body", group, body, 26f).Get<UIRect>()!.FillParent(4f);
-        var caption = Text(world, "OfferText", group, 34f, 16f, Gold);
+        Fill(Panel(world, BodyName, group, body, 26f), 4f);
+        var caption = Text(world, "OfferText", group, 34f, 16f, Palette.Gold);
         Place(caption.Owner, new Vector2(0f, OfferSize.Y * 0.5f - 40f), new Vector2(OfferSize.X - 30f, 50f));
         return group;
     }
 
     private static void Coin(World world, SceneObject group, string name, float side)
     {
-        var coin = Panel(world, name, group, ColorRgba.White, 0f);
-        coin.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(RewardPictures.CoinImage);
+        var coin = Picture(world, name, group, RewardPictures.CoinImage);
         Place(coin, new Vector2(0f, 56f), new Vector2(side, side));
     }
 
     private static void HintText(World world, SceneObject group, string name)
     {
-        var hint = Text(world, name, group, 50f, 22f, Amount);
+        var hint = Text(world, name, group, 50f, 22f, Palette.BrightGold);
         hint.OutlineWidth = 3f;
         Place(hint.Owner, new Vector2(0f, -62f), new Vector2(OfferSize.X - 24f, 66f));
     }

@@ -157,7 +157,7 @@ public static class RewardTemplates
     // ---- building blocks ----
 
     /// <summary>Dims everything behind and takes every touch, so nothing behind the card can be pressed.</summary>
-    internal static void Backdrop(World world, SceneObject root, byte alpha)
+    private static void Backdrop(World world, SceneObject root, byte alpha)
     {
         var dim = new SceneObject(world, "Backdrop", root);
         dim.Add<UIRect>().FillParent();
@@ -165,7 +165,7 @@ public static class RewardTemplates
     }
 
     /// <summary>A gold rim with a navy body inside; it only draws.</summary>
-    internal static SceneObject Card(World world, SceneObject parent, string name, Vector2 size, Vector2 centre)
+    private static SceneObject Card(World world, SceneObject parent, string name, Vector2 size, Vector2 centre)
     {
         var card = Panel(world, name, parent, Gold.WithAlpha(0.8f), 40f);
         Place(card, centre, size);
@@ -177,7 +177,7 @@ public static class RewardTemplates
     /// A pressable button: a darker edge showing below the face, an optional icon at its left and the
     /// caption "ButText". The button itself takes the touches; its pictures only draw.
     /// </summary>
-    internal static SceneObject Button(World world, SceneObject parent, string name, ColorRgba color, Vector2 centre, Vector2 size,
+    private static SceneObject Button(World world, SceneObject parent, string name, ColorRgba color, Vector2 centre, Vector2 size,
         string? iconPath)
     {
         var o = new SceneObject(world, name, parent);

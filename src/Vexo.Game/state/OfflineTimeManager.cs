@@ -14,7 +14,6 @@ namespace Vexo.Game.State;
 /// </summary>
 public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
 {
-    public const string LastTimeKey = "LastTime";
     public const string BeatCall = "SaveLastTime";
     /// <summary>Seconds between two writes of "LastTime" while the game runs.</summary>
     public const float LastTimeBeatSeconds = 10f;
@@ -62,8 +61,7 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
     protected override void OnQuit() => SaveLastTime();
 
     /// <summary>Saves the trusted clock's "now" as the last moment the game was seen running.</summary>
-    public void SaveLastTime() =>
-        Prefs.Secure.WriteText(LastTimeKey, Encode(Trusted.UtcNow).ToString(CultureInfo.InvariantCulture));
+    public void SaveLastTime() => SavedKeys.LastTime.Write(Encode(Trusted.UtcNow).ToString(CultureInfo.InvariantCulture));
 
     internal static long Encode(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).Ticks | LocalMark;
 
@@ -71,7 +69,7 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
 
     private static DateTime? ReadLastTime()
     {
-        var text = Prefs.Secure.ReadText(LastTimeKey, "");
+        var text = SavedKeys.LastTime.Read();
         if (text.Length == 0) return null;
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) && (packed & TicksMask) <= DateTime.MaxValue.Ticks)
             return Decode(packed);
