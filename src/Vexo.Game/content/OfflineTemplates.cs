@@ -17,11 +17,11 @@ public static class OfflineTemplates
 {
     public const string ScreenPath = "Prefabs/UI/OfflineEarningsUI";
 
-    public static readonly Vector2 CardSize = new(660f, 760f);
+    public static readonly Vector2 CardSize = new(660f, 700f);
     public static readonly Vector2 OfferSize = new(292f, 430f);
     public const float CardY = 40f;
 
-    private const float OfferY = -40f;
+    private const float OfferY = -55f;
     private const float OfferX = 160f;
 
     /// <summary>The quiet line about the four-hour cap.</summary>
