@@ -124,7 +124,7 @@ public static class CheckInTemplates
         over.Active = false;
 
         var badge = Panel(world, CheckItem.TodayBadgeName, root, Ribbon, 17f);
-        Anchor(badge, new Vector2(1f, 1f), new Vector2(12f, 16f), new Vector2(112f, 36f));
+        Anchor(badge, new Vector2(1f, 1f), new Vector2(14f, 28f), new Vector2(104f, 34f));
         var badgeText = Text(world, "Text", badge, 24f, 12f, ColorRgba.White);
         Fill(badgeText.Owner, 3f);
         badge.Active = false;
