@@ -22,6 +22,7 @@ public static class ScreenTemplates
         BootTemplates.Register(world);
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
+        TaskTemplates.Register(world);
         CheckInTemplates.Register(world);
         OfflineTemplates.Register(world);
     }

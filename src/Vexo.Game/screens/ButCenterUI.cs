@@ -151,10 +151,9 @@ public sealed class ButCenterUI : UIBase
             GameState.buyButPoint = Vector3.Zero;
             _ = GameState.BuyButPoint;
         }
-        // Opening and closing the task screen refreshes task progress and the reminder dot.
-        var canvas = GlobalCanvas.Instance;
-        canvas.OpenUI("TaskAndAchievementUI", UILayer.Middle);
-        canvas.CloceUI("TaskAndAchievementUI");
+        // The task list refreshes its rows and the reminder dot in place: opening and closing it here
+        // would shut a list the player has open under a popup that hid the bar.
+        GlobalCanvas.Instance.FindUI<TaskAndAchievementUI>(TaskAndAchievementUI.ScreenName, UILayer.Middle)?.ChangeTaskAndAchievementData();
     }
 
     public override void Close()

@@ -204,9 +204,9 @@ public class ButCenterUITests
         Assert.Equal("Shop", kit.Host.ReadUiText(Store + "/Text"));
         Assert.True(kit.Shown(Buy));
         Assert.False(kit.Shown(Return));
-        // Opening the bar refreshed the task screen without leaving it open.
+        // Opening the bar made the task screen (to refresh its rows and the dot) without opening it.
         var tasks = kit.Probe("TaskAndAchievementUI");
-        Assert.Equal(new[] { "Init", "ChangeUIData", "Open", "Close" }, tasks.Calls);
+        Assert.Equal(new[] { "Init" }, tasks.Calls);
         Assert.False(tasks.Owner.ActiveSelf);
 
         kit.Host.TapUi(Property);
