@@ -43,11 +43,7 @@ public static class OfflineTemplates
         Place(Card(world, "Card", root), new Vector2(0f, CardY), CardSize);
 
         float top = CardY + CardSize.Y * 0.5f;
-        var title = Text(world, "TitleText", root, 54f, 26f, Palette.Gold);
-        Place(title.Owner, new Vector2(0f, top - 62f), new Vector2(500f, 80f));
-        title.OutlineWidth = 3f;
-        var rule = Panel(world, "TitleRule", root, Palette.Gold.WithAlpha(0.45f), 2f);
-        Place(rule, new Vector2(0f, top - 116f), new Vector2(CardSize.X - 90f, 4f));
+        Title(world, root, top, CardSize.X);
 
         var away = Text(world, OfflineEarningsUI.AwayTextName, root, 38f, 20f, ColorRgba.White);
         Place(away.Owner, new Vector2(0f, top - 160f), new Vector2(CardSize.X - 70f, 54f));

@@ -129,6 +129,20 @@ internal static class Widgets
     }
 
     /// <summary>
+    /// A popup's heading: the gold "TitleText" just inside the top of a card and a thin "TitleRule" under it.
+    /// <paramref name="cardTop"/> is the card's top edge and <paramref name="cardWidth"/> its width, both on the parent.
+    /// </summary>
+    public static UIText Title(World world, SceneObject parent, float cardTop, float cardWidth, float size = 54f)
+    {
+        var title = Text(world, "TitleText", parent, size, size * 0.5f, Palette.Gold);
+        Place(title.Owner, new Vector2(0f, cardTop - 62f), new Vector2(MathF.Min(500f, cardWidth - 160f), 80f));
+        title.OutlineWidth = 3f;
+        var rule = Panel(world, "TitleRule", parent, Palette.Gold.WithAlpha(0.45f), 2f);
+        Place(rule, new Vector2(0f, cardTop - 116f), new Vector2(cardWidth - 90f, 4f));
+        return title;
+    }
+
+    /// <summary>
     /// A card: a gold rim with a navy "Body" inside, <paramref name="rim"/> units in. It only draws; place
     /// it with <see cref="Place"/>, <see cref="Anchor"/> or <see cref="Fill"/>.
     /// </summary>
