@@ -245,6 +245,15 @@ public class DailyCheckUITests
         Assert.Equal(language == "en" ? "Today" : "今天", f.Host.ReadUiText(Card(1) + "/" + CheckItem.TodayBadgeName + "/Text"));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void Every_text_of_the_calendar_fits_its_box(string language)
+    {
+        using var f = AtHud(4, language);
+        ScreenKit.AssertTextsFit(f.Host, CheckIn);
+    }
+
     [Fact]
     public void While_open_the_board_is_locked_and_the_bar_hidden_and_both_come_back_on_return()
     {

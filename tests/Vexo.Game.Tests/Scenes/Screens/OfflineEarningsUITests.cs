@@ -116,6 +116,17 @@ public class OfflineEarningsUITests
         Assert.Equal(twice, f.Host.ReadUiText(Offline + "/AdsRewardGroup/OfferText"));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void Every_text_fits_its_box_even_at_the_top_level_after_days_away(string language)
+    {
+        var first = FirstRun(9999, language);
+        using var f = NextRun(first, TimeSpan.FromDays(3) + TimeSpan.FromMinutes(59), int.MaxValue, language);
+        Assert.Equal("+" + Extension.ToStringValue(BigInteger.Parse("85890755665440") * 2), f.Host.ReadUiText(Offline + "/AdsRewardGroup/AdsHintText"));
+        ScreenKit.AssertTextsFit(f.Host, Offline);
+    }
+
     [Fact]
     public void Under_a_minute_away_opens_nothing()
     {
