@@ -53,9 +53,9 @@ public sealed class DailyCheckUI : UIBase
         base.Init();
         DataInit();
         var language = VexoGameManager.Instance;
-        SetPartText(FindPart("TitleText")?.Get<UIText>(), language.GetLanguage("七日签到"));
-        ConfirmBut = FindPart("ConfirmBut")?.Get<UITapButton>();
-        ReturnBut = FindPart("ReturnBut")?.Get<UITapButton>();
+        SetPartText(FindPart<UIText>("TitleText"), language.GetLanguage("七日签到"));
+        ConfirmBut = FindPart<UITapButton>("ConfirmBut");
+        ReturnBut = FindPart<UITapButton>("ReturnBut");
         SetPartText(ConfirmBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("确认"));
         SetPartText(ReturnBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("点击这里退出"));
 

@@ -55,16 +55,16 @@ public sealed class OfflineEarningsUI : UIBase
         _getDouble = GetDouble;
         FreeRewardGroup = FindPart("FreeRewardGroup");
         AdsRewardGroup = FindPart("AdsRewardGroup");
-        FreeHintText = FindPart("FreeRewardGroup/FreeHintText")?.Get<UIText>();
-        AdsHintText = FindPart("AdsRewardGroup/AdsHintText")?.Get<UIText>();
-        GetSingleBut = FindPart("FreeRewardGroup/GetSingleBut")?.Get<UITapButton>();
-        GetDoubleBut = FindPart("AdsRewardGroup/GetTrebleBut")?.Get<UITapButton>();
+        FreeHintText = FindPart<UIText>("FreeRewardGroup/FreeHintText");
+        AdsHintText = FindPart<UIText>("AdsRewardGroup/AdsHintText");
+        GetSingleBut = FindPart<UITapButton>("FreeRewardGroup/GetSingleBut");
+        GetDoubleBut = FindPart<UITapButton>("AdsRewardGroup/GetTrebleBut");
         RightRing = FindPart("AdsRewardGroup/RightRing");
         AwayText = Owner.Child(AwayTextName)?.Get<UIText>();
         CapText = Owner.Child(CapTextName)?.Get<UIText>();
 
         var language = VexoGameManager.Instance;
-        SetPartText(FindPart("TitleText")?.Get<UIText>(), language.GetLanguage("离线收益"));
+        SetPartText(FindPart<UIText>("TitleText"), language.GetLanguage("离线收益"));
         SetPartText(GetSingleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取"));
         SetPartText(GetDoubleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取"));
         SetPartText(FreeRewardGroup?.Child("OfferText")?.Get<UIText>(), language.GetLanguage("免费"));
