@@ -116,12 +116,7 @@ public sealed class CheckItem : Component
         if (TodayFrame != null) TodayFrame.LocalScale = Vector3.One;
     }
 
-    private SceneObject? Find(string name)
-    {
-        var found = Owner.Child(name);
-        if (found == null) Log.Error($"CheckItem '{Owner.Name}': no '{name}' in the card");
-        return found;
-    }
+    private SceneObject? Find(string name) => UI.UIBase.FindPart(Owner, name);
 
     protected override void OnDestroyed() => _pulse.Kill();
 }
