@@ -109,7 +109,8 @@ public sealed class CheckItem : Component
         _pulse = World.Tweens.Scale(TodayFrame, PulseScale, PulseSeconds).Ease(Easing.InOutSine).Loops(-1, LoopMode.BackAndForth);
     }
 
-    private void StopPulse()
+    /// <summary>Stops today's swell; the calendar calls it on closing, so nothing animates behind the HUD.</summary>
+    public void StopPulse()
     {
         _pulse.Kill();
         _pulse = default;

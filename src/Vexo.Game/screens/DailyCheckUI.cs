@@ -141,6 +141,7 @@ public sealed class DailyCheckUI : UIBase
         var board = LockBoard(ConfineName);
         board?.RemoveConfine(ConfineName);
         board?.RemoveButCenterConfine(ConfineName);
+        for (int i = 0; i < checkItems.Count; i++) checkItems[i].StopPulse();
         ShowClaimState();
         Owner.Active = false;
     }

@@ -264,8 +264,13 @@ public class DailyCheckUITests
         Assert.False(board.PlayerCanOperation);
         Assert.False(Shown(f, Canvas + "MiddleTop/ButCenterUI"));
 
+        var frame = f.Host.FindUi(Card(1) + "/" + CheckItem.TodayFrameName);
+        f.Host.Advance(CheckItem.PulseSeconds * 0.5f);
+        Assert.True(frame.LocalScale.X > 1.001f, "today's frame does not swell while its reward waits");
+
         f.Host.TapUi(CheckIn + "/ReturnBut");
         Assert.False(Shown(f, CheckIn));
+        Assert.Equal(1f, frame.LocalScale.X);
         Assert.DoesNotContain(DailyCheckUI.ConfineName, board.ConfineFuncName);
         Assert.DoesNotContain(DailyCheckUI.ConfineName, board.ConfineButCenterFuncName);
         Assert.True(board.PlayerCanOperation);
