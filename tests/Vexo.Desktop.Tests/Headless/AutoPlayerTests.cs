@@ -4,8 +4,10 @@ using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.Screens;
 using Vexo.Game.State;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
+using Vexo.Platform.Storage;
 using Vexo.Platform.UI;
 using static Vexo.Game.Board.BatteryType;
 
@@ -59,6 +61,49 @@ public sealed class AutoPlayerTests
         // What the board saved agrees with what it shows: the moves went through the board's own input.
         foreach (var cell in game.Board.BattleAreas) AssertSaved(cell);
         foreach (var cell in game.Board.NotBattleAreas) AssertSaved(cell);
+    }
+
+    [Fact]
+    public void The_player_claims_todays_check_in_and_takes_the_free_offline_coins()
+    {
+        // An earlier run left the game an hour and a half ago.
+        static void AwayForNinetyMinutes(string dir)
+        {
+            using var save = SaveDatabase.Open(dir);
+            var secure = new SecureStore(save, GameSettings.Load(dir));
+            long packed = DateTime.UtcNow.AddMinutes(-90).Ticks | long.MinValue;
+            secure.WriteText(SavedKeys.LastTime.Name, packed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        using var game = new HeadlessGame(seconds: 60, prepare: AwayForNinetyMinutes, keepStartScreens: true);
+        game.NoBuying();
+        // No showcase and time reward from the starter cars' merge: only the two start screens pay here.
+        game.AllKindsReached();
+        var offline = Vexo.Game.UI.GlobalCanvas.Instance.FindUI<OfflineEarningsUI>("OfflineEarningsUI", Vexo.Game.UI.UILayer.Middle)!;
+        Assert.True(offline.Owner.ActiveSelf, "no offline screen after ninety minutes away");
+        var offered = offline.SingleRewardCoinValue;
+        Assert.True(offered > 0);
+
+        // Kills earn nothing here, so every coin that arrives is a reward (the player may spend them at once).
+        BigInteger gained = 0, last = GameState.CurrentCurrency;
+        void Count()
+        {
+            var now = GameState.CurrentCurrency;
+            if (now > last) gained += now - last;
+            last = now;
+        }
+        GameState.CurrencyChangeEvent += Count;
+        try { game.Play(12); }
+        finally { GameState.CurrencyChangeEvent -= Count; }
+
+        Assert.True(GameState.IsGetCheck, "today's check-in was not claimed");
+        Assert.Equal(2, GameState.CurrentCheckDay);
+        Assert.False(offline.Owner.ActiveSelf);
+        // Day 1's 10K and the free offline amount, both through the reward popup.
+        Assert.Equal(offered + 10000, gained);
+        Assert.True(game.Player.PopupsClosed >= 4, $"{game.Player.PopupsClosed} popups closed");
+        // Screens still to come log their absence; these two must not.
+        Assert.False(Log.Memory.Contains("DailyCheckUI", LogLevel.Error));
+        Assert.False(Log.Memory.Contains("OfflineEarningsUI", LogLevel.Error));
     }
 
     [Fact]
