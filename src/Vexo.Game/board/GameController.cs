@@ -199,6 +199,7 @@ public sealed partial class GameController : Component
         CoinPool = Need("CoinPool");
 
         StartPutBattery();
+        OwedCarsInit();
 
         AutoSyntheticFX = Owner.Child("AutoSyntheticFX")?.Get<ParticleEffect>();
         PoliceTape = Owner.Child("PoliceTape");

@@ -22,6 +22,8 @@ public static class ScreenTemplates
         BootTemplates.Register(world);
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
+        GetCarTemplates.Register(world);
+        StoreTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)

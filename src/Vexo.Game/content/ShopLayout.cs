@@ -1,0 +1,154 @@
+using System.Numerics;
+using Vexo.Game.Screens;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
+
+using static Vexo.Game.Content.Widgets;
+
+namespace Vexo.Game.Content;
+
+/// <summary>
+/// What the catalogue's and the store's templates share: the card over a dim backdrop that stops above
+/// the bottom bar (whose return button closes them), its title with the player's diamonds beside it, a
+/// scrolling list, and the price buttons, coloured by what they cost.
+/// </summary>
+internal static class ShopLayout
+{
+    /// <summary>Canvas y of the backdrop's lower edge: the bottom bar below it stays usable.</summary>
+    public const float BackdropBottom = -330f;
+    public const float CardTop = 600f;
+    public const float CardBottom = -318f;
+    public const float CardWidth = 688f;
+    public const float TitleHeight = 116f;
+    public const float RowSpacing = 10f;
+    public const float ListWidth = CardWidth - 28f;
+
+    public static readonly ColorRgba CoinColor = new(70, 190, 90, 255);
+    public static readonly ColorRgba DiamondColor = new(150, 92, 230, 255);
+    public static readonly ColorRgba AdColor = Blue;
+    public static readonly ColorRgba RowColor = new(44, 49, 68, 255);
+    public static readonly ColorRgba WellColor = new(66, 74, 100, 255);
+
+    private const float CanvasHalfHeight = 640f;
+
+    /// <summary>
+    /// The screen's root with its backdrop, card, title "<paramref name="titleName"/>", diamond balance and a list
+    /// "<paramref name="groupName"/>/Viewport/Content"; returns the list.
+    /// </summary>
+    public static UIScrollList Screen<T>(World world, SceneObject root, string titleName, string groupName) where T : Component, new()
+    {
+        root.Add<UIRect>().FillParent();
+        root.Add<InputGroup>();
+        root.Add<T>();
+
+        // Takes every touch over the HUD and the board, so nothing behind the card can be pressed.
+        var dim = new SceneObject(world, "Backdrop", root);
+        var dimRect = dim.Add<UIRect>();
+        dimRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        dimRect.Pivot = new Vector2(0.5f, 1f);
+        dimRect.Size = new Vector2(0f, CanvasHalfHeight - BackdropBottom);
+        dim.Add<UIPicture>().Color = new ColorRgba(0, 0, 0, 160);
+
+        var card = Panel(world, "Card", root, Gold.WithAlpha(0.8f), 40f);
+        Place(card, new Vector2(0f, (CardTop + CardBottom) * 0.5f), new Vector2(CardWidth, CardTop - CardBottom));
+        Panel(world, "Body", card, Navy, 36f).Get<UIRect>()!.FillParent(5f);
+        var rule = Panel(world, "TitleRule", card, Gold.WithAlpha(0.45f), 2f);
+        Anchor(rule, new Vector2(0.5f, 1f), new Vector2(0f, -TitleHeight + 8f), new Vector2(CardWidth - 80f, 4f));
+
+        var title = Text(world, titleName, root, 56f, 28f, Gold);
+        Place(title.Owner, new Vector2(-40f, CardTop - 58f), new Vector2(380f, 84f));
+        title.OutlineWidth = 3f;
+        Balance(world, root, new Vector2(CardWidth * 0.5f - 96f, CardTop - 58f));
+
+        var group = new SceneObject(world, groupName, root);
+        float listTop = CardTop - TitleHeight;
+        float listBottom = CardBottom + 14f;
+        Place(group, new Vector2(0f, (listTop + listBottom) * 0.5f), new Vector2(ListWidth, listTop - listBottom));
+
+        var viewport = new SceneObject(world, "Viewport", group);
+        viewport.Add<UIRect>().FillParent();
+        var list = viewport.Add<UIScrollList>();
+        list.ArrangeItems = true;
+        list.Spacing = RowSpacing;
+        list.PaddingTop = 4f;
+        list.PaddingBottom = 4f;
+        var content = new SceneObject(world, "Content", viewport);
+        var contentRect = content.Add<UIRect>();
+        contentRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        contentRect.Pivot = new Vector2(0.5f, 1f);
+        contentRect.Size = Vector2.Zero;
+        list.Content = contentRect;
+        return list;
+    }
+
+    /// <summary>The root of one list row: full width, <paramref name="height"/> tall, on a rounded plate.</summary>
+    public static void Row<T>(World world, SceneObject root, float height) where T : Component, new()
+    {
+        var rect = root.Add<UIRect>();
+        rect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = new Vector2(0f, height);
+        root.Add<T>();
+        Panel(world, "RowBack", root, RowColor, 26f).Get<UIRect>()!.FillParent();
+    }
+
+    /// <summary>A dark recess at the row's left with the picture "<paramref name="pictureName"/>" in it; returns the picture.</summary>
+    public static SceneObject PictureWell(World world, SceneObject row, string pictureName, float side, string? spritePath)
+    {
+        var well = Panel(world, "PictureWell", row, WellColor, 22f);
+        Anchor(well, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(side, side));
+        var picture = Panel(world, pictureName, row, ColorRgba.White, 0f);
+        if (spritePath != null) picture.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(spritePath);
+        Anchor(picture, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(side - 8f, side - 8f));
+        return picture;
+    }
+
+    /// <summary>
+    /// A pressable button filling <paramref name="parent"/>'s right part: a darker edge below the face, an
+    /// icon at its left and the caption "ButText" (a language key for the ad buttons) beside it.
+    /// </summary>
+    public static SceneObject PriceButton(World world, SceneObject parent, string name, ColorRgba face, string iconPath, string caption,
+        Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var o = new SceneObject(world, name, parent);
+        o.Add<UIRect>();
+        o.Add<UITapButton>();
+        Anchor(o, anchor, offset, size);
+        float radius = size.Y * 0.3f;
+        var edge = Panel(world, "Edge", o, Look.Shade(face, 0.6f), radius).Get<UIRect>()!;
+        edge.FillParent();
+        edge.AnchoredPosition = new Vector2(0f, -6f);
+        Panel(world, "Face", o, face, radius).Get<UIRect>()!.FillParent();
+
+        float side = size.Y * 0.56f;
+        var icon = Panel(world, "Icon", o, ColorRgba.White, 0f);
+        icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(iconPath);
+        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(side, side));
+
+        var label = Text(world, "ButText", o, 38f, 16f, ColorRgba.White);
+        label.Text = caption;
+        var labelRect = label.Owner.Get<UIRect>()!;
+        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
+        labelRect.Pivot = new Vector2(0.5f, 0.5f);
+        float room = side + 14f;
+        labelRect.AnchoredPosition = new Vector2(room * 0.5f, 0f);
+        labelRect.Size = new Vector2(-room - 24f, -12f);
+        return o;
+    }
+
+    /// <summary>The player's diamonds in a small pill, kept current by <see cref="DiamondBalance"/>.</summary>
+    private static void Balance(World world, SceneObject root, Vector2 centre)
+    {
+        const float w = 150f, h = 54f;
+        var pill = Panel(world, "DiamondBalance", root, Gold.WithAlpha(0.85f), h * 0.5f);
+        Place(pill, centre, new Vector2(w, h));
+        pill.Add<DiamondBalance>();
+        Panel(world, "Body", pill, new ColorRgba(16, 18, 28, 255), h * 0.5f - 3f).Get<UIRect>()!.FillParent(3f);
+        var icon = Panel(world, "DiamondIcon", pill, ColorRgba.White, 0f);
+        icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(RewardPictures.DiamondIcon);
+        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(42f, 42f));
+        var value = Text(world, DiamondBalance.TextPath, pill, 32f, 12f, ColorRgba.White);
+        Anchor(value.Owner, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(w - 62f, 44f));
+    }
+}
