@@ -61,7 +61,8 @@ internal sealed class ShopKit : IDisposable
     public void OpenStore() => Host.TapUi(Bar + "/StoreBut");
     public void Back() => Host.TapUi(Bar + "/ReturnBut");
 
-    public bool Shown(string path) => Host.FindUi(path).ActiveInHierarchy;
+    /// <summary>Whether the object at a path exists and is shown (a screen not yet made is not).</summary>
+    public bool Shown(string path) => World.Find(path)?.ActiveInHierarchy == true;
 
     /// <summary>Scrolls the list to the row of <paramref name="kind"/> and taps one of its buttons.</summary>
     public void TapRow(BatteryType kind, string button)
