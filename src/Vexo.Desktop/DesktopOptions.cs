@@ -19,6 +19,8 @@ public sealed record DesktopOptions
           --autoplay         with --headless: a simple player buys, merges and fields cars;
                              one JSON line per finished level and a summary go to stdout
           --seed N           with --headless: seed of the game's random numbers (a whole number)
+          --report FILE      with --headless: write a balance report (JSON) at the end of the run
+          --ads              with --autoplay: the player watches every rewarded ad it is offered
           --help, -h         print this help and exit
         """;
 
@@ -48,6 +50,12 @@ public sealed record DesktopOptions
     /// <summary>Seed of the world's random source in a headless run; null picks one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>With <see cref="Headless"/>: JSON file that receives the balance report at the end.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>With <see cref="AutoPlay"/>: the player takes every rewarded-ad offer instead of declining it.</summary>
+    public bool WatchAds { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what was wrong, in one line.</summary>
@@ -68,7 +76,7 @@ public sealed record DesktopOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--dev" or "--headless" or "--autoplay")
+            if (name is "--help" or "-h" or "--dev" or "--headless" or "--autoplay" or "--ads")
             {
                 if (inlineValue != null) return Fail($"{name} takes no value", out error);
                 options = name switch
@@ -76,12 +84,13 @@ public sealed record DesktopOptions
                     "--dev" => options with { Dev = true },
                     "--headless" => options with { Headless = true },
                     "--autoplay" => options with { AutoPlay = true },
+                    "--ads" => options with { WatchAds = true },
                     _ => options with { Help = true },
                 };
                 continue;
             }
 
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--lang" or "--seconds" or "--seed"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--lang" or "--seconds" or "--seed" or "--report"))
             {
                 return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);
             }
@@ -122,6 +131,9 @@ public sealed record DesktopOptions
                         return Fail($"--seconds expects a number above 0, not '{value}'", out error);
                     options = options with { Seconds = seconds };
                     break;
+                case "--report":
+                    options = options with { ReportPath = value };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                         return Fail($"--seed expects a whole number, not '{value}'", out error);
@@ -142,9 +154,11 @@ public sealed record DesktopOptions
                 if (options.AutoPlay) return Fail("--autoplay needs --headless", out error);
                 if (options.Seconds != null) return Fail("--seconds needs --headless", out error);
                 if (options.Seed != null) return Fail("--seed needs --headless", out error);
+                if (options.ReportPath != null) return Fail("--report needs --headless", out error);
             }
         }
 
+        if (options.WatchAds && !options.AutoPlay && !options.Help) return Fail("--ads needs --autoplay", out error);
         if (options.ScreenshotPath != null && options.Frames == null && !options.Help)
             return Fail("--screenshot needs --frames N (which frame to save)", out error);
         return true;

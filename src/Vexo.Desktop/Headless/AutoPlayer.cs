@@ -71,6 +71,9 @@ internal sealed partial class AutoPlayer
     /// <summary>What a finished gesture was meant to do, counted when it ends.</summary>
     private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup }
 
+    /// <summary>Whether the player takes rewarded-ad offers (a player who watches ads) or declines them.</summary>
+    public bool WatchAds { get; init; }
+
     public int Merges { get; private set; }
     public int Fielded { get; private set; }
     public int Swaps { get; private set; }

@@ -24,6 +24,8 @@ internal sealed class HeadlessRun : IDisposable
     private readonly Stopwatch _wall;
     private readonly DesktopGame _game;
     private readonly string? _madeDataDir;
+    private readonly string? _reportPath;
+    private readonly int? _seed;
     private bool _finished;
 
     public HeadlessRun(DesktopOptions options, TextWriter output, TextWriter errors)
@@ -54,7 +56,13 @@ internal sealed class HeadlessRun : IDisposable
             board = null;
         }
         Report = new LevelReport(Host.World, output, board);
-        if (options.AutoPlay) Player = new AutoPlayer(Host);
+        if (options.AutoPlay) Player = new AutoPlayer(Host) { WatchAds = options.WatchAds };
+        if (options.ReportPath != null)
+        {
+            _reportPath = options.ReportPath;
+            _seed = options.Seed;
+            Probe = new BalanceProbe(Host.World, Player, options.WatchAds);
+        }
         Log.Info($"headless run: {seconds} game seconds{(options.AutoPlay ? " with the autoplayer" : "")}{(options.Seed is { } s ? $", seed {s}" : "")}");
     }
 
@@ -97,6 +105,7 @@ internal sealed class HeadlessRun : IDisposable
     public World World => Host.World;
     public AutoPlayer? Player { get; }
     public LevelReport Report { get; }
+    public BalanceProbe? Probe { get; }
     public int Errors => _errorCounter.Count;
 
     /// <summary>Whether the run still has game time left (or the game has not asked to quit).</summary>
@@ -107,6 +116,7 @@ internal sealed class HeadlessRun : IDisposable
     {
         if (Player != null) Player.Step();
         else Host.Frame();
+        Probe?.AfterFrame();
     }
 
     /// <summary>Plays the rest of the run, writes the summary and closes the game. Returns the exit code.</summary>
@@ -126,6 +136,19 @@ internal sealed class HeadlessRun : IDisposable
             Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.MissedDrags} drops refused, {p.ShopVisits} visits to the store and the catalogue, {p.ShopOffersTaken} of their ad offers taken");
         Report.Detach();
         Report.WriteSummary(Seconds, _wall.Elapsed.TotalSeconds, _errorCounter.Count);
+        if (Probe != null && _reportPath != null)
+        {
+            Probe.Detach();
+            try
+            {
+                Probe.Write(_reportPath, _seed, Seconds);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"headless run: the balance report could not be written to {_reportPath}: {e.Message}");
+                return Program.ExitFailure;
+            }
+        }
         return Program.ExitOk;
     }
 

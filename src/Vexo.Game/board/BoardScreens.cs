@@ -33,6 +33,14 @@ internal static class BoardScreens
 
     private static MainMenuUI? _hud;
 
+    /// <summary>Forgets what was found in an earlier world.</summary>
+    internal static void Reset()
+    {
+        _hud = null;
+        _fallbackTarget = Vector3.Zero;
+        _fallbackWorld = null;
+    }
+
     /// <summary>The offer screen of a boost (LeftButUI: diamonds or an ad).</summary>
     public static void ShowBoostOffer(LeftButType type)
     {

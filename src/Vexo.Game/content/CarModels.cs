@@ -12,59 +12,26 @@ namespace Vexo.Game.Content;
 /// </summary>
 internal static class CarModels
 {
-    private enum Body { Van, Bus, Sports, Sedan, Monster, Tank }
-
-    private enum Gun { Single, All, Alternate, Beam }
-
-    private readonly record struct Design(Body Body, string Paint, string Trim, Gun Gun, int Barrels);
-
-    private static Design DesignOf(BatteryType kind) => kind switch
-    {
-        BatteryType.Ambulance => new(Body.Van, "F4F4F0", "E03030", Gun.Single, 1),
-        BatteryType.Bus1 => new(Body.Bus, "3A8FE0", "F2F2F2", Gun.Single, 1),
-        BatteryType.Bus2 => new(Body.Bus, "3CC06A", "1E5E34", Gun.Single, 1),
-        BatteryType.Bus3 => new(Body.Bus, "E8772E", "5A2A10", Gun.Single, 1),
-        BatteryType.Bus4 => new(Body.Bus, "9B59D0", "F0D050", Gun.All, 2),
-        BatteryType.Coolcar1 => new(Body.Sports, "20D0E0", "0B3A50", Gun.Beam, 1),
-        BatteryType.Car1 => new(Body.Sedan, "D83A3A", "2A2A2A", Gun.All, 3),
-        BatteryType.Car2 => new(Body.Sedan, "F0C020", "303030", Gun.Alternate, 2),
-        BatteryType.Car3 => new(Body.Sedan, "4A6AE8", "E8E8F0", Gun.Single, 1),
-        BatteryType.Classiccar => new(Body.Sedan, "8A5030", "F0E0B0", Gun.All, 3),
-        BatteryType.Coolcar4 => new(Body.Sports, "7FE040", "203010", Gun.Single, 1),
-        BatteryType.Coolcar2 => new(Body.Sports, "E040B0", "3A1040", Gun.Beam, 1),
-        BatteryType.Coolcar3 => new(Body.Sports, "F06020", "202020", Gun.Single, 1),
-        BatteryType.Bus5 => new(Body.Bus, "30303A", "E03070", Gun.All, 2),
-        BatteryType.Coolcar5 => new(Body.Sports, "C0C8D8", "3050F0", Gun.All, 2),
-        BatteryType.Monstercar => new(Body.Monster, "60D040", "202020", Gun.All, 3),
-        BatteryType.Policecar => new(Body.Sedan, "1C2C70", "F4F4F4", Gun.All, 3),
-        BatteryType.Schoolbus => new(Body.Bus, "F8C818", "202020", Gun.Alternate, 2),
-        BatteryType.Tank1 => new(Body.Tank, "6A7A3A", "3A4420", Gun.Single, 1),
-        BatteryType.Tank2 => new(Body.Tank, "8A8F98", "3A3F48", Gun.All, 2),
-        _ => new(Body.Sedan, "FFFFFF", "000000", Gun.Single, 1),
-    };
-
-    /// <summary>How many muzzles a kind fires from (all-muzzle kinds fire from every one at once).</summary>
-    public static int MuzzleCount(BatteryType kind) => DesignOf(kind).Barrels;
-
     /// <summary>The top of the kind's body, where the label floats above.</summary>
-    public static float Height(BatteryType kind) => Scale(kind) * (TopOf(DesignOf(kind).Body) + 0.1f);
+    public static float Height(BatteryType kind) => Scale(kind) * (TopOf(CarKinds.Of(kind).Design.Body) + 0.1f);
 
     private static float Scale(BatteryType kind) => 0.8f + 0.2f * ((int)kind - 1) / 19f;
 
-    private static float TopOf(Body body) => body switch
+    private static float TopOf(CarBody body) => body switch
     {
-        Body.Van => 0.33f,
-        Body.Bus => 0.35f,
-        Body.Sports => 0.22f,
-        Body.Sedan => 0.28f,
-        Body.Monster => 0.42f,
+        CarBody.Van => 0.33f,
+        CarBody.Bus => 0.35f,
+        CarBody.Sports => 0.22f,
+        CarBody.Sedan => 0.28f,
+        CarBody.Monster => 0.42f,
         _ => 0.22f,
     };
 
     /// <summary>Builds the body under "ModelGroup" (barrels under its child "Barrels") and the muzzles under "OtherGroup".</summary>
     public static void Build(World world, BatteryType kind, SceneObject modelGroup, SceneObject otherGroup)
     {
-        var design = DesignOf(kind);
+        var row = CarKinds.Of(kind);
+        var design = row.Design;
         float s = Scale(kind);
         var body = new Part(Look.Model(modelGroup), s);
         int paint = body.Material(Look.Hex(design.Paint));
@@ -77,29 +44,29 @@ internal static class CarModels
         float top = TopOf(design.Body);
         switch (design.Body)
         {
-            case Body.Van: BuildVan(body, paint, trim, glass, tyre, light, kind); break;
-            case Body.Bus: BuildBus(body, paint, trim, glass, tyre, light, kind); break;
-            case Body.Sports: BuildSports(body, paint, trim, glass, tyre, light); break;
-            case Body.Sedan: BuildSedan(body, paint, trim, glass, tyre, light, kind); break;
-            case Body.Monster: BuildMonster(body, paint, trim, glass, tyre, metal, light); break;
-            case Body.Tank: BuildTank(body, paint, trim, tyre, metal); break;
+            case CarBody.Van: BuildVan(body, paint, trim, glass, tyre, light, kind); break;
+            case CarBody.Bus: BuildBus(body, paint, trim, glass, tyre, light, kind); break;
+            case CarBody.Sports: BuildSports(body, paint, trim, glass, tyre, light); break;
+            case CarBody.Sedan: BuildSedan(body, paint, trim, glass, tyre, light, kind); break;
+            case CarBody.Monster: BuildMonster(body, paint, trim, glass, tyre, metal, light); break;
+            case CarBody.Tank: BuildTank(body, paint, trim, tyre, metal); break;
         }
 
         // Turret ring on the roof; the barrels sit on their own node so a shot can kick them back.
-        float ring = design.Gun == Gun.Beam ? 0.17f : 0.14f + 0.02f * design.Barrels;
-        if (design.Body == Body.Tank) ring = 0.24f;
+        float ring = row.Muzzles == MuzzleMode.Beam ? 0.17f : 0.14f + 0.02f * row.MuzzleCount;
+        if (design.Body == CarBody.Tank) ring = 0.24f;
         body.Add(PrimitiveShape.Cylinder, new Vector3(0f, top + 0.02f, -0.03f), new Vector3(ring, 0.05f, ring), metal);
         body.Add(PrimitiveShape.Sphere, new Vector3(0f, top + 0.05f, -0.03f), new Vector3(ring * 0.8f, 0.07f, ring * 0.8f), paint);
 
         var barrelsNode = Look.Node(world, "Barrels", modelGroup);
         var barrels = new Part(Look.Model(barrelsNode), s);
-        int gun = barrels.Material(Look.Hex(design.Body == Body.Tank ? design.Trim : "4A4E58"));
+        int gun = barrels.Material(Look.Hex(design.Body == CarBody.Tank ? design.Trim : "4A4E58"));
         int tip = barrels.Material(Look.Hex(design.Trim), 0.2f);
         float y = top + 0.07f;
-        float length = design.Body == Body.Tank ? 0.34f : 0.24f + 0.005f * (int)kind;
-        if (design.Gun == Gun.Beam)
+        float length = design.Body == CarBody.Tank ? 0.34f : 0.24f + 0.005f * (int)kind;
+        if (row.Muzzles == MuzzleMode.Beam)
         {
-            var glow = barrels.Material(Look.Hex(kind == BatteryType.Coolcar1 ? "80F8FF" : "FF80E0"), 1f);
+            var glow = barrels.Material(ColorRgba.Lerp(Look.Hex(row.Shot.Color), ColorRgba.White, 0.25f), 1f);
             barrels.Add(PrimitiveShape.Cylinder, new Vector3(0f, y, 0.1f), new Vector3(0.07f, 0.2f, 0.07f), gun, new Vector3(90f, 0f, 0f));
             barrels.Add(PrimitiveShape.Torus, new Vector3(0f, y, 0.16f), new Vector3(0.14f, 0.14f, 0.14f), tip, new Vector3(90f, 0f, 0f));
             barrels.Add(PrimitiveShape.Torus, new Vector3(0f, y, 0.08f), new Vector3(0.11f, 0.11f, 0.11f), tip, new Vector3(90f, 0f, 0f));
@@ -108,15 +75,15 @@ internal static class CarModels
             return;
         }
 
-        int n = design.Barrels;
-        float gap = design.Body == Body.Tank ? 0.1f : 0.075f;
-        float width = design.Body == Body.Tank ? 0.06f : 0.045f;
+        int n = row.MuzzleCount;
+        float gap = design.Body == CarBody.Tank ? 0.1f : 0.075f;
+        float width = design.Body == CarBody.Tank ? 0.06f : 0.045f;
         for (int i = 0; i < n; i++)
         {
             float x = (i - (n - 1) * 0.5f) * gap;
             barrels.Add(PrimitiveShape.Cylinder, new Vector3(x, y, length * 0.5f - 0.02f), new Vector3(width, length, width), gun, new Vector3(90f, 0f, 0f));
             barrels.Add(PrimitiveShape.Cylinder, new Vector3(x, y, length - 0.02f), new Vector3(width * 1.35f, 0.04f, width * 1.35f), tip, new Vector3(90f, 0f, 0f));
-            string name = design.Gun == Gun.Single ? "BulletFirePoint" : "BulletFirePoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string name = row.Muzzles == MuzzleMode.Single ? "BulletFirePoint" : "BulletFirePoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             Muzzle(world, otherGroup, name, new Vector3(x, y, length + 0.01f) * s);
         }
     }

@@ -22,7 +22,8 @@ internal static class CarSketch
         float k = size * 0.8f / MathF.Max(width, length);
         float w = width * k, l = length * k;
         float cx = size * 0.5f, cy = size * 0.5f;
-        bool tank = kind is BatteryType.Tank1 or BatteryType.Tank2;
+        var row = CarKinds.Of(kind);
+        bool tank = row.Design.Body == CarBody.Tank;
 
         var paint = model.Paint;
         var trim = model.Trim;
@@ -64,7 +65,7 @@ internal static class CarSketch
         // Turret a little behind the middle; barrels point forward (up in the picture).
         float ring = MathF.Min(w, l) * (tank ? 0.3f : 0.24f);
         var turret = new Vector2(cx, cy + l * 0.04f);
-        int barrels = CarModels.MuzzleCount(kind);
+        int barrels = row.MuzzleCount;
         float gap = ring * 0.5f;
         float barrelWidth = MathF.Max(4f, ring * (tank ? 0.3f : 0.22f));
         for (int i = 0; i < barrels; i++)

@@ -26,9 +26,8 @@ public static class GetCarTemplates
         UpgradeIcons.Register(world);
         RewardPictures.Register(world);
         ShopPictures.Register(world);
-        var r = world.Resources;
-        if (!r.Exists(ScreenPath)) ShopLayout.Screen<GetCarUI>(world, r.NewTemplate(ScreenPath), "TitleText", "CarGroup");
-        if (!r.Exists(RowPath)) BuildRow(world, r.NewTemplate(RowPath));
+        Template(world, ScreenPath, (w, root) => ShopLayout.Screen<GetCarUI>(w, root, "TitleText", "CarGroup"));
+        Template(world, RowPath, BuildRow);
     }
 
     private static void BuildRow(World world, SceneObject root)

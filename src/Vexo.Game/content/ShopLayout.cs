@@ -24,11 +24,13 @@ internal static class ShopLayout
     public const float RowSpacing = 10f;
     public const float ListWidth = CardWidth - 28f;
 
-    public static readonly ColorRgba CoinColor = new(70, 190, 90, 255);
+    /// <summary>The caption's name in the rows' buttons.</summary>
+    public const string ButtonText = "ButText";
+
+    public static readonly ColorRgba CoinColor = Palette.Green;
     public static readonly ColorRgba DiamondColor = new(150, 92, 230, 255);
     public static readonly ColorRgba AdColor = Blue;
-    public static readonly ColorRgba RowColor = new(44, 49, 68, 255);
-    public static readonly ColorRgba WellColor = new(66, 74, 100, 255);
+        public static readonly ColorRgba WellColor = new(66, 74, 100, 255);
 
     private const float CanvasHalfHeight = 640f;
 
@@ -38,21 +40,15 @@ internal static class ShopLayout
     /// </summary>
     public static UIScrollList Screen<T>(World world, SceneObject root, string titleName, string groupName) where T : Component, new()
     {
-        root.Add<UIRect>().FillParent();
-        root.Add<InputGroup>();
-        root.Add<T>();
-
+        Widgets.Screen<T>(root);
         // Takes every touch over the HUD and the board, so nothing behind the card can be pressed.
-        var dim = new SceneObject(world, "Backdrop", root);
-        var dimRect = dim.Add<UIRect>();
+        var dim = Backdrop(world, root, 160);
+        Anchor(dim, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, CanvasHalfHeight - BackdropBottom));
+        var dimRect = dim.Get<UIRect>()!;
         dimRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        dimRect.Pivot = new Vector2(0.5f, 1f);
-        dimRect.Size = new Vector2(0f, CanvasHalfHeight - BackdropBottom);
-        dim.Add<UIPicture>().Color = new ColorRgba(0, 0, 0, 160);
 
-        var card = Panel(world, "Card", root, Gold.WithAlpha(0.8f), 40f);
+        var card = Card(world, "Card", root);
         Place(card, new Vector2(0f, (CardTop + CardBottom) * 0.5f), new Vector2(CardWidth, CardTop - CardBottom));
-        Panel(world, "Body", card, Navy, 36f).Get<UIRect>()!.FillParent(5f);
         var rule = Panel(world, "TitleRule", card, Gold.WithAlpha(0.45f), 2f);
         Anchor(rule, new Vector2(0.5f, 1f), new Vector2(0f, -TitleHeight + 8f), new Vector2(CardWidth - 80f, 4f));
 
@@ -65,32 +61,14 @@ internal static class ShopLayout
         float listTop = CardTop - TitleHeight;
         float listBottom = CardBottom + 14f;
         Place(group, new Vector2(0f, (listTop + listBottom) * 0.5f), new Vector2(ListWidth, listTop - listBottom));
-
-        var viewport = new SceneObject(world, "Viewport", group);
-        viewport.Add<UIRect>().FillParent();
-        var list = viewport.Add<UIScrollList>();
-        list.ArrangeItems = true;
-        list.Spacing = RowSpacing;
-        list.PaddingTop = 4f;
-        list.PaddingBottom = 4f;
-        var content = new SceneObject(world, "Content", viewport);
-        var contentRect = content.Add<UIRect>();
-        contentRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.Size = Vector2.Zero;
-        list.Content = contentRect;
-        return list;
+        return ScrollList(world, group, RowSpacing);
     }
 
     /// <summary>The root of one list row: full width, <paramref name="height"/> tall, on a rounded plate.</summary>
     public static void Row<T>(World world, SceneObject root, float height) where T : Component, new()
     {
-        var rect = root.Add<UIRect>();
-        rect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.Size = new Vector2(0f, height);
+        ListRow(world, root, height);
         root.Add<T>();
-        Panel(world, "RowBack", root, RowColor, 26f).Get<UIRect>()!.FillParent();
     }
 
     /// <summary>A dark recess at the row's left with the picture "<paramref name="pictureName"/>" in it; returns the picture.</summary>
@@ -105,35 +83,15 @@ internal static class ShopLayout
     }
 
     /// <summary>
-    /// A pressable button filling <paramref name="parent"/>'s right part: a darker edge below the face, an
-    /// icon at its left and the caption "ButText" (a language key for the ad buttons) beside it.
+    /// A kit button with its icon, anchored in <paramref name="parent"/>; its caption is named "ButText", as
+    /// the rows look it up (a language key for the ad buttons, turned into the player's text by the row).
     /// </summary>
     public static SceneObject PriceButton(World world, SceneObject parent, string name, ColorRgba face, string iconPath, string caption,
         Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        o.Add<UITapButton>();
+        var o = Button(world, name, parent, face, Vector2.Zero, size, caption, 38f, iconPath, radius: size.Y * 0.3f, drop: 6f);
         Anchor(o, anchor, offset, size);
-        float radius = size.Y * 0.3f;
-        var edge = Panel(world, "Edge", o, Look.Shade(face, 0.6f), radius).Get<UIRect>()!;
-        edge.FillParent();
-        edge.AnchoredPosition = new Vector2(0f, -6f);
-        Panel(world, "Face", o, face, radius).Get<UIRect>()!.FillParent();
-
-        float side = size.Y * 0.56f;
-        var icon = Panel(world, "Icon", o, ColorRgba.White, 0f);
-        icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(iconPath);
-        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(side, side));
-
-        var label = Text(world, "ButText", o, 38f, 16f, ColorRgba.White);
-        label.Text = caption;
-        var labelRect = label.Owner.Get<UIRect>()!;
-        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
-        labelRect.Pivot = new Vector2(0.5f, 0.5f);
-        float room = side + 14f;
-        labelRect.AnchoredPosition = new Vector2(room * 0.5f, 0f);
-        labelRect.Size = new Vector2(-room - 24f, -12f);
+        ButtonLabel(o)!.Owner.Name = ButtonText;
         return o;
     }
 

@@ -26,10 +26,9 @@ public static class StoreTemplates
         UpgradeIcons.Register(world);
         RewardPictures.Register(world);
         ShopPictures.Register(world);
-        var r = world.Resources;
-        if (!r.Exists(ScreenPath)) ShopLayout.Screen<StoreUI>(world, r.NewTemplate(ScreenPath), "StoreTitleText", "PropertyGroup");
-        if (!r.Exists(CoinRowPath)) BuildRow(world, r.NewTemplate(CoinRowPath), ShopPictures.CoinPilePath(1), Amount);
-        if (!r.Exists(DiamondRowPath)) BuildRow(world, r.NewTemplate(DiamondRowPath), RewardPictures.DiamondImage, DiamondAmount);
+        Template(world, ScreenPath, (w, root) => ShopLayout.Screen<StoreUI>(w, root, "StoreTitleText", "PropertyGroup"));
+        Template(world, CoinRowPath, (w, root) => BuildRow(w, root, ShopPictures.CoinPilePath(1), Amount));
+        Template(world, DiamondRowPath, (w, root) => BuildRow(w, root, RewardPictures.DiamondImage, DiamondAmount));
     }
 
     private static void BuildRow(World world, SceneObject root, string picture, ColorRgba amountColor)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Game.Ads;
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -20,7 +21,7 @@ public sealed class BootScreenUI : UIBase
 {
     public const string GlitchFramesPath = "Sprites/Boot/0";
     public const string FramesPath = "Sprites/Boot/1";
-    public const string FirstLaunchKey = "IsOnceOpenGame";
+    public static readonly string FirstLaunchKey = SavedKeys.IsOnceOpenGame.Name;
     public const float BarHeight = 100f;
     public const float FrameSeconds = 0.1f;
     public const float GlitchSeconds = 0.05f;
@@ -139,9 +140,9 @@ public sealed class BootScreenUI : UIBase
     /// <summary>The interstitial at the end of loading; the very first launch shows none.</summary>
     public void PlayOpenAds()
     {
-        if (GameTools.GetBool(FirstLaunchKey, true))
+        if (SavedKeys.IsOnceOpenGame.Read())
         {
-            GameTools.SetBool(FirstLaunchKey, false);
+            SavedKeys.IsOnceOpenGame.Write(false);
             return;
         }
         AdsController.Instance.Play("interstitial");

@@ -30,6 +30,8 @@ public sealed class ButCenterUI : UIBase
     public const int BurstMin = 15;
     public const int BurstMaxExclusive = 25;
     public const int BurstSpread = 150;
+    /// <summary>Saved: reward coins handed to a burst and not yet credited, so a killed process loses none.</summary>
+    public static readonly string CoinsOnTheWayKey = SavedKeys.CoinsOnTheWay.Name;
 
     public UITapButton? BuyBut;
     public UIText? BuyButText;
@@ -64,6 +66,8 @@ public sealed class ButCenterUI : UIBase
     [NotCloned] private Action _changeCurrency = null!;
     [NotCloned] private readonly List<BombCoinItem> _coins = new();
     [NotCloned] private bool _opened;
+    /// <summary>The part of <see cref="CoinPool"/> that is also saved under <see cref="CoinsOnTheWayKey"/>.</summary>
+    [NotCloned] private BigInteger _savedInPool;
 
     public override void Init()
     {
@@ -79,6 +83,7 @@ public sealed class ButCenterUI : UIBase
         BuyInit();
         ButInit();
         AddCoinShowInit();
+        CreditCoinsLeftOnTheWay();
     }
 
     public void BuyInit()
@@ -270,9 +275,44 @@ public sealed class ButCenterUI : UIBase
     private void AddSequenceDone()
     {
         var pool = CoinPool;
+        var saved = _savedInPool;
         CoinPool = BigInteger.Zero;
+        _savedInPool = BigInteger.Zero;
         if (AddCurrenyShow != null) AddCurrenyShow.Active = false;
-        GameState.AddCurrency(pool);
+        if (saved.IsZero) GameState.AddCurrency(pool);
+        else CreditSaved(pool, saved);
+    }
+
+    /// <summary>Credits <paramref name="amount"/> and takes <paramref name="saved"/> of it off the saved coins on the way, in one write.</summary>
+    private static void CreditSaved(BigInteger amount, BigInteger saved) => Prefs.Together(() =>
+    {
+        GameState.AddCurrency(amount);
+        CoinsOnTheWay -= saved;
+    });
+
+    private static BigInteger CoinsOnTheWay
+    {
+        get => SavedKeys.CoinsOnTheWay.Read();
+        set
+        {
+            if (value.Sign <= 0) SavedKeys.CoinsOnTheWay.Remove();
+            else SavedKeys.CoinsOnTheWay.Write(value);
+        }
+    }
+
+    /// <summary>Reward coins of an earlier run that was killed while they flew: shown on the label and credited.</summary>
+    private void CreditCoinsLeftOnTheWay()
+    {
+        var owed = CoinsOnTheWay;
+        if (owed.Sign < 0)
+        {
+            Log.Error($"ButCenterUI: saved coins on the way are negative ({owed.ToString(CultureInfo.InvariantCulture)}); dropped");
+            CoinsOnTheWay = BigInteger.Zero;
+            return;
+        }
+        if (owed.IsZero) return;
+        Log.Info($"ButCenterUI: crediting {owed.ToString(CultureInfo.InvariantCulture)} reward coins still on the way when the last run ended");
+        AddSavedCoin(owed);
     }
 
     // ---- coin burst ----
@@ -287,11 +327,13 @@ public sealed class ButCenterUI : UIBase
 
     public void BombCoin(BigInteger value)
     {
+        // Saved before it flies, so the reward survives the process being killed mid-flight.
+        if (!value.IsZero) CoinsOnTheWay += value;
         var item = TakeCoin();
         if (item == null)
         {
             // Without coins to fly, the reward still arrives.
-            if (!value.IsZero) ShowAddCoin(value);
+            if (!value.IsZero) AddSavedCoin(value);
             return;
         }
         var coin = item.Owner;
@@ -311,7 +353,15 @@ public sealed class ButCenterUI : UIBase
         item.Value = BigInteger.Zero;
         item.Owner.Active = false;
         CoinImages.Enqueue(item.Owner);
-        if (!value.IsZero) ShowAddCoin(value);
+        if (!value.IsZero) AddSavedCoin(value);
+    }
+
+    private void AddSavedCoin(BigInteger value)
+    {
+        // The label's previous coins are credited first (inside ShowAddCoin), then this one joins the pool.
+        if (AddSequence.IsAlive) AddSequence.Complete();
+        _savedInPool += value;
+        ShowAddCoin(value);
     }
 
     private BombCoinItem? TakeCoin()
@@ -348,12 +398,16 @@ public sealed class ButCenterUI : UIBase
     {
         var owed = CoinPool;
         CoinPool = BigInteger.Zero;
+        _savedInPool = BigInteger.Zero;
         for (int i = 0; i < _coins.Count; i++)
         {
             owed += _coins[i].Value;
             _coins[i].Value = BigInteger.Zero;
         }
-        if (!owed.IsZero) GameState.AddCurrency(owed);
+        // Everything saved as on the way is in the pool or in flight, so all of it is credited here.
+        var saved = CoinsOnTheWay;
+        if (!saved.IsZero) CreditSaved(owed, saved);
+        else if (!owed.IsZero) GameState.AddCurrency(owed);
     }
 
     protected override void OnDestroyed()

@@ -72,6 +72,8 @@ public sealed partial class MainMenuUI : UIBase
         Timer.Schedule(this, 2f, StartLevel);
         if (OfflineTimeManager.Instance.GetOfflineTimeToInt(TimeType.Minute) >= 1)
             canvas.OpenUI("OfflineEarningsUI", UILayer.Middle);
+        // Rewards a killed run showed and never paid come back in front of everything.
+        DoneRewardUI.ShowSavedRewards();
     }
 
     public override void Close() => SetTriggerVisible(false);

@@ -11,13 +11,13 @@ namespace Vexo.Game.State;
 /// </summary>
 public static class OwedBatterys
 {
-    public const string Key = "OwedBatterys";
+    public static string Key => SavedKeys.OwedBatterys.Name;
 
     /// <summary>The saved debt; an entry that is not a kind is logged and dropped, the rest kept.</summary>
     public static List<BatteryType> Load()
     {
         var owed = new List<BatteryType>();
-        var text = Prefs.Secure.ReadText(Key, "");
+        var text = SavedKeys.OwedBatterys.Read();
         if (text.Length == 0) return owed;
         foreach (var part in text.Split(','))
         {
@@ -33,7 +33,7 @@ public static class OwedBatterys
     {
         if (owed.Count == 0)
         {
-            Prefs.Secure.WriteText(Key, "");
+            SavedKeys.OwedBatterys.Remove();
             return;
         }
         var text = new StringBuilder();
@@ -42,6 +42,6 @@ public static class OwedBatterys
             if (i > 0) text.Append(',');
             text.Append(((int)owed[i]).ToString(CultureInfo.InvariantCulture));
         }
-        Prefs.Secure.WriteText(Key, text.ToString());
+        SavedKeys.OwedBatterys.Write(text.ToString());
     }
 }

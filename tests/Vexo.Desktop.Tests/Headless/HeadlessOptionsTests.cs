@@ -11,6 +11,7 @@ public sealed class HeadlessOptionsTests
         { ["--seed=0", "--headless", "--seconds", "1"], new DesktopOptions { Headless = true, Seconds = 1, Seed = 0 } },
         // The help wins over a half-given headless line, as it does for the window's options.
         { ["--autoplay", "--help"], new DesktopOptions { AutoPlay = true, Help = true } },
+        { ["--headless", "--autoplay", "--ads", "--seconds", "60", "--report", "r.json"], new DesktopOptions { Headless = true, AutoPlay = true, WatchAds = true, Seconds = 60, ReportPath = "r.json" } },
     };
 
     [Theory]
@@ -41,6 +42,9 @@ public sealed class HeadlessOptionsTests
         { ["--autoplay"], "--autoplay needs --headless" },
         { ["--seconds", "5"], "--seconds needs --headless" },
         { ["--seed", "5"], "--seed needs --headless" },
+        { ["--report", "r.json"], "--report needs --headless" },
+        { ["--headless", "--seconds", "5", "--ads"], "--ads needs --autoplay" },
+        { ["--headless", "--seconds", "5", "--report"], "--report needs a value" },
     };
 
     [Theory]
@@ -54,7 +58,7 @@ public sealed class HeadlessOptionsTests
     [Fact]
     public void The_help_names_the_headless_options()
     {
-        foreach (var option in new[] { "--headless", "--seconds S", "--autoplay", "--seed N" })
+        foreach (var option in new[] { "--headless", "--seconds S", "--autoplay", "--seed N", "--report FILE", "--ads" })
             Assert.Contains(option, DesktopOptions.HelpText);
     }
 }

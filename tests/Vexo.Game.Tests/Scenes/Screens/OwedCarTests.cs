@@ -39,7 +39,7 @@ public class OwedCarTests
         Assert.Equal(BatteryType.Bus1, BoardKit.KindIn(freed));
         Assert.Equal(BatteryType.Bus1, BoardKit.Saved(freed).BatteryInfo);
         Assert.Empty(again.Board.OwedBatterys);
-        Assert.Equal("", Prefs.Secure.ReadText(OwedBatterys.Key, "x"));
+        Assert.False(SavedKeys.OwedBatterys.IsPresent);
         Assert.Equal(1, ShopKit.Bought(BatteryType.Bus1));
         Assert.Equal(1, ShopKit.TaskOne);
     }
