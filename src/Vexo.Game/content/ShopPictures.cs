@@ -53,7 +53,11 @@ internal static class ShopPictures
     /// <summary>Stacks of coins standing on one line: (centre x, coins high) each, back to front.</summary>
     private static Painter Pile(ReadOnlySpan<(float X, int Count)> stacks)
     {
-        const float rx = 30f, ry = 11f, step = 12f, ground = 132f;
+        const float rx = 30f, ry = 11f, step = 12f;
+        int highest = 0;
+        foreach (var (_, count) in stacks) highest = Math.Max(highest, count);
+        // The tallest stack is centred in the picture, so every pile sits in the middle of its well.
+        float ground = PileSize * 0.5f + (highest - 1) * step * 0.5f;
         var p = new Painter(PileSize, PileSize);
         foreach (var (x, count) in stacks)
         {
