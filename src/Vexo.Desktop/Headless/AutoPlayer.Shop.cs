@@ -5,9 +5,9 @@ using Vexo.Platform.Scene;
 namespace Vexo.Desktop.Headless;
 
 /// <summary>
-/// Now and then the player looks into the store and the catalogue through the bar's buttons, takes one
-/// offer that costs nothing but an ad (a coin or diamond pack, a car) when an ad is ready and a cell is
-/// free, and leaves with the bar's return button.
+/// Now and then the player looks into the store and the catalogue through the bar's buttons; a player who
+/// watches ads takes one offer that costs nothing but an ad (a coin or diamond pack, a car) when an ad is
+/// ready and a cell is free. Either way it leaves with the bar's return button.
 /// </summary>
 internal sealed partial class AutoPlayer
 {
@@ -40,7 +40,7 @@ internal sealed partial class AutoPlayer
         bool catalogueOpen = catalogue != null && catalogue.ActiveInHierarchy;
         if (storeOpen || catalogueOpen)
         {
-            if (!_shopOfferTaken && RewardClass.Instance.IsLoaded())
+            if (WatchAds && !_shopOfferTaken && RewardClass.Instance.IsLoaded())
             {
                 _shopOfferTaken = true;
                 var offer = storeOpen ? FreeOffer(store!.Child(StoreRows), AdButton)

@@ -66,7 +66,7 @@ public sealed class GetCarUI : UIBase
         Owner.Active = false;
     }
 
-    /// <summary>One record per kind in kind order, from row (kind − 1) of the car table.</summary>
+    /// <summary>One record per kind in kind order, from row (kind - 1) of the car table.</summary>
     public void GetCarInfosInit()
     {
         var manager = VexoGameManager.Instance;
