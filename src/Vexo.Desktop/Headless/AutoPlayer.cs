@@ -14,7 +14,8 @@ namespace Vexo.Desktop.Headless;
 /// <summary>
 /// A simple player for soak runs. It reads the board and the coins to decide, but acts only as a
 /// person can: pointer presses, drags and releases at screen points, at a person's pace. Each think
-/// picks one of: close a popup, merge two equal cars, field the strongest stored car, open a box, buy.
+/// picks one of: close a popup, a step of a visit to the task list, merge two equal cars, field the
+/// strongest stored car, open a box, buy.
 /// It never drops a car on the delete area. Once warm it allocates nothing.
 /// </summary>
 internal sealed partial class AutoPlayer
@@ -35,6 +36,7 @@ internal sealed partial class AutoPlayer
     private const float PickLength = 15f;
 
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
+    private const string Screens3DRoot = "UI3DGroup";
     private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
 
     /// <summary>Screens that are not popups (always there, or a question the player must never be asked).</summary>
@@ -59,17 +61,19 @@ internal sealed partial class AutoPlayer
     private BigInteger _pricedBase = BigInteger.MinusOne;
     private float _pricedFactor = float.NaN;
     private BigInteger _price;
+    private readonly TaskListVisits _tasks;
 
     public AutoPlayer(HeadlessHost host)
     {
         _host = host;
         _world = host.World;
+        _tasks = new TaskListVisits(_world, Tappable);
     }
 
     private enum Gesture { None, Drag, Tap }
 
     /// <summary>What a finished gesture was meant to do, counted when it ends.</summary>
-    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup }
+    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup, TaskList }
 
     /// <summary>Whether the player takes rewarded-ad offers (a player who watches ads) or declines them.</summary>
     public bool WatchAds { get; init; }
@@ -80,6 +84,9 @@ internal sealed partial class AutoPlayer
     public int BoxesOpened { get; private set; }
     public int BuyTaps { get; private set; }
     public int PopupsClosed { get; private set; }
+
+    public int TaskListVisits => _tasks.Visits;
+    public int TaskClaims => _tasks.Claims;
 
     /// <summary>Drags whose car came back to the cell it was lifted from (the drop was refused).</summary>
     public int MissedDrags { get; private set; }
@@ -130,6 +137,7 @@ internal sealed partial class AutoPlayer
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
         if (TryShop(board)) return;
+        if (TryTaskList(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
         if (TryMerge(board)) return;
         if (TryField(board)) return;
@@ -304,6 +312,10 @@ internal sealed partial class AutoPlayer
         return false;
     }
 
+    // ---- the task list ----
+
+    private bool TryTaskList(GameController board) => _tasks.Next(board, out var at) && StartTap(at, Intent.TaskList);
+
     // ---- the buy centre ----
 
     private bool TryBuy(GameController board)
@@ -361,6 +373,8 @@ internal sealed partial class AutoPlayer
             return close != null && Tappable(close, out var at) && StartTap(at, Intent.ClosePopup);
         }
 
+        // 3D screens (the new-car showcase) draw over the canvas, so they are closed first.
+        if (TryCloseIn(FindRoot(Screens3DRoot))) return true;
         var layers = FindRoot(CanvasRoot)?.Child(LayersBelowRoot);
         if (layers == null) return false;
         for (int l = 0; l < LayerCount && l < layers.ChildCount; l++)
@@ -378,6 +392,21 @@ internal sealed partial class AutoPlayer
                     return true;
                 }
             }
+        }
+        return false;
+    }
+
+    private bool TryCloseIn(SceneObject? group)
+    {
+        if (group == null || !group.ActiveInHierarchy) return false;
+        for (int s = 0; s < group.ChildCount; s++)
+        {
+            var screen = group.GetChild(s);
+            if (!screen.ActiveInHierarchy) continue;
+            var button = FindBelow(screen, "ConfirmBut");
+            // Not usable yet (the showcase's OK waits for its car): wait for it rather than play under it.
+            if (button?.Get<UITapButton>() is { Interactable: false }) return true;
+            if (button != null && Tappable(button, out var at)) return StartTap(at, Intent.ClosePopup);
         }
         return false;
     }

@@ -69,9 +69,7 @@ internal static class BoardScreens
     /// <summary>The task list's refresh after a level ends (TaskAndAchievementUI.ChangeTaskAndAchievementData).</summary>
     public static void ChangeTaskAndAchievementData()
     {
-        var tasks = GlobalCanvas.Instance.FindUI<UIBase>("TaskAndAchievementUI", UILayer.Middle);
-        if (tasks == null) return;
-        // TaskAndAchievementUI.ChangeTaskAndAchievementData() is called here once that screen exists.
+        GlobalCanvas.Instance.FindUI<TaskAndAchievementUI>(TaskAndAchievementUI.ScreenName, UILayer.Middle)?.ChangeTaskAndAchievementData();
     }
 
     /// <summary>The super gift with the reward of an advanced box (SuperGiftUI.ShowSuperGiftUI).</summary>
@@ -86,10 +84,8 @@ internal static class BoardScreens
     /// <summary>The new-car showcase after the first merge into a kind (UnlockBatteryUI.ShowUnlockBattery).</summary>
     public static void ShowUnlockBattery(BatteryType kind)
     {
-        var showcase = GlobalUI3D.Instance.Find3DUI<UI3DBase>("UnlockBatteryUI3D");
-        if (showcase == null) return;
-        // UnlockBatteryUI.ShowUnlockBattery(kind) is called here once the showcase exists.
-        _ = kind;
+        var showcase = GlobalUI3D.Instance.Find3DUI<UnlockBatteryUI>(UnlockBatteryUI.ScreenName);
+        showcase?.ShowUnlockBattery(kind);
     }
 
     /// <summary>The ad controller keeps the play time that paces interstitials across runs.</summary>

@@ -12,6 +12,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.ButCenterTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -88,15 +90,14 @@ public sealed class ButCenterUI : UIBase
 
     public void BuyInit()
     {
-        var butObject = Find("BuyBut");
-        BuyBut = butObject?.Get<UITapButton>();
-        BuyButText = FindUnder(butObject, "BuyText")?.Get<UIText>();
-        BuyCarImage = FindUnder(butObject, "BuyCarImage")?.Get<UIPicture>();
-        BuyCurrency = FindUnder(butObject, "BuyCurrency")?.Get<UIText>();
+        BuyBut = FindPart<UITapButton>(Parts.Buy);
+        BuyButText = FindPart<UIText>(Parts.BuyLevel);
+        BuyCarImage = FindPart<UIPicture>(Parts.BuyCar);
+        BuyCurrency = FindPart<UIText>(Parts.BuyPrice);
         ShowOfferedCar();
         GameState.ReducePriceEvent += _changeBuyCurrency;
         ChangeBuyCurrency(0);
-        CurrentCurrency = Find("CurrentCurrency")?.Get<UIText>();
+        CurrentCurrency = FindPart<UIText>(Parts.Currency);
         GameState.CurrencyChangeEvent += _changeCurrency;
         ChangeCurrency();
         AddClickEvent(BuyBut, ClickBuy);
@@ -105,27 +106,26 @@ public sealed class ButCenterUI : UIBase
     public void ButInit()
     {
         var language = VexoGameManager.Instance;
-        var returnObject = Find("ReturnBut");
-        ReturnBut = returnObject?.Get<UITapButton>();
-        SetLabel(FindUnder(returnObject, "ButText"), language.GetLanguage("返回"));
+        ReturnBut = FindPart<UITapButton>(Parts.Return);
+        SetLabel(FindPart<UIText>(Parts.ReturnLabel), language.GetLanguage("返回"));
         AddClickEvent(ReturnBut, ClickReturnBut);
 
-        PropertyBut = MenuButton("PropertyBut", language.GetLanguage("升级"));
+        PropertyBut = MenuButton(Parts.Property, language.GetLanguage("升级"));
         AddClickEvent(PropertyBut, ClickProperty);
-        GetCarBut = MenuButton("GetCarBut", language.GetLanguage("车库"));
+        GetCarBut = MenuButton(Parts.GetCar, language.GetLanguage("车库"));
         AddClickEvent(GetCarBut, ClickGetCar);
-        TaskBut = MenuButton("TaskBut", language.GetLanguage("任务"));
+        TaskBut = MenuButton(Parts.Task, language.GetLanguage("任务"));
         AddClickEvent(TaskBut, ClickTask);
-        TaskHint = FindUnder(TaskBut?.Owner, "TaskHint");
+        TaskHint = FindPart(Parts.TaskHint);
         if (TaskHint != null) TaskHint.Active = false;
-        StoreBut = MenuButton("StoreBut", language.GetLanguage("商店"));
+        StoreBut = MenuButton(Parts.Store, language.GetLanguage("商店"));
         AddClickEvent(StoreBut, ClickStore);
     }
 
     public void AddCoinShowInit()
     {
-        AddCurrenyShow = Find("AddCurrencyImage");
-        AddCurrencyText = FindUnder(AddCurrenyShow, "AddCurrencyText")?.Get<UIText>();
+        AddCurrenyShow = FindPart(Parts.AddCurrency);
+        AddCurrencyText = FindPart<UIText>(Parts.AddCurrencyText);
         if (AddCurrenyShow != null) AddCurrenyShow.Active = false;
         BombCoinInit();
     }
@@ -134,7 +134,7 @@ public sealed class ButCenterUI : UIBase
     {
         CoinRes = World.Resources.Load<SceneObject>(CoinResPath);
         if (CoinRes == null) Log.Error($"ButCenterUI: no burst coin template '{CoinResPath}'; rewards are credited without the burst");
-        UIAddCoinEffect = Find("UIAddCoinEffect");
+        UIAddCoinEffect = FindPart(Parts.CoinBurst);
         var rect = BuyBut?.Owner.Get<UIRect>();
         BuyRectTransform = rect == null ? Vector3.Zero : new Vector3(rect.AnchoredPosition, 0f);
     }
@@ -151,10 +151,9 @@ public sealed class ButCenterUI : UIBase
             GameState.buyButPoint = Vector3.Zero;
             _ = GameState.BuyButPoint;
         }
-        // Opening and closing the task screen refreshes task progress and the reminder dot.
-        var canvas = GlobalCanvas.Instance;
-        canvas.OpenUI("TaskAndAchievementUI", UILayer.Middle);
-        canvas.CloceUI("TaskAndAchievementUI");
+        // The task list refreshes its rows and the reminder dot in place: opening and closing it here
+        // would shut a list the player has open under a popup that hid the bar.
+        GlobalCanvas.Instance.FindUI<TaskAndAchievementUI>(TaskAndAchievementUI.ScreenName, UILayer.Middle)?.ChangeTaskAndAchievementData();
     }
 
     public override void Close()
@@ -418,32 +417,15 @@ public sealed class ButCenterUI : UIBase
 
     // ---- widgets ----
 
-    private SceneObject? Find(string path)
-    {
-        var found = Owner.Child(path);
-        if (found == null) Log.Error($"ButCenterUI: no '{path}' in the bar");
-        return found;
-    }
-
-    private static SceneObject? FindUnder(SceneObject? parent, string path)
-    {
-        if (parent == null) return null;
-        var found = parent.Child(path);
-        if (found == null) Log.Error($"ButCenterUI: no '{path}' under '{parent.Name}'");
-        return found;
-    }
-
     private UITapButton? MenuButton(string name, string label)
     {
-        var o = Find(name);
-        if (o == null) return null;
-        SetLabel(o.Child("Text"), label);
-        return o.Get<UITapButton>();
+        var but = FindPart<UITapButton>(name);
+        if (but != null) SetLabel(FindPart<UIText>(name + "/" + Widgets.LabelName), label);
+        return but;
     }
 
-    private static void SetLabel(SceneObject? holder, string text)
+    private static void SetLabel(UIText? label, string text)
     {
-        var label = holder?.Get<UIText>();
         if (label != null) label.Text = text;
     }
 }

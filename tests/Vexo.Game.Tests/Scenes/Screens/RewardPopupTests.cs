@@ -18,10 +18,10 @@ public partial class RewardPopupTests
 {
     private const string Canvas = "GlobalCanvasGroup/GlobalCanvas/";
     private const string Popup = Canvas + "Middle/DoneRewardUI";
-    private const string Confirm = Popup + "/ConfirmBut";
+    private const string Confirm = Popup + "/" + RewardTemplates.DoneRewardParts.Confirm;
     private const string Offer = Canvas + "MiddleTop/CoinAdsUI";
     private const string Display = Canvas + "Middle/DiamondShowUI";
-    private const string AdsBut = Display + "/DiamondAdsBut";
+    private const string AdsBut = Display + "/" + RewardTemplates.DiamondShowParts.AdsBut;
     private const string Bar = Canvas + "MiddleTop/ButCenterUI";
 
     /// <summary>Burst flight plus the time the "+N" label waits before crediting.</summary>
@@ -490,12 +490,12 @@ public partial class RewardPopupTests
 
         var manager = VexoGameManager.Instance;
         Assert.Equal(manager.GetLanguage("完成奖励"), f.Host.ReadUiText(Popup + "/TitleText"));
-        Assert.Equal(manager.GetLanguage("确认"), f.Host.ReadUiText(Confirm + "/ButText"));
+        Assert.Equal(manager.GetLanguage("确认"), f.Host.ReadUiText(Popup + "/" + RewardTemplates.DoneRewardParts.ConfirmLabel));
         Assert.Equal(manager.GetLanguage("金币不足...播放广告可以免费领取一些金币"), f.Host.ReadUiText(Offer + "/RewardGroup/HintText"));
-        Assert.Equal(manager.GetLanguage("领取"), f.Host.ReadUiText(Offer + "/RewardGroup/PlayBut/ButText"));
-        Assert.Equal(manager.GetLanguage("点击这里退出"), f.Host.ReadUiText(Offer + "/ReturnBut/ButText"));
+        Assert.Equal(manager.GetLanguage("领取"), f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.PlayLabel));
+        Assert.Equal(manager.GetLanguage("点击这里退出"), f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.ReturnLabel));
         if (language == "zh") Assert.Equal("完成奖励", f.Host.ReadUiText(Popup + "/TitleText"));
-        else Assert.Equal("Claim", f.Host.ReadUiText(Offer + "/RewardGroup/PlayBut/ButText"));
+        else Assert.Equal("Claim", f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.PlayLabel));
 
         var texts = new List<UIText>();
         foreach (var path in new[] { Popup, Offer, Display }) f.Host.FindUi(path).FindAllInTree(texts);
