@@ -18,7 +18,7 @@ namespace Vexo.Desktop.Headless;
 /// strongest stored car, open a box, buy.
 /// It never drops a car on the delete area. Once warm it allocates nothing.
 /// </summary>
-internal sealed class AutoPlayer
+internal sealed partial class AutoPlayer
 {
     /// <summary>The buy centre's buy button, from the scene root.</summary>
     public const string BuyButtonPath = CanvasRoot + "/" + BuyButtonBelowRoot;
@@ -140,6 +140,7 @@ internal sealed class AutoPlayer
         var board = GameController.Instance;
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
+        if (TryShop(board)) return;
         if (TryTaskList(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
         if (TryMerge(board)) return;

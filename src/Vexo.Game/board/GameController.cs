@@ -201,6 +201,7 @@ public sealed partial class GameController : Component
         CoinPool = Need("CoinPool");
 
         StartPutBattery();
+        OwedCarsInit();
         RestoreOwedBoxes();
 
         AutoSyntheticFX = Owner.Child("AutoSyntheticFX")?.Get<ParticleEffect>();

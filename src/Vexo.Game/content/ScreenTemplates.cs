@@ -22,5 +22,7 @@ public static class ScreenTemplates
         TimeRewardTemplates.Register(world);
         CheckInTemplates.Register(world);
         OfflineTemplates.Register(world);
+        GetCarTemplates.Register(world);
+        StoreTemplates.Register(world);
     }
 }

@@ -123,6 +123,9 @@ public static class SavedKeys
     public static readonly TextKey DoneRewardPending = new("DoneRewardPending", Secure, "",
         "rewards shown in the reward popup and not yet paid, oldest first, as \"kind:amount:style\" joined by ';'");
 
+    public static readonly TextKey OwedBatterys = new("OwedBatterys", Secure, "",
+        "car kinds given to the player (an ad's reward) that found no free storage cell yet, oldest first, as kind numbers joined by ','");
+
     // ---- timed boosts ----
 
     public static readonly BoolKey AutoMerge = new("AutoMerge", false, "the automatic-merge boost runs");

@@ -232,6 +232,27 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void The_player_visits_the_store_then_the_catalogue_and_leaves_each_with_the_board_unlocked()
+    {
+        using var game = new HeadlessGame(seconds: 600);
+        game.NoBuying();
+        Assert.Null(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/StoreUI"));
+        Assert.Equal(0, game.Player.ShopVisits);
+
+        game.Play(AutoPlayer.ShopVisitInterval);
+        Assert.Equal(1, game.Player.ShopVisits);
+        Assert.False(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/StoreUI")!.ActiveSelf);
+
+        game.Play(AutoPlayer.ShopVisitInterval);
+        Assert.Equal(2, game.Player.ShopVisits);
+        Assert.False(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/GetCarUI")!.ActiveSelf);
+        Assert.Empty(game.Board.ConfineFuncName);
+        Assert.True(game.Board.PlayerCanOperation);
+        Assert.DoesNotContain("GetCarUI", game.Errors.ToString());
+        Assert.DoesNotContain("StoreUI", game.Errors.ToString());
+    }
+
+    [Fact]
     public void Thinking_allocates_nothing_once_warm()
     {
         using var game = new HeadlessGame(seconds: 120);
