@@ -1,5 +1,7 @@
+using System.Globalization;
 using Vexo.Game.Content;
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
@@ -53,6 +55,16 @@ public sealed class GameFixture : IDisposable
         quiet.Add<InputGroup>();
         quiet.Add<OtherScreen>();
         return new SceneObject(World, "Entry").Add<Entry>();
+    }
+
+    /// <summary>
+    /// Saves today's check-in as claimed, so a start opens no calendar over the HUD: for tests of what
+    /// lies under it. Call before the start.
+    /// </summary>
+    public static void ClaimedToday(World world)
+    {
+        SavedKeys.IsGetCheck.Write(true);
+        SavedKeys.FastCheckTime.Write(world.Services.Get<TrustedClock>().LocalNow.ToString("o", CultureInfo.InvariantCulture));
     }
 
     /// <summary>A second run on the same save and clock, as after closing and reopening the game.</summary>

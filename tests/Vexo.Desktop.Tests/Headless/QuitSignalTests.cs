@@ -44,6 +44,8 @@ public sealed partial class QuitSignalTests
             using (var summary = JsonDocument.Parse(lines[^1]))
                 Assert.True(summary.RootElement.GetProperty("summary").GetBoolean());
 
+            // The quit step itself ran (the quit time is also written while playing, so its presence alone says little).
+            Assert.Contains("INFO quit time saved", File.ReadAllText(log));
             var settings = GameSettings.Load(data);
             using var save = SaveDatabase.Open(data);
             var secure = new SecureStore(save, settings);

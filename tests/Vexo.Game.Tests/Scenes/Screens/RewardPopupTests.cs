@@ -29,8 +29,12 @@ public partial class RewardPopupTests
     private const float BurstToCredit = ButCenterUI.BurstOutSeconds + ButCenterUI.BurstPauseSeconds + ButCenterUI.BurstInSeconds
         + ButCenterUI.AddShowSeconds;
 
-    /// <summary>Nothing on the board earns coins: no starter cars, so no enemy is ever shot.</summary>
-    private static void NoStarterCars(World _) => Prefs.Plain.WriteInt("StartPutBattery", 1);
+    /// <summary>Nothing on the board earns coins: no starter cars, so no enemy is ever shot; and nothing covers the HUD.</summary>
+    private static void NoStarterCars(World world)
+    {
+        Prefs.Plain.WriteInt("StartPutBattery", 1);
+        GameFixture.ClaimedToday(world);
+    }
 
     /// <summary>A started game (the boot screen stood in for, no ad service) with the HUD and the diamond display open.</summary>
     private static GameFixture AtHud(string language = "en") => AtHud(new GameFixture(language));
