@@ -47,6 +47,13 @@ internal static class Widgets
         return root.Add<T>();
     }
 
+    /// <summary>The last name of a part's path: what its builder names the object.</summary>
+    public static string Leaf(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+
     /// <summary>A picture that only draws (takes no touches).</summary>
     public static SceneObject Panel(World world, string name, SceneObject parent, ColorRgba color, float radius)
     {
@@ -72,6 +79,12 @@ internal static class Widgets
     {
         var o = new SceneObject(world, name, parent);
         o.Add<UIRect>();
+        return Label(o, size, min, color);
+    }
+
+    /// <summary>The same text as <see cref="Text"/>, put on an object that already has its rectangle (and maybe a picture behind).</summary>
+    public static UIText Label(SceneObject o, float size, float min, ColorRgba color)
+    {
         var text = o.Add<UIText>();
         text.FontSize = size;
         text.MaxFontSize = size;
@@ -113,6 +126,13 @@ internal static class Widgets
         r.Size = size;
     }
 
+    /// <summary>Anchored at one point of the parent, with its own <paramref name="pivot"/> placed <paramref name="offset"/> from it.</summary>
+    public static void Anchor(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 pivot)
+    {
+        Anchor(o, anchor, offset, size);
+        o.Get<UIRect>()!.Pivot = pivot;
+    }
+
     /// <summary>Fills the parent less <paramref name="inset"/> on every side.</summary>
     public static void Fill(SceneObject o, float inset = 0f) => (o.Get<UIRect>() ?? o.Add<UIRect>()).FillParent(inset);
 
@@ -126,6 +146,20 @@ internal static class Widgets
         dim.Add<UIRect>().FillParent();
         dim.Add<UIPicture>().Color = Palette.Dim with { A = alpha };
         return dim;
+    }
+
+    /// <summary>
+    /// A popup's heading: the gold "TitleText" just inside the top of a card and a thin "TitleRule" under it.
+    /// <paramref name="cardTop"/> is the card's top edge and <paramref name="cardWidth"/> its width, both on the parent.
+    /// </summary>
+    public static UIText Title(World world, SceneObject parent, float cardTop, float cardWidth, float size = 54f)
+    {
+        var title = Text(world, "TitleText", parent, size, size * 0.5f, Palette.Gold);
+        Place(title.Owner, new Vector2(0f, cardTop - 62f), new Vector2(MathF.Min(500f, cardWidth - 160f), 80f));
+        title.OutlineWidth = 3f;
+        var rule = Panel(world, "TitleRule", parent, Palette.Gold.WithAlpha(0.45f), 2f);
+        Place(rule, new Vector2(0f, cardTop - 116f), new Vector2(cardWidth - 90f, 4f));
+        return title;
     }
 
     /// <summary>
@@ -165,10 +199,12 @@ internal static class Widgets
     /// <summary>
     /// A button: <see cref="ButtonFace"/>, an optional "Icon" at its left and the label "Text" beside it,
     /// white, outlined and shrinking to fit. <paramref name="caption"/> may be a language key the screen
-    /// turns into the player's text when it opens.
+    /// turns into the player's text when it opens. Screens that find the label by another name (most say
+    /// "ButText") give it as <paramref name="labelName"/>.
     /// </summary>
     public static SceneObject Button(World world, string name, SceneObject parent, ColorRgba color, Vector2 centre, Vector2 size,
-        string? caption = null, float textSize = 40f, string? iconPath = null, float radius = -1f, float drop = 7f)
+        string? caption = null, float textSize = 40f, string? iconPath = null, float radius = -1f, float drop = 7f,
+        string labelName = LabelName)
     {
         var o = ButtonFace(world, name, parent, color, centre, size, radius, drop);
         float iconRoom = 0f;
@@ -180,7 +216,7 @@ internal static class Widgets
             iconRoom = side + 18f;
         }
 
-        var label = Text(world, LabelName, o, textSize, 16f, ColorRgba.White);
+        var label = Text(world, labelName, o, textSize, 16f, ColorRgba.White);
         if (caption != null) label.Text = caption;
         var labelRect = label.Owner.Get<UIRect>()!;
         labelRect.SetAnchors(Vector2.Zero, Vector2.One);

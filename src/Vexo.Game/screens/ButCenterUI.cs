@@ -12,6 +12,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.ButCenterTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -88,15 +90,14 @@ public sealed class ButCenterUI : UIBase
 
     public void BuyInit()
     {
-        var butObject = Find("BuyBut");
-        BuyBut = butObject?.Get<UITapButton>();
-        BuyButText = FindUnder(butObject, "BuyText")?.Get<UIText>();
-        BuyCarImage = FindUnder(butObject, "BuyCarImage")?.Get<UIPicture>();
-        BuyCurrency = FindUnder(butObject, "BuyCurrency")?.Get<UIText>();
+        BuyBut = FindPart<UITapButton>(Parts.Buy);
+        BuyButText = FindPart<UIText>(Parts.BuyLevel);
+        BuyCarImage = FindPart<UIPicture>(Parts.BuyCar);
+        BuyCurrency = FindPart<UIText>(Parts.BuyPrice);
         ShowOfferedCar();
         GameState.ReducePriceEvent += _changeBuyCurrency;
         ChangeBuyCurrency(0);
-        CurrentCurrency = Find("CurrentCurrency")?.Get<UIText>();
+        CurrentCurrency = FindPart<UIText>(Parts.Currency);
         GameState.CurrencyChangeEvent += _changeCurrency;
         ChangeCurrency();
         AddClickEvent(BuyBut, ClickBuy);
@@ -105,27 +106,26 @@ public sealed class ButCenterUI : UIBase
     public void ButInit()
     {
         var language = VexoGameManager.Instance;
-        var returnObject = Find("ReturnBut");
-        ReturnBut = returnObject?.Get<UITapButton>();
-        SetLabel(FindUnder(returnObject, "ButText"), language.GetLanguage("返回"));
+        ReturnBut = FindPart<UITapButton>(Parts.Return);
+        SetLabel(FindPart<UIText>(Parts.ReturnLabel), language.GetLanguage("返回"));
         AddClickEvent(ReturnBut, ClickReturnBut);
 
-        PropertyBut = MenuButton("PropertyBut", language.GetLanguage("升级"));
+        PropertyBut = MenuButton(Parts.Property, language.GetLanguage("升级"));
         AddClickEvent(PropertyBut, ClickProperty);
-        GetCarBut = MenuButton("GetCarBut", language.GetLanguage("车库"));
+        GetCarBut = MenuButton(Parts.GetCar, language.GetLanguage("车库"));
         AddClickEvent(GetCarBut, ClickGetCar);
-        TaskBut = MenuButton("TaskBut", language.GetLanguage("任务"));
+        TaskBut = MenuButton(Parts.Task, language.GetLanguage("任务"));
         AddClickEvent(TaskBut, ClickTask);
-        TaskHint = FindUnder(TaskBut?.Owner, "TaskHint");
+        TaskHint = FindPart(Parts.TaskHint);
         if (TaskHint != null) TaskHint.Active = false;
-        StoreBut = MenuButton("StoreBut", language.GetLanguage("商店"));
+        StoreBut = MenuButton(Parts.Store, language.GetLanguage("商店"));
         AddClickEvent(StoreBut, ClickStore);
     }
 
     public void AddCoinShowInit()
     {
-        AddCurrenyShow = Find("AddCurrencyImage");
-        AddCurrencyText = FindUnder(AddCurrenyShow, "AddCurrencyText")?.Get<UIText>();
+        AddCurrenyShow = FindPart(Parts.AddCurrency);
+        AddCurrencyText = FindPart<UIText>(Parts.AddCurrencyText);
         if (AddCurrenyShow != null) AddCurrenyShow.Active = false;
         BombCoinInit();
     }
@@ -134,7 +134,7 @@ public sealed class ButCenterUI : UIBase
     {
         CoinRes = World.Resources.Load<SceneObject>(CoinResPath);
         if (CoinRes == null) Log.Error($"ButCenterUI: no burst coin template '{CoinResPath}'; rewards are credited without the burst");
-        UIAddCoinEffect = Find("UIAddCoinEffect");
+        UIAddCoinEffect = FindPart(Parts.CoinBurst);
         var rect = BuyBut?.Owner.Get<UIRect>();
         BuyRectTransform = rect == null ? Vector3.Zero : new Vector3(rect.AnchoredPosition, 0f);
     }
@@ -190,42 +190,22 @@ public sealed class ButCenterUI : UIBase
             return;
         }
         var kind = currentBuyBattery;
-        if (!GameState.carBuyInfos.TryGetValue(kind, out var info))
-        {
-            Log.Error($"ButCenterUI: no price record for {kind}; nothing bought");
-            return;
-        }
-        var paid = Extension.Divide(info.BuyBatteryPrice, GameState.ReducePriceValue);
-        if (!info.BuyBattery()) return;
-        info.UpDateBuyBatteryIncrease();
-        if (!controller.BuyBattery(kind))
-        {
-            // The free cell could not take the car after all: the coins go back rather than being lost.
-            Log.Warn($"ButCenterUI: the bought {kind} found no cell; {paid.ToString(CultureInfo.InvariantCulture)} coins returned");
-            GameState.AddCurrency(paid);
-        }
+        if (!CarPurchase.ForCoins(kind)) return;
         ChangeBuyCurrency(0);
-        TellCatalogueNewPrice(kind, info.buyBatteryPrice);
+        TellCatalogueNewPrice(kind, GameState.carBuyInfos[kind].buyBatteryPrice);
         if (GameState.CurrentDirectBuyBattery != currentBuyBattery)
         {
             currentBuyBattery = GameState.CurrentDirectBuyBattery;
             ChangeBuyCurrency(0);
             ShowOfferedCar();
         }
-        int achievement = (int)kind + 2;
-        GameState.SetAchievement(achievement, GameState.GetAchievement(achievement).CurrentCount + 1);
-        GameState.SetTask(1, GameState.GetTask(1).CurrentCount + 1);
     }
 
-    /// <summary>The catalogue keeps its own copy of each kind's coin price; it arrives with a later screen.</summary>
-    private void TellCatalogueNewPrice(BatteryType kind, BigInteger price)
+    /// <summary>The catalogue keeps its own copy of each kind's coin price.</summary>
+    private static void TellCatalogueNewPrice(BatteryType kind, BigInteger price)
     {
-        if (!World.Resources.Exists(GlobalCanvas.TemplateFolder + "GetCarUI")) return;
-        var catalogue = GlobalCanvas.Instance.FindUI<UIBase>("GetCarUI", UILayer.Middle);
-        if (catalogue == null) return;
-        // CATALOGUE CALL SITE: ((GetCarUI)catalogue).GetCarInfos[kind].CoinChangeFunc(price);
-        _ = kind;
-        _ = price;
+        var catalogue = GlobalCanvas.Instance.FindUI<GetCarUI>(GetCarUI.ScreenName, UILayer.Middle);
+        if (catalogue != null && catalogue.GetCarInfos.TryGetValue(kind, out var record)) record.CoinChangeFunc(price);
     }
 
     private void ShowOfferedCar()
@@ -437,32 +417,15 @@ public sealed class ButCenterUI : UIBase
 
     // ---- widgets ----
 
-    private SceneObject? Find(string path)
-    {
-        var found = Owner.Child(path);
-        if (found == null) Log.Error($"ButCenterUI: no '{path}' in the bar");
-        return found;
-    }
-
-    private static SceneObject? FindUnder(SceneObject? parent, string path)
-    {
-        if (parent == null) return null;
-        var found = parent.Child(path);
-        if (found == null) Log.Error($"ButCenterUI: no '{path}' under '{parent.Name}'");
-        return found;
-    }
-
     private UITapButton? MenuButton(string name, string label)
     {
-        var o = Find(name);
-        if (o == null) return null;
-        SetLabel(o.Child("Text"), label);
-        return o.Get<UITapButton>();
+        var but = FindPart<UITapButton>(name);
+        if (but != null) SetLabel(FindPart<UIText>(name + "/" + Widgets.LabelName), label);
+        return but;
     }
 
-    private static void SetLabel(SceneObject? holder, string text)
+    private static void SetLabel(UIText? label, string text)
     {
-        var label = holder?.Get<UIText>();
         if (label != null) label.Text = text;
     }
 }

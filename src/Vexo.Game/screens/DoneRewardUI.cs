@@ -10,6 +10,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.RewardTemplates.DoneRewardParts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -65,12 +67,12 @@ public sealed class DoneRewardUI : UIBase
     {
         base.Init();
         DataInit();
-        ConfirmBut = FindPart("ConfirmBut")?.Get<UITapButton>();
-        RewardImage = FindPart("RewardImage")?.Get<UIPicture>();
-        RewardHint = FindPart("RewardHint")?.Get<UIText>();
+        ConfirmBut = FindPart<UITapButton>(Parts.Confirm);
+        RewardImage = FindPart<UIPicture>(Parts.Image);
+        RewardHint = FindPart<UIText>(Parts.Hint);
         var language = VexoGameManager.Instance;
-        SetLabel(FindPart("TitleText")?.Get<UIText>(), language.GetLanguage("完成奖励"));
-        SetLabel(ConfirmBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("确认"));
+        SetLabel(FindPart<UIText>(Parts.Title), language.GetLanguage("完成奖励"));
+        SetLabel(FindPart<UIText>(Parts.ConfirmLabel), language.GetLanguage("确认"));
         AddClickEvent(ConfirmBut, ClickConfirm);
         LoadPending();
     }

@@ -6,6 +6,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.HudTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>The four timed boosts: their buttons, countdowns and effects, sharing one 1-second beat.</summary>
@@ -37,8 +39,7 @@ public sealed partial class MainMenuUI
     public void LeftButInit()
     {
         _timeChange = TimeChange;
-        LeftButGroup = Owner.Child("LeftButGroup");
-        if (LeftButGroup == null) Log.Error("MainMenuUI: no 'LeftButGroup'; the boosts have no buttons");
+        LeftButGroup = FindPart(Parts.Boosts);
         AutoMergeInit();
         DoubleAttackSpeedInit();
         FiveCoinInit();
@@ -47,25 +48,25 @@ public sealed partial class MainMenuUI
 
     public void AutoMergeInit()
     {
-        ResolveBoost("AutoMerge", LeftButType.AutoMerge, out AutoMergeBut, out AutoMergeTimeText);
+        ResolveBoost(Parts.AutoMerge, Parts.AutoMergeTime, LeftButType.AutoMerge, out AutoMergeBut, out AutoMergeTimeText);
         if (IsAutoMerge) AddAutoMergeTime(SavedTime(0));
     }
 
     public void DoubleAttackSpeedInit()
     {
-        ResolveBoost("DoubleAttackSpeed", LeftButType.DoubleGameSpeed, out DoubleAttackSpeedBut, out DoubleAttackSpeedTimeText);
+        ResolveBoost(Parts.DoubleAttackSpeed, Parts.DoubleAttackSpeedTime, LeftButType.DoubleGameSpeed, out DoubleAttackSpeedBut, out DoubleAttackSpeedTimeText);
         if (IsDoubleAttackSpeed) AddDoubleAttackSpeedTime(SavedTime(1));
     }
 
     public void FiveCoinInit()
     {
-        ResolveBoost("FiveCoin", LeftButType.FiveCoin, out FiveCoinBut, out FiveCoinTimeText);
+        ResolveBoost(Parts.FiveCoin, Parts.FiveCoinTime, LeftButType.FiveCoin, out FiveCoinBut, out FiveCoinTimeText);
         if (IsFiveCoin) AddFiveCoinTime(SavedTime(2));
     }
 
     public void SureCriticalInit()
     {
-        ResolveBoost("SureCritical", LeftButType.SureCritical, out SureCriticalBut, out SureCriticalTimeText);
+        ResolveBoost(Parts.SureCritical, Parts.SureCriticalTime, LeftButType.SureCritical, out SureCriticalBut, out SureCriticalTimeText);
         if (IsSureCritical) AddSureCriticalTime(SavedTime(3));
     }
 
@@ -78,11 +79,10 @@ public sealed partial class MainMenuUI
         return Math.Clamp(t, 0, MaxBoostSeconds);
     }
 
-    private void ResolveBoost(string name, LeftButType type, out UITapButton? but, out UIText? timeText)
+    private void ResolveBoost(string butPath, string timePath, LeftButType type, out UITapButton? but, out UIText? timeText)
     {
-        var o = LeftButGroup?.Child(name + "But");
-        but = o?.Get<UITapButton>();
-        timeText = o?.Child(name + "TimeText")?.Get<UIText>();
+        but = FindPart<UITapButton>(butPath);
+        timeText = but != null ? FindPart<UIText>(timePath) : null;
         if (timeText != null) timeText.Owner.Active = false;
         AddClickEvent(but, () => OpenBoostOffer(type));
     }

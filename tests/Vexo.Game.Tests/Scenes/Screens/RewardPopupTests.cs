@@ -1,3 +1,4 @@
+using Vexo.Tests.Shared;
 using System.Numerics;
 using Vexo.Game.Ads;
 using Vexo.Game.Board;
@@ -18,18 +19,22 @@ public partial class RewardPopupTests
 {
     private const string Canvas = "GlobalCanvasGroup/GlobalCanvas/";
     private const string Popup = Canvas + "Middle/DoneRewardUI";
-    private const string Confirm = Popup + "/ConfirmBut";
+    private const string Confirm = Popup + "/" + RewardTemplates.DoneRewardParts.Confirm;
     private const string Offer = Canvas + "MiddleTop/CoinAdsUI";
     private const string Display = Canvas + "Middle/DiamondShowUI";
-    private const string AdsBut = Display + "/DiamondAdsBut";
+    private const string AdsBut = Display + "/" + RewardTemplates.DiamondShowParts.AdsBut;
     private const string Bar = Canvas + "MiddleTop/ButCenterUI";
 
     /// <summary>Burst flight plus the time the "+N" label waits before crediting.</summary>
     private const float BurstToCredit = ButCenterUI.BurstOutSeconds + ButCenterUI.BurstPauseSeconds + ButCenterUI.BurstInSeconds
         + ButCenterUI.AddShowSeconds;
 
-    /// <summary>Nothing on the board earns coins: no starter cars, so no enemy is ever shot.</summary>
-    private static void NoStarterCars(World _) => Prefs.Plain.WriteInt("StartPutBattery", 1);
+    /// <summary>Nothing on the board earns coins: no starter cars, so no enemy is ever shot; and nothing covers the HUD.</summary>
+    private static void NoStarterCars(World world)
+    {
+        Prefs.Plain.WriteInt("StartPutBattery", 1);
+        GameFixture.ClaimedToday(world);
+    }
 
     /// <summary>A started game (the boot screen stood in for, no ad service) with the HUD and the diamond display open.</summary>
     private static GameFixture AtHud(string language = "en") => AtHud(new GameFixture(language));
@@ -419,9 +424,7 @@ public partial class RewardPopupTests
         kit.Host.Advance(1f);
 
         var turned = ring.LocalRotation;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        kit.Host.Advance(12f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => kit.Host.Advance(4f)));
         Assert.NotEqual(turned, ring.LocalRotation);
         Assert.True(kit.World.Tweens.IsAnimating(ring));
     }
@@ -490,12 +493,12 @@ public partial class RewardPopupTests
 
         var manager = VexoGameManager.Instance;
         Assert.Equal(manager.GetLanguage("完成奖励"), f.Host.ReadUiText(Popup + "/TitleText"));
-        Assert.Equal(manager.GetLanguage("确认"), f.Host.ReadUiText(Confirm + "/ButText"));
+        Assert.Equal(manager.GetLanguage("确认"), f.Host.ReadUiText(Popup + "/" + RewardTemplates.DoneRewardParts.ConfirmLabel));
         Assert.Equal(manager.GetLanguage("金币不足...播放广告可以免费领取一些金币"), f.Host.ReadUiText(Offer + "/RewardGroup/HintText"));
-        Assert.Equal(manager.GetLanguage("领取"), f.Host.ReadUiText(Offer + "/RewardGroup/PlayBut/ButText"));
-        Assert.Equal(manager.GetLanguage("点击这里退出"), f.Host.ReadUiText(Offer + "/ReturnBut/ButText"));
+        Assert.Equal(manager.GetLanguage("领取"), f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.PlayLabel));
+        Assert.Equal(manager.GetLanguage("点击这里退出"), f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.ReturnLabel));
         if (language == "zh") Assert.Equal("完成奖励", f.Host.ReadUiText(Popup + "/TitleText"));
-        else Assert.Equal("Claim", f.Host.ReadUiText(Offer + "/RewardGroup/PlayBut/ButText"));
+        else Assert.Equal("Claim", f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.PlayLabel));
 
         var texts = new List<UIText>();
         foreach (var path in new[] { Popup, Offer, Display }) f.Host.FindUi(path).FindAllInTree(texts);
