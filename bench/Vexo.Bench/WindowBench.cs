@@ -33,6 +33,7 @@ internal static class WindowBench
         var floorP99 = new List<double>();
         var ratios = new List<double>();
         var gameBytes = new List<double>();
+        var allocatingShare = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
             double f = 0, g = 0;
@@ -51,6 +52,8 @@ internal static class WindowBench
                     gameFrames.Add(mean);
                     gameP99.Add(p99);
                     gameBytes.Add(Number(output, @"allocated ([\d.]+) bytes per frame"));
+                    // A share of 0 is a figure too: the median skips only runs that gave none.
+                    allocatingShare.Add(100 * Number(output, @"; (\d+) frames allocated") / Number(output, @"over (\d+) frames") + 1e-9);
                 }
                 else
                 {
@@ -66,7 +69,8 @@ internal static class WindowBench
         double floorMean = Median(floorFrames);
         Figures.Ratio("window frame, heavy board (mean)", floorMean * ratio, "ms", floorMean, "the same window only cleared", 1.5);
         Figures.Ratio("window frame, heavy board (p99)", Median(gameP99), "ms", Median(floorP99), "the same window only cleared, p99", 1.5);
-        Figures.AtMost("window allocation per frame after the first second", Median(gameBytes), "B", 0);
+        Figures.AtMost("window: bytes per frame after the first 120", Median(gameBytes), "B", 0);
+        Figures.AtMost("window: share of frames that allocate", Median(allocatingShare), "%", 0);
 
         // Start with an existing save: a first run makes it.
         using var save = new TempDir();

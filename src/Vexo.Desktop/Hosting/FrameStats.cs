@@ -26,6 +26,11 @@ public sealed class FrameStats
     private TimeSpan _cpuAtWarm;
     private int _framesAtWarm;
     private readonly float[] _current = new float[PhaseCount];
+    private readonly long[] _phaseBytes = new long[PhaseCount];
+    private long _bytesStart;
+    private long _frameBytes;
+    private int _allocatingFrames;
+    private long _largestFrameBytes;
 
     public FrameStats()
     {
@@ -41,6 +46,7 @@ public sealed class FrameStats
     {
         _frameStart = Stopwatch.GetTimestamp();
         _phaseStart = _frameStart;
+        _bytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void EndPhase(Phase phase)
@@ -48,6 +54,13 @@ public sealed class FrameStats
         long now = Stopwatch.GetTimestamp();
         _current[(int)phase] = (float)Stopwatch.GetElapsedTime(_phaseStart, now).TotalMilliseconds;
         _phaseStart = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_bytesAtWarm >= 0)
+        {
+            _phaseBytes[(int)phase] += bytes - _bytesStart;
+            _frameBytes += bytes - _bytesStart;
+        }
+        _bytesStart = bytes;
     }
 
     public void EndFrame()
@@ -62,6 +75,12 @@ public sealed class FrameStats
             _framesAtWarm = 0;
         }
         _framesAtWarm++;
+        if (_frameBytes > 0)
+        {
+            _allocatingFrames++;
+            _largestFrameBytes = Math.Max(_largestFrameBytes, _frameBytes);
+        }
+        _frameBytes = 0;
         if (_count >= Capacity) return;
         _frames[_count] = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
         for (int i = 0; i < PhaseCount; i++) _phases[i][_count] = _current[i];
@@ -98,7 +117,10 @@ public sealed class FrameStats
         // Processor time of every thread (the software rasteriser's too): steadier than wall time on a busy machine.
         double cpu = (CpuTime() - _cpuAtWarm).TotalMilliseconds / Math.Max(1, _framesAtWarm);
         w.WriteLine(string.Create(c, $"frame-stats: cpu       {cpu:F3} ms per frame, all threads"));
-        w.WriteLine(string.Create(c, $"frame-stats: allocated {bytes / (double)Math.Max(1, _framesAtWarm):F1} bytes per frame over {_framesAtWarm} frames"));
+        w.WriteLine(string.Create(c, $"frame-stats: allocated {bytes / (double)Math.Max(1, _framesAtWarm):F1} bytes per frame over {_framesAtWarm} frames " +
+            $"(logic {_phaseBytes[0] / (double)Math.Max(1, _framesAtWarm):F1}, draw list {_phaseBytes[1] / (double)Math.Max(1, _framesAtWarm):F1}, " +
+            $"render {_phaseBytes[2] / (double)Math.Max(1, _framesAtWarm):F1}, present {_phaseBytes[3] / (double)Math.Max(1, _framesAtWarm):F1}); " +
+            $"{_allocatingFrames} frames allocated, the most {_largestFrameBytes} bytes"));
         return w.ToString();
     }
 
