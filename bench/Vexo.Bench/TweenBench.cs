@@ -86,28 +86,39 @@ internal static class TweenBench
         long warm = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 400) host.Frame();
 
-        long t0 = Stopwatch.GetTimestamp();
-        for (int f = 0; f < frames; f++) host.Frame();
-        double tweenNs = Stopwatch.GetElapsedTime(t0).TotalNanoseconds / frames / Count;
+        // The machine's load only ever adds time: the quickest of a few runs is the figure.
+        double tweenNs = Quickest(frames, host.Frames);
 
         // The empty loop with the same objects, without the tweens.
         w.Tweens.KillAll();
         for (int i = 0; i < 5; i++) host.Frame();
-        long e0 = Stopwatch.GetTimestamp();
-        for (int f = 0; f < frames; f++) host.Frame();
-        double emptyNs = Stopwatch.GetElapsedTime(e0).TotalNanoseconds / frames / Count;
-        tweenNs -= emptyNs;
+        tweenNs -= Quickest(frames, host.Frames);
 
         var directs = new Direct[Count];
         for (int i = 0; i < Count; i++) directs[i] = Kinds[kinds[i]].Direct;
-        long d0 = Stopwatch.GetTimestamp();
-        for (int f = 0; f < frames; f++)
+        double directNs = Quickest(frames, n =>
         {
-            float a = (f % 60) / 60f;
-            for (int i = 0; i < Count; i++) directs[i](objects[i], targets[i], a);
-        }
-        double directNs = Stopwatch.GetElapsedTime(d0).TotalNanoseconds / frames / Count;
+            for (int f = 0; f < n; f++)
+            {
+                float a = (f % 60) / 60f;
+                for (int i = 0; i < Count; i++) directs[i](objects[i], targets[i], a);
+            }
+        });
         return (tweenNs, directNs);
+    }
+
+    /// <summary>Nanoseconds per tween per frame of the quickest of five runs of <paramref name="frames"/> / 5 frames.</summary>
+    private static double Quickest(int frames, Action<int> run)
+    {
+        int each = Math.Max(1, frames / 5);
+        double best = double.MaxValue;
+        for (int r = 0; r < 5; r++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            run(each);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalNanoseconds / each / Count);
+        }
+        return best;
     }
 
     /// <summary>A stand-in for a UI rectangle, image and material at once.</summary>
