@@ -2,7 +2,9 @@ using Vexo.Desktop.Services;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.State;
+using Vexo.Platform.Content;
 using Vexo.Platform.Hosting;
+using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 
 namespace Vexo.Desktop;
@@ -40,6 +42,8 @@ internal sealed class DesktopGame : IDisposable
         _session = PlatformSession.Start(world, dataDir, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
+        // Only a window keeps painted pictures: a headless run starts in a fresh folder each time.
+        if (world.Services.Find<IOffscreenRenderer>() != null) world.Services.Set(new PictureCache(dataDir));
         if (_options.HeavyBoard) Headless.HeavyBoard.Prepare();
         GameBoot.Start(world);
         if (_options.HeavyBoard) Headless.HeavyBoard.StartIn(world);
