@@ -51,7 +51,7 @@ public static class Program
         try
         {
             var renderer = new SceneRenderer();
-            return new DesktopHost(options).Run(game.Setup, renderer.Build);
+            return new DesktopHost(options).Run(game.Setup, renderer.Build, game.Prepare);
         }
         catch (Exception e)
         {

@@ -33,8 +33,12 @@ public sealed class DesktopHost
     /// <see cref="IAudioBackend"/>, <see cref="IOffscreenRenderer"/>, <see cref="DesktopOptions"/> and
     /// <see cref="DesktopFont"/> before <paramref name="setup"/> runs.
     /// </summary>
+    /// <param name="beforeWindow">
+    /// Work that needs neither the window nor its services (the save, the settings): it runs on a worker
+    /// while the window is being made, which takes a quarter of a second of waiting on the display.
+    /// </param>
     /// <returns>The process exit code: 0, or 1 when the window could not open or a screenshot failed.</returns>
-    public int Run(Action<World> setup, Action<World, DrawList> drawFrame)
+    public int Run(Action<World> setup, Action<World, DrawList> drawFrame, Action<World>? beforeWindow = null)
     {
         // Held for the whole run, so the display cannot reset under the window being made.
         using var display = DisplayProbe.Connect(out var problem, out bool canOpen);
@@ -43,6 +47,9 @@ public sealed class DesktopHost
             Log.Error(problem);
             return 1;
         }
+
+        var world = new World { ScreenWidth = DefaultWidth, ScreenHeight = DefaultHeight };
+        var early = beforeWindow == null ? null : Task.Run(() => beforeWindow(world));
 
         RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -53,6 +60,9 @@ public sealed class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");
+            // The early work still owns files until it ends; its own failure matters no more now.
+            try { early?.Wait(); }
+            catch (AggregateException) { }
             return 1;
         }
 
@@ -67,11 +77,10 @@ public sealed class DesktopHost
             using var offscreen = new RaylibOffscreenRenderer(renderer);
             using var audio = new RaylibAudioBackend();
 
-            var world = new World
-            {
-                ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
-                ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
-            };
+            // Its failure (a save that cannot open at all, say) stops the start as a failed setup would.
+            early?.GetAwaiter().GetResult();
+            world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
             world.Services.Set<ITextMeasurer>(font);
             world.Services.Set(font);
             world.Services.Set<IAudioBackend>(audio);
