@@ -13,6 +13,40 @@ namespace Vexo.Bench;
 /// </summary>
 internal static class AutoplayBench
 {
+    /// <summary>
+    /// The executable as a player runs it (`--headless --autoplay --seconds S --seed 1`): game seconds over
+    /// the wall seconds its summary reports, the quickest of three runs.
+    /// </summary>
+    public static void RunExecutable(bool quick, string? gamePath)
+    {
+        string game = gamePath ?? Path.Combine(WindowBench.RepoRoot(), "src/Vexo.Desktop/bin/Release/net10.0/Vexo.Desktop");
+        if (!File.Exists(game))
+        {
+            Console.WriteLine($"autoplay: {game} is missing; build it first (dotnet build -c Release)");
+            return;
+        }
+        int seconds = quick ? 300 : 1800;
+        double best = 0;
+        for (int r = 0; r < 3; r++)
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(game, $"--headless --autoplay --seconds {seconds} --seed 1")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            using var p = System.Diagnostics.Process.Start(info)!;
+            _ = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var m = System.Text.RegularExpressions.Regex.Match(output, "\"wallSeconds\":([\\d.]+)");
+            if (!m.Success) continue;
+            double wall = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            best = Math.Max(best, seconds / wall);
+        }
+        Console.WriteLine($"autoplay: {game} plays {seconds} game s at {best:F0}x real time (quickest of three)");
+        Figures.AtLeast($"headless autoplay speed ({seconds} s, the executable)", best, "x", 1000);
+    }
+
     public static void Run(bool quick)
     {
         double warmup = quick ? 60 : 120;
@@ -59,7 +93,7 @@ internal static class AutoplayBench
             double speed = (game + warmGame) / (wall + warmWall);
             Console.WriteLine($"autoplay: {game + warmGame:F0} game s in {wall + warmWall:F2} wall s ({speed:F0}x real time; after warm-up {game / wall:F0}x); " +
                 $"{all / (double)Math.Max(1, frames):F1} B per frame over {frames} frames, {steady / (double)Math.Max(1, steadyFrames):F1} B per steady frame over {steadyFrames}; errors {run.Errors}");
-            Figures.AtLeast("headless autoplay speed", speed, "x", 1000);
+            Figures.AtLeast("headless autoplay speed, in the bench's process", speed, "x", 1000);
             Figures.AtMost("headless autoplay: bytes per steady frame", steady / (double)Math.Max(1, steadyFrames), "B", 0);
         }
         finally

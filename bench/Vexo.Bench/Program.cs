@@ -21,7 +21,11 @@ public static class Program
         if (Wants("--board")) BoardBench.Run(quick);
         if (Wants("--tweens")) TweenBench.Run(quick);
         if (Wants("--contacts")) ContactBench.Run(quick);
-        if (Wants("--autoplay")) AutoplayBench.Run(quick);
+        if (Wants("--autoplay"))
+        {
+            AutoplayBench.Run(quick);
+            AutoplayBench.RunExecutable(quick, Value(args, "--game"));
+        }
         if (Wants("--window")) WindowBench.Run(quick, Value(args, "--game"), Value(args, "--antialias") ?? "msaa");
         Figures.Print();
         return 0;

@@ -1,6 +1,7 @@
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.State;
+using Vexo.Game.UI;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Storage;
 
@@ -49,9 +50,13 @@ public static class HeavyBoard
     /// <summary>In a window: fills the board once the game runs and starts the fight half a second later.</summary>
     public static void StartIn(World world) => new SceneObject(world, "HeavyBoard").Add<Starter>();
 
+    /// <summary>Screens a fresh save opens by itself, closed so the board is what gets drawn.</summary>
+    private static readonly string[] StartScreens = ["DailyCheckUI"];
+
     private sealed class Starter : Component
     {
         private float _waited = -1f;
+        private bool _fighting;
 
         protected override void OnFrame(float dt)
         {
@@ -61,9 +66,14 @@ public static class HeavyBoard
                 return;
             }
             _waited += dt;
-            if (_waited < 0.5f) return;
-            Fight();
-            Owner.Destroy();
+            if (_waited >= 0.5f && !_fighting)
+            {
+                Fight();
+                _fighting = true;
+            }
+            foreach (var name in StartScreens)
+                if (GlobalCanvas.Instance.FindUI<UIBase>(name, UILayer.Middle) is { canvasGroup.Alpha: > 0f } screen) screen.Close();
+            if (_waited > 5f) Owner.Destroy();
         }
     }
 }
