@@ -31,18 +31,24 @@ public static class BootPictures
     public const int ArrowHeight = 72;
     public const float ArrowNose = 0.76f;
 
-    private static Set? _made;
+    // Made once per process, like a lazy value; the picture cache of the first world that asks is used.
+    private static readonly Holder Made = new();
 
     /// <summary>Registers every boot picture under its path; the first call in a process draws them.</summary>
     public static void Register(World world)
     {
-        var set = _made ??= Make(world.Services.Find<PictureCache>());
+        var set = Made.Set ??= Make(world.Services.Find<PictureCache>());
         var r = world.Resources;
         for (int i = 0; i < set.Frames.Length; i++) r.Register(FramesFolder + "/" + i, set.Frames[i]);
         for (int i = 0; i < set.Glitches.Length; i++) r.Register(GlitchFolder + "/" + i, set.Glitches[i]);
         r.Register(LogoPath, set.Logo);
         r.Register(BarPath, set.Bar);
         r.Register(ArrowPath, set.Arrow);
+    }
+
+    private sealed class Holder
+    {
+        public Set? Set;
     }
 
     private sealed record Set(Sprite[] Frames, Sprite[] Glitches, Sprite Logo, Sprite Bar, Sprite Arrow);
