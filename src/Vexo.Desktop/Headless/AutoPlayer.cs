@@ -18,7 +18,7 @@ namespace Vexo.Desktop.Headless;
 /// strongest stored car, open a box, buy.
 /// It never drops a car on the delete area. Once warm it allocates nothing.
 /// </summary>
-internal sealed class AutoPlayer
+internal sealed partial class AutoPlayer
 {
     /// <summary>The buy centre's buy button, from the scene root.</summary>
     public const string BuyButtonPath = CanvasRoot + "/" + BuyButtonBelowRoot;
@@ -137,6 +137,7 @@ internal sealed class AutoPlayer
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
         if (TryTaskList(board)) return;
+        if (TryAdOffers(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
         if (TryMerge(board)) return;
         if (TryField(board)) return;
@@ -369,7 +370,9 @@ internal sealed class AutoPlayer
             // The ad covers everything: nothing else can be done until it has run and is closed.
             if (!ad.CanClose || (ad.Kind == AdKind.Rewarded && !ad.RewardEarned)) return true;
             var close = ad.Owner.Child(AdOverlayClose);
-            return close != null && Tappable(close, out var at) && StartTap(at, Intent.ClosePopup);
+            if (close == null || !Tappable(close, out var at)) return false;
+            if (ad.Kind == AdKind.Rewarded) AdsWatched++;
+            return StartTap(at, Intent.ClosePopup);
         }
 
         // 3D screens (the new-car showcase) draw over the canvas, so they are closed first.
@@ -383,6 +386,7 @@ internal sealed class AutoPlayer
             {
                 var screen = layer.GetChild(s);
                 if (!screen.ActiveInHierarchy || IsNotPopup(screen.Name)) continue;
+                if (TryWatchAdIn(screen)) return true;
                 for (int b = 0; b < CloseButtons.Length; b++)
                 {
                     var button = FindBelow(screen, CloseButtons[b]);

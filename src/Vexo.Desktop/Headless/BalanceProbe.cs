@@ -34,6 +34,7 @@ internal sealed class BalanceProbe
     private BigInteger _spentThisMinute;
     private BigInteger _earnedTotal;
     private BigInteger _spentTotal;
+    private BigInteger _spentSinceSample;
     private int _lastCarsBought;
     private int _highestKind;
     private int _minute;
@@ -83,6 +84,7 @@ internal sealed class BalanceProbe
         {
             _spentThisMinute -= delta;
             _spentTotal -= delta;
+            _spentSinceSample -= delta;
         }
     }
 
@@ -106,13 +108,14 @@ internal sealed class BalanceProbe
         if (bought > _lastCarsBought)
         {
             int n = bought - _lastCarsBought;
+            // Only what was spent since the last look says how: coins spent earlier in the minute paid for other cars.
             if (diamonds < _lastDiamonds) BoughtForDiamonds += n;
-            else if (_spentThisMinute.Sign > 0 || GameState.CurrentCurrency < _lastCoinsAtSample) BoughtForCoins += n;
+            else if (_spentSinceSample.Sign > 0) BoughtForCoins += n;
             else BoughtForAds += n;
         }
         _lastCarsBought = bought;
         _lastDiamonds = diamonds;
-        _lastCoinsAtSample = GameState.CurrentCurrency;
+        _spentSinceSample = BigInteger.Zero;
 
         if (Hud() is { } hud)
         {
@@ -136,7 +139,6 @@ internal sealed class BalanceProbe
         }
     }
 
-    private BigInteger _lastCoinsAtSample;
     private MainMenuUI? _hud;
 
     // Looked up, never asked for: asking the registry would make the HUD before the boot screen does.
@@ -186,6 +188,7 @@ internal sealed class BalanceProbe
         s.Append(c, $"\"highestLevel\":{GameState.currentLevel},\"highestKind\":{_highestKind},");
         s.Append(c, $"\"startCoins\":\"{_startCoins}\",\"coinsEarned\":\"{_earnedTotal}\",\"coinsSpent\":\"{_spentTotal}\",\"coins\":\"{GameState.CurrentCurrency}\",\"diamonds\":\"{GameState.DiamondValue}\",");
         s.Append(c, $"\"purchases\":{{\"coins\":{BoughtForCoins},\"diamonds\":{BoughtForDiamonds},\"ads\":{BoughtForAds},\"boxes\":{_player?.BoxesOpened ?? 0}}},");
+        s.Append(c, $"\"adsWatched\":{_player?.AdsWatched ?? 0},\"boostOffersOpened\":{_player?.BoostOffersOpened ?? 0},\"ufosCaught\":{_player?.UfosCaught ?? 0},");
         s.Append(c, $"\"buyTaps\":{_player?.BuyTaps ?? 0},\"merges\":{_player?.Merges ?? 0},\"boxesOpened\":{_player?.BoxesOpened ?? 0},");
         s.Append(c, $"\"upgrades\":{{\"DamageGain\":{GameState.damageGainLevel},\"Earnings\":{GameState.earningsLevel},\"ReducePrice\":{GameState.reducePriceLevel},\"CriticalChance\":{GameState.criticalChanceLevel},\"CriticalStrike\":{GameState.criticalStrikeLevel}}},");
         s.Append(c, $"\"boosts\":{{\"AutoMerge\":{_boostsUsed[0]},\"DoubleGameSpeed\":{_boostsUsed[1]},\"FiveCoin\":{_boostsUsed[2]},\"SureCritical\":{_boostsUsed[3]}}},");

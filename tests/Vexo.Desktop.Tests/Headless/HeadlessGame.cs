@@ -9,10 +9,12 @@ namespace Vexo.Desktop.Tests.Headless;
 /// <summary>A headless run in this process on a fresh data directory, with its output captured.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1)
+    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1, bool watchAds = false, bool? adsAlwaysFill = null)
     {
         DataDir = Directory.CreateTempSubdirectory("vexo-headless-test-").FullName;
-        var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en" };
+        // A player who watches ads is measured against a network that always has one.
+        if (adsAlwaysFill ?? watchAds) File.WriteAllText(Path.Combine(DataDir, "settings.json"), "{\"simulatedAds\":{\"fillRate\":1}}");
+        var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en", WatchAds = watchAds };
         Run = new HeadlessRun(options, Output, Errors);
         // Past the boot screen, the player idle meanwhile: the cases start on the HUD with the bar open.
         double end = Run.World.Clock.Time + 10;
