@@ -36,6 +36,7 @@ internal sealed class BalanceProbe
     private BigInteger _spentTotal;
     private BigInteger _spentSinceSample;
     private int _lastCarsBought;
+    private int _boughtForCoinsThisMinute;
     private int _highestKind;
     private int _minute;
     private double _nextSample;
@@ -64,7 +65,7 @@ internal sealed class BalanceProbe
     public int BoughtForDiamonds { get; private set; }
     public int BoughtForAds { get; private set; }
 
-    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind);
+    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind, int BoughtForCoins);
 
     private void Won() => _levels.Add((GameState.currentLevel, true, _world.Clock.Time));
 
@@ -110,7 +111,11 @@ internal sealed class BalanceProbe
             int n = bought - _lastCarsBought;
             // Only what was spent since the last look says how: coins spent earlier in the minute paid for other cars.
             if (diamonds < _lastDiamonds) BoughtForDiamonds += n;
-            else if (_spentSinceSample.Sign > 0) BoughtForCoins += n;
+            else if (_spentSinceSample.Sign > 0)
+            {
+                BoughtForCoins += n;
+                _boughtForCoinsThisMinute += n;
+            }
             else BoughtForAds += n;
         }
         _lastCarsBought = bought;
@@ -132,7 +137,8 @@ internal sealed class BalanceProbe
     {
         while (_minute < upTo)
         {
-            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind));
+            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind, _boughtForCoinsThisMinute));
+            _boughtForCoinsThisMinute = 0;
             _earnedThisMinute = BigInteger.Zero;
             _spentThisMinute = BigInteger.Zero;
             _minute++;
@@ -210,7 +216,7 @@ internal sealed class BalanceProbe
         {
             if (i > 0) s.Append(',');
             var m = _minutes[i];
-            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind}}}");
+            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind},\"boughtForCoins\":{m.BoughtForCoins}}}");
         }
         s.Append("]}");
         s.AppendLine();
