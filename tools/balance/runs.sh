@@ -23,7 +23,7 @@ run() { # kind seed
 }
 jobs=0
 for seed in "$@"; do
-    for kind in noads ads; do
+    for kind in ${KINDS:-noads ads}; do
         run "$kind" "$seed" &
         jobs=$((jobs + 1))
         if [ "$jobs" -ge 4 ]; then wait -n; jobs=$((jobs - 1)); fi

@@ -16,7 +16,7 @@ namespace Vexo.Desktop.Headless;
 /// person can: pointer presses, drags and releases at screen points, at a person's pace. Each think
 /// picks one of: close a popup, a step of a visit to the task list, merge two equal cars, field the
 /// strongest stored car, open a box, buy.
-/// It never drops a car on the delete area. Once warm it allocates nothing.
+/// It drops a car on the delete area only to throw away one that can never merge again, when storage is full. Once warm it allocates nothing.
 /// </summary>
 internal sealed partial class AutoPlayer
 {
@@ -77,7 +77,7 @@ internal sealed partial class AutoPlayer
     private enum Gesture { None, Drag, Tap }
 
     /// <summary>What a finished gesture was meant to do, counted when it ends.</summary>
-    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup, TaskList }
+    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup, TaskList, Delete }
 
     /// <summary>Whether the player takes rewarded-ad offers (a player who watches ads) or declines them.</summary>
     public bool WatchAds { get; init; }
@@ -115,7 +115,7 @@ internal sealed partial class AutoPlayer
                 else
                 {
                     // Never let go over the delete area (it shows only while a car is lifted): give up and let the car slide home.
-                    _host.PointerUp(OverDeleteArea(_to) ? _from : _to);
+                    _host.PointerUp(_pending != Intent.Delete && OverDeleteArea(_to) ? _from : _to);
                     Finish();
                     return;
                 }
@@ -140,6 +140,7 @@ internal sealed partial class AutoPlayer
         var board = GameController.Instance;
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
+        if (TryConfirmDelete()) return;
         if (TryShop(board)) return;
         if (TryTaskList(board)) return;
         if (TryAdOffers(board)) return;
@@ -147,12 +148,12 @@ internal sealed partial class AutoPlayer
         if (TryMerge(board)) return;
         if (TryField(board)) return;
         if (TryOpenBox(board)) return;
-        TryBuy(board);
+        if (!TryBuy(board)) TryDelete(board);
     }
 
     private void Finish()
     {
-        if (_gesture == Gesture.Drag && _dragOrigin != null && _dragOrigin.GetChildrenItem() == _dragged)
+        if (_gesture == Gesture.Drag && _pending != Intent.Delete && _dragOrigin != null && _dragOrigin.GetChildrenItem() == _dragged)
         {
             MissedDrags++;
             _pending = Intent.None;
