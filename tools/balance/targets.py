@@ -13,7 +13,8 @@ import sys
 def analyse(r):
     kinds = {k["kind"]: k["gameSeconds"] for k in r["kinds"]}
     levels = r["levels"]
-    total = r["seconds"]
+    # A run stopped early (TERM) reports the seconds it was asked for; its minutes say how long it played.
+    total = min(r["seconds"], len(r["minutes"]) * 60) if r["minutes"] else r["seconds"]
     l5 = next((l["gameSeconds"] for l in levels if l["level"] >= 5 and l["result"] == "win"), None)
     times = [kinds[k] for k in sorted(kinds)]
     gaps = [b - a for a, b in zip(times, times[1:])]
