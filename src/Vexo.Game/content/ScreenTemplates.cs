@@ -22,6 +22,7 @@ public static class ScreenTemplates
         BootTemplates.Register(world);
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
+        GiftTemplates.Register(world);
     }
 
     private static void BuildDeleteBattery(World world, SceneObject root)
