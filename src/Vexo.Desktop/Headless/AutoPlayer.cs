@@ -35,7 +35,10 @@ internal sealed class AutoPlayer
     private const float PickLength = 15f;
 
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
-    private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
+    private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut", "NotNowBut"];
+
+    /// <summary>Popups whose confirm button takes something free (the victory package's coins): taken, not declined.</summary>
+    private static readonly string[] TakeFree = ["WinerPackageUI"];
 
     /// <summary>Screens that are not popups (always there, or a question the player must never be asked).</summary>
     private static readonly string[] NotPopups = ["MainMenuUI", "ButCenterUI", "HintUI", "BootScreenUI", "DeleteBatteryUI"];
@@ -369,6 +372,11 @@ internal sealed class AutoPlayer
             {
                 var screen = layer.GetChild(s);
                 if (!screen.ActiveInHierarchy || IsNotPopup(screen.Name)) continue;
+                if (Array.IndexOf(TakeFree, screen.Name) >= 0 && FindBelow(screen, "ConfirmBut") is { } take && Tappable(take, out var free))
+                {
+                    StartTap(free, Intent.ClosePopup);
+                    return true;
+                }
                 for (int b = 0; b < CloseButtons.Length; b++)
                 {
                     var button = FindBelow(screen, CloseButtons[b]);
