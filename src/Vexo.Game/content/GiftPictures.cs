@@ -41,16 +41,16 @@ internal static class GiftPictures
     // Chest centres and widths in a 200-pixel picture, back rows first so the front ones overlap them.
     private static readonly Vector3[] FourChests =
     [
-        new(62, 82, 76), new(138, 82, 76),
-        new(62, 146, 76), new(138, 146, 76),
+        new(100, 84, 66),
+        new(34, 136, 64), new(100, 136, 64), new(166, 136, 64),
     ];
 
     private static readonly Vector3[] EightChests =
     [
-        new(100, 44, 54),
-        new(66, 84, 54), new(134, 84, 54),
-        new(32, 124, 54), new(100, 124, 54), new(168, 124, 54),
-        new(66, 164, 54), new(134, 164, 54),
+        new(100, 40, 60),
+        new(64, 82, 60), new(136, 82, 60),
+        new(28, 124, 60), new(100, 124, 60), new(172, 124, 60),
+        new(64, 166, 60), new(136, 166, 60),
     ];
 
     private static Painter Pile(Vector3[] chests)

@@ -105,13 +105,13 @@ public static class GiftTemplates
         Place(Panel(world, "TitleRule", root, Palette.Gold.WithAlpha(0.45f), 2f), new Vector2(0f, top - 114f), new Vector2(OfferCardSize.X - 90f, 4f));
 
         // A won level deserves a little sparkle turning behind the prize.
-        if (rays) Place(Picture(world, "Sparkles", root, RewardPictures.Ring), new Vector2(0f, ImageY), new Vector2(270f, 270f));
+        if (rays) Place(Picture(world, "Sparkles", root, RewardPictures.Ring), new Vector2(0f, ImageY), new Vector2(310f, 310f));
         Place(Panel(world, "ImageWell", root, well, 116f), new Vector2(0f, ImageY), new Vector2(232f, 232f));
         Place(Panel(world, OfferParts.Image, root, ColorRgba.White, 0f), new Vector2(0f, ImageY), new Vector2(180f, 180f));
 
         // One line that shrinks: a wrapped line would break inside "(10 min)".
-        var hint = Text(world, OfferParts.Hint, root, 42f, 18f, Palette.BrightGold);
-        Place(hint.Owner, new Vector2(0f, -40f), new Vector2(OfferCardSize.X - 70f, 76f));
+        var hint = Text(world, OfferParts.Hint, root, 50f, 18f, Palette.BrightGold);
+        Place(hint.Owner, new Vector2(0f, -44f), new Vector2(OfferCardSize.X - 70f, 84f));
         hint.OutlineWidth = 3f;
 
         // Round, red and half over the rim, where a close button is looked for.

@@ -47,7 +47,7 @@ public sealed class RateInterfaceController : UIBase
         SubmitBut = FindPart(Parts.Submit)?.Get<UITapButton>();
         var language = VexoGameManager.Instance;
         SetLabel(FindPart(Parts.Title), language.GetLanguage("评价一下"));
-        SetLabel(FindPart(Parts.Hint), language.GetLanguage("喜欢这个游戏吗？给我们打个分吧！"));
+        SetLabel(FindPart(Parts.Hint), language.GetLanguage("喜欢这个游戏吗？\n给我们打个分吧！"));
         SetLabel(SubmitBut?.Owner.Child(Parts.Label), language.GetLanguage("提交"));
         var notNow = FindPart(Parts.NotNow);
         SetLabel(notNow?.Child(Parts.Label), language.GetLanguage("以后再说"));

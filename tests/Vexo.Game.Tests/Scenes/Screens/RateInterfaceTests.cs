@@ -222,7 +222,7 @@ public class RateInterfaceTests
             f.Host.Advance(0.6f);
             var manager = VexoGameManager.Instance;
             Assert.Equal(manager.GetLanguage("评价一下"), f.Host.ReadUiText(Prompt + "/" + Parts.Title));
-            Assert.Equal(manager.GetLanguage("喜欢这个游戏吗？给我们打个分吧！"), f.Host.ReadUiText(Prompt + "/" + Parts.Hint));
+            Assert.Equal(manager.GetLanguage("喜欢这个游戏吗？\n给我们打个分吧！"), f.Host.ReadUiText(Prompt + "/" + Parts.Hint));
             Assert.Equal(manager.GetLanguage("提交"), f.Host.ReadUiText(Submit));
             Assert.Equal(manager.GetLanguage("以后再说"), f.Host.ReadUiText(NotNow));
             AssertTextsFit(f.Host.FindUi(Prompt));
