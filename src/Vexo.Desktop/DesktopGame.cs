@@ -1,3 +1,4 @@
+using Vexo.Desktop.Services;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.State;
@@ -19,7 +20,10 @@ internal sealed class DesktopGame : IDisposable
 
     public void Setup(World world)
     {
-        _session = PlatformSession.Start(world, _options.DataDir, _options.Language, _options.Dev);
+        var dataDir = DataDirectory.Prepare(_options.DataDir);
+        _session = PlatformSession.Start(world, dataDir, _options.Language, _options.Dev,
+            networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
+            launcher: new XdgOpenLauncher());
         GameBoot.Start(world);
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }

@@ -14,7 +14,8 @@ namespace Vexo.Desktop.Headless;
 /// <summary>
 /// A simple player for soak runs. It reads the board and the coins to decide, but acts only as a
 /// person can: pointer presses, drags and releases at screen points, at a person's pace. Each think
-/// picks one of: close a popup, merge two equal cars, field the strongest stored car, open a box, buy.
+/// picks one of: close a popup, a step of a visit to the task list, merge two equal cars, field the
+/// strongest stored car, open a box, buy.
 /// It never drops a car on the delete area. Once warm it allocates nothing.
 /// </summary>
 internal sealed class AutoPlayer
@@ -62,17 +63,19 @@ internal sealed class AutoPlayer
     private BigInteger _pricedBase = BigInteger.MinusOne;
     private float _pricedFactor = float.NaN;
     private BigInteger _price;
+    private readonly TaskListVisits _tasks;
 
     public AutoPlayer(HeadlessHost host)
     {
         _host = host;
         _world = host.World;
+        _tasks = new TaskListVisits(_world, Tappable);
     }
 
     private enum Gesture { None, Drag, Tap }
 
     /// <summary>What a finished gesture was meant to do, counted when it ends.</summary>
-    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup }
+    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup, TaskList }
 
     /// <summary>Whether the player takes rewarded-ad offers (a player who watches ads) or declines them.</summary>
     public bool WatchAds { get; init; }
@@ -83,6 +86,9 @@ internal sealed class AutoPlayer
     public int BoxesOpened { get; private set; }
     public int BuyTaps { get; private set; }
     public int PopupsClosed { get; private set; }
+
+    public int TaskListVisits => _tasks.Visits;
+    public int TaskClaims => _tasks.Claims;
 
     /// <summary>Drags whose car came back to the cell it was lifted from (the drop was refused).</summary>
     public int MissedDrags { get; private set; }
@@ -132,6 +138,7 @@ internal sealed class AutoPlayer
         var board = GameController.Instance;
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
+        if (TryTaskList(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
         if (TryMerge(board)) return;
         if (TryField(board)) return;
@@ -305,6 +312,10 @@ internal sealed class AutoPlayer
         }
         return false;
     }
+
+    // ---- the task list ----
+
+    private bool TryTaskList(GameController board) => _tasks.Next(board, out var at) && StartTap(at, Intent.TaskList);
 
     // ---- the buy centre ----
 

@@ -133,7 +133,7 @@ internal sealed class HeadlessRun : IDisposable
         _finished = true;
         World.Quit();
         if (Player is { } p)
-            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.MissedDrags} drops refused");
+            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.TaskListVisits} task list visits, {p.TaskClaims} task claims, {p.MissedDrags} drops refused");
         Report.Detach();
         Report.WriteSummary(Seconds, _wall.Elapsed.TotalSeconds, _errorCounter.Count);
         if (Probe != null && _reportPath != null)

@@ -15,8 +15,8 @@ namespace Vexo.Game.Ads;
 /// </summary>
 public sealed class AdsController : Single<AdsController>
 {
-    public const string AdsWaitKey = "AdsWait";
-    public const string DurationTimeKey = "DurationTime";
+    public static readonly string AdsWaitKey = SavedKeys.AdsWait.Name;
+    public static readonly string DurationTimeKey = SavedKeys.DurationTime.Name;
 
     public List<RewardAdsCenter> RewardAdsCenter_Ins = new();
     public List<InterstitialAdsCenter> interstitialAdsCenter_Ins = new();
@@ -177,16 +177,15 @@ public sealed class AdsController : Single<AdsController>
 
     public void WaitTimeInit()
     {
-        var plain = Prefs.Plain;
-        AdsWait = plain.ReadInt(AdsWaitKey, 0) != 0;
+        AdsWait = SavedKeys.AdsWait.Read() != 0;
         if (AdsWait) return;
-        DurationTime = plain.ReadFloat(DurationTimeKey, 0f);
+        DurationTime = SavedKeys.DurationTime.Read();
         if (!float.IsFinite(DurationTime) || DurationTime < 0f)
         {
             Log.Warn($"saved {DurationTimeKey} {DurationTime} is no play time; counting from 0");
             DurationTime = 0f;
         }
-        plain.WriteFloat(DurationTimeKey, DurationTime);
+        SavedKeys.DurationTime.Write(DurationTime);
         AdsWaitTime = TimeLimit();
     }
 
@@ -199,14 +198,14 @@ public sealed class AdsController : Single<AdsController>
         if (DurationTime + RunSeconds() >= AdsWaitTime * 60f)
         {
             AdsWait = true;
-            Prefs.Plain.WriteInt(AdsWaitKey, 1);
+            SavedKeys.AdsWait.Write(1);
             return true;
         }
         return false;
     }
 
     /// <summary>Saves the play time for the next runs; the game's quit handling calls it.</summary>
-    public void QuitSave() => Prefs.Plain.WriteFloat(DurationTimeKey, DurationTime + RunSeconds());
+    public void QuitSave() => SavedKeys.DurationTime.Write(DurationTime + RunSeconds());
 
     /// <summary>Takes the placeholder away once a real banner is on screen.</summary>
     public void HideBannerImage() => SetBannerImage(false);

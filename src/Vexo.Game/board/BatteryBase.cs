@@ -11,7 +11,7 @@ namespace Vexo.Game.Board;
 /// <summary>
 /// A car: in battle it picks the enemy of its lane in the front row, keeps turning towards it and fires
 /// on its own delayed call; idle it does nothing. The twenty kind classes set the fire delay, divide the
-/// damage and choose their muzzles.
+/// damage and choose their muzzles, each as its row in <see cref="CarKinds"/> says.
 /// </summary>
 public abstract class BatteryBase : Component
 {
@@ -34,6 +34,9 @@ public abstract class BatteryBase : Component
     [NotCloned] public List<SceneObject> BulletFirePoints = new();
     [NotCloned] public int FirePoint;
     [NotCloned] public TweenHandle sequence;
+
+    /// <summary>The kind's row, taken when the car is made.</summary>
+    [NotCloned] protected CarKind Facts = null!;
 
     /// <summary>The barrels inside the body, kicked back on every shot so the recoil reads at board scale.</summary>
     [NotCloned] private SceneObject? _barrels;
@@ -58,6 +61,17 @@ public abstract class BatteryBase : Component
         _barrels = ModelGroup?.Child("Barrels");
         if (_barrels != null) _barrelsRestZ = _barrels.LocalPosition.Z;
         SetLevelText();
+        TakeKindPart();
+    }
+
+    /// <summary>The kind's part of making a car: its fire delay, its divided damage and its muzzles.</summary>
+    private void TakeKindPart()
+    {
+        Facts = CarKinds.Of(CurrentBatteryType);
+        AttackInterval = Facts.Interval;
+        Damage = Facts.DivideHarm(Damage);
+        if (Facts.Muzzles is MuzzleMode.Single or MuzzleMode.Beam) FindSingleMuzzle();
+        else FindAllMuzzles();
     }
 
     public void SetLevelText()
@@ -157,11 +171,6 @@ public abstract class BatteryBase : Component
         if (OtherGroup == null) return;
         for (int i = 0; i < OtherGroup.ChildCount; i++) BulletFirePoints.Add(OtherGroup.GetChild(i));
     }
-
-    /// <summary>Divides the base harm once; the divisor 3.3 is applied in floating point and floored.</summary>
-    protected void DivideDamage(int divisor) => Damage /= divisor;
-
-    protected void DivideDamage(float divisor) => Damage = (int)MathF.Floor(Damage / divisor);
 
     /// <summary>One shot of the car's own kind from a muzzle, flying along the muzzle's forward axis.</summary>
     protected void FireFrom(SceneObject? muzzle, int damage)

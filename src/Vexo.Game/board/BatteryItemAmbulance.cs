@@ -1,19 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Ambulance: one shot from its single muzzle.</summary>
-public sealed class BatteryItemAmbulance : BatteryBase
+/// <summary>Kind Ambulance: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemAmbulance : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 1f;
-        FindSingleMuzzle();
-    }
-
-    public override void Attack()
-    {
-        FireSingle();
-        base.Attack();
-        AttackEffect();
-    }
 }

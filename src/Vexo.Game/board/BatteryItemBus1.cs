@@ -2,21 +2,11 @@ using Vexo.Game.State;
 
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Bus1: one shot from its single muzzle.</summary>
-public sealed class BatteryItemBus1 : BatteryBase
+/// <summary>Kind Bus1: under double speed it also hits twice as hard and kicks twice as deep.</summary>
+public sealed class BatteryItemBus1 : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        FindSingleMuzzle();
-    }
+    protected override float RecoilDepth => 0.01f * GameState.DoubleGameFightSpeedValue;
 
-    public override void Attack()
-    {
-        // Under double speed this kind also hits twice as hard and kicks twice as deep.
-        float speed = GameState.DoubleGameFightSpeedValue;
-        FireFrom(BulletPoint, (int)MathF.Floor(GameState.DamageGainValue * Damage * speed));
-        base.Attack();
-        AttackEffect(0.01f * speed);
-    }
+    protected override void Fire() =>
+        FireFrom(BulletPoint, (int)MathF.Floor(GameState.DamageGainValue * Damage * GameState.DoubleGameFightSpeedValue));
 }

@@ -1,20 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Bus2: one shot from its single muzzle.</summary>
-public sealed class BatteryItemBus2 : BatteryBase
+/// <summary>Kind Bus2: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemBus2 : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 0.2f;
-        DivideDamage(5);
-        FindSingleMuzzle();
-    }
-
-    public override void Attack()
-    {
-        FireSingle();
-        base.Attack();
-        AttackEffect();
-    }
 }

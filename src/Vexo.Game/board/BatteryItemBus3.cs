@@ -1,20 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Bus3: one shot from its single muzzle.</summary>
-public sealed class BatteryItemBus3 : BatteryBase
+/// <summary>Kind Bus3: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemBus3 : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 1f;
-        DivideDamage(2);
-        FindSingleMuzzle();
-    }
-
-    public override void Attack()
-    {
-        FireSingle();
-        base.Attack();
-        AttackEffect();
-    }
 }

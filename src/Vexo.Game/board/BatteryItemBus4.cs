@@ -1,20 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Bus4: one shot from every muzzle at once.</summary>
-public sealed class BatteryItemBus4 : BatteryBase
+/// <summary>Kind Bus4: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemBus4 : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 0.25f;
-        DivideDamage(8);
-        FindAllMuzzles();
-    }
-
-    public override void Attack()
-    {
-        FireAll();
-        AttackEffect();
-        base.Attack();
-    }
 }

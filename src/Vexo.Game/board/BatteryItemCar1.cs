@@ -1,20 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Car1: one shot from every muzzle at once.</summary>
-public sealed class BatteryItemCar1 : BatteryBase
+/// <summary>Kind Car1: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemCar1 : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 0.5f;
-        DivideDamage(10);
-        FindAllMuzzles();
-    }
-
-    public override void Attack()
-    {
-        FireAll();
-        AttackEffect();
-        base.Attack();
-    }
 }

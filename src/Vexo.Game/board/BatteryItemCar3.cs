@@ -1,20 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Car3: one shot from its single muzzle.</summary>
-public sealed class BatteryItemCar3 : BatteryBase
+/// <summary>Kind Car3: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemCar3 : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 1f;
-        DivideDamage(3.3f);
-        FindSingleMuzzle();
-    }
-
-    public override void Attack()
-    {
-        FireSingle();
-        base.Attack();
-        AttackEffect();
-    }
 }

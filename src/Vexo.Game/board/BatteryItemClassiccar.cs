@@ -1,20 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Classiccar: one shot from every muzzle at once.</summary>
-public sealed class BatteryItemClassiccar : BatteryBase
+/// <summary>Kind Classiccar: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemClassiccar : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 0.6f;
-        DivideDamage(8);
-        FindAllMuzzles();
-    }
-
-    public override void Attack()
-    {
-        FireAll();
-        AttackEffect();
-        base.Attack();
-    }
 }

@@ -1,19 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Coolcar4: one shot from its single muzzle.</summary>
-public sealed class BatteryItemCoolcar4 : BatteryBase
+/// <summary>Kind Coolcar4: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemCoolcar4 : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 1f;
-        FindSingleMuzzle();
-    }
-
-    public override void Attack()
-    {
-        FireSingle();
-        base.Attack();
-        AttackEffect();
-    }
 }

@@ -1,20 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>Kind Schoolbus: one shot from its first two muzzles in turn.</summary>
-public sealed class BatteryItemSchoolbus : BatteryBase
+/// <summary>Kind Schoolbus: fires as its row in <see cref="CarKinds"/> says.</summary>
+public sealed class BatteryItemSchoolbus : ProjectileBatteryBase
 {
-    public override void Init()
-    {
-        base.Init();
-        AttackInterval = 0.5f;
-        DivideDamage(2);
-        FindAllMuzzles();
-    }
-
-    public override void Attack()
-    {
-        FireAlternate();
-        AttackEffect();
-        base.Attack();
-    }
 }

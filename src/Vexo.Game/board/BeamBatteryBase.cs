@@ -13,9 +13,6 @@ public abstract class BeamBatteryBase : BatteryBase
     public override void Init()
     {
         base.Init();
-        AttackInterval = 0.5f;
-        DivideDamage(10);
-        FindSingleMuzzle();
         var beam = Controller.GetNewGameObjectBullet(CurrentBatteryType);
         bulletItemCoolcar1 = beam?.Get<BulletLaserBase>();
         if (beam == null || bulletItemCoolcar1 == null || BulletPoint == null)

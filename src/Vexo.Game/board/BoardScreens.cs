@@ -33,6 +33,14 @@ internal static class BoardScreens
 
     private static MainMenuUI? _hud;
 
+    /// <summary>Forgets what was found in an earlier world.</summary>
+    internal static void Reset()
+    {
+        _hud = null;
+        _fallbackTarget = Vector3.Zero;
+        _fallbackWorld = null;
+    }
+
     /// <summary>The offer screen of a boost (LeftButUI: diamonds or an ad).</summary>
     public static void ShowBoostOffer(LeftButType type)
     {
@@ -61,9 +69,7 @@ internal static class BoardScreens
     /// <summary>The task list's refresh after a level ends (TaskAndAchievementUI.ChangeTaskAndAchievementData).</summary>
     public static void ChangeTaskAndAchievementData()
     {
-        var tasks = GlobalCanvas.Instance.FindUI<UIBase>("TaskAndAchievementUI", UILayer.Middle);
-        if (tasks == null) return;
-        // TaskAndAchievementUI.ChangeTaskAndAchievementData() is called here once that screen exists.
+        GlobalCanvas.Instance.FindUI<TaskAndAchievementUI>(TaskAndAchievementUI.ScreenName, UILayer.Middle)?.ChangeTaskAndAchievementData();
     }
 
     /// <summary>The super gift with the reward of an advanced box (SuperGiftUI.ShowSuperGiftUI).</summary>

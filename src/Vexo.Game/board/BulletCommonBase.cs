@@ -29,8 +29,11 @@ public abstract class BulletCommonBase : BulletBase
     public Vector3 impactNormal = Vector3.UnitY;
     [NotCloned] public bool hasCollided;
 
-    /// <summary>Splash kinds set a radius; 0 strikes one enemy.</summary>
-    protected float SplashRadius;
+    /// <summary>The kind's splash radius; 0 strikes one enemy.</summary>
+    [NotCloned] protected float SplashRadius;
+
+    /// <summary>The kind's shot row, taken at each fire: pools are per kind, so it never changes in practice.</summary>
+    [NotCloned] private ShotDesign _design;
 
     [NotCloned] private Action _recycleMuzzle = null!;
     [NotCloned] private Action _recycleImpact = null!;
@@ -64,7 +67,9 @@ public abstract class BulletCommonBase : BulletBase
         rig = Owner.Get<Body>();
         ParentType = parentType;
         Damage = damage;
-        if (parentType == BatteryType.Coolcar3) Speed = 20f;
+        _design = CarKinds.Of(parentType).Shot;
+        Speed = _design.Speed;
+        SplashRadius = _design.Splash;
         if (rig != null) rig.Velocity = Owner.Forward * Speed;
         ShowModel();
         hasCollided = false;
@@ -167,9 +172,12 @@ public abstract class BulletCommonBase : BulletBase
         GameController.Instance.RecycleBullet(this);
     }
 
-    public virtual void PlayBombAudio() { }
+    public virtual void PlayBombAudio() => Play(_design.ImpactSound);
 
-    public virtual void PlayFireAudio() { }
+    public virtual void PlayFireAudio() => Play(_design.FireSound);
 
-    protected static void Play(string sound) => GameTools.PlaySound(sound);
+    protected static void Play(string sound)
+    {
+        if (!string.IsNullOrEmpty(sound)) GameTools.PlaySound(sound);
+    }
 }

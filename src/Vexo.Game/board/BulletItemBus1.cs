@@ -1,15 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The shot of kind Bus1.</summary>
+/// <summary>The shot of kind Bus1: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemBus1 : BulletCommonBase
 {
-    public override void Init()
-    {
-        base.Init();
-        Speed = 10f;
-    }
-
-    public override void PlayFireAudio() => Play("shoot1");
-
-    public override void PlayBombAudio() => Play("impact5");
 }

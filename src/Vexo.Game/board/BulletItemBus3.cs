@@ -1,11 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The splash shot of kind Bus3.</summary>
+/// <summary>The shot of kind Bus3: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemBus3 : BulletCommonBase
 {
-    public BulletItemBus3() => SplashRadius = 0.6f;
-
-    public override void PlayFireAudio() => Play("shoot3");
-
-    public override void PlayBombAudio() => Play("missile_impact4");
 }

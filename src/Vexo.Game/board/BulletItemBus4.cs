@@ -1,9 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The shot of kind Bus4.</summary>
+/// <summary>The shot of kind Bus4: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemBus4 : BulletCommonBase
 {
-    public override void PlayFireAudio() => Play("shoot1");
-
-    public override void PlayBombAudio() => Play("impact5");
 }

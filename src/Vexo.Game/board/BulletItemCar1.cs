@@ -1,9 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The shot of kind Car1.</summary>
+/// <summary>The shot of kind Car1: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemCar1 : BulletCommonBase
 {
-    public override void PlayFireAudio() => Play("shoot3");
-
-    public override void PlayBombAudio() => Play("missile_impact4");
 }

@@ -1,9 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The shot of kind Classiccar.</summary>
+/// <summary>The shot of kind Classiccar: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemClassiccar : BulletCommonBase
 {
-    public override void PlayFireAudio() => Play("shoot4");
-
-    public override void PlayBombAudio() => Play("impact6");
 }

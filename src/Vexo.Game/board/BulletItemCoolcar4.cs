@@ -1,9 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The shot of kind Coolcar4.</summary>
+/// <summary>The shot of kind Coolcar4: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemCoolcar4 : BulletCommonBase
 {
-    public override void PlayFireAudio() => Play("impact1");
-
-    public override void PlayBombAudio() => Play("lightning_impact");
 }

@@ -1,9 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The shot of kind Schoolbus.</summary>
+/// <summary>The shot of kind Schoolbus: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemSchoolbus : BulletCommonBase
 {
-    public override void PlayFireAudio() => Play("impact6");
-
-    public override void PlayBombAudio() => Play("missile_impact2");
 }

@@ -1,11 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The splash shot of kind Tank1.</summary>
+/// <summary>The shot of kind Tank1: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemTank1 : BulletCommonBase
 {
-    public BulletItemTank1() => SplashRadius = 0.9f;
-
-    public override void PlayFireAudio() => Play("shoot3");
-
-    public override void PlayBombAudio() => Play("missile_impact4");
 }

@@ -1,9 +1,6 @@
 namespace Vexo.Game.Board;
 
-/// <summary>The shot of kind Tank2.</summary>
+/// <summary>The shot of kind Tank2: speed, splash and sounds from its row in <see cref="CarKinds"/>.</summary>
 public sealed class BulletItemTank2 : BulletCommonBase
 {
-    public override void PlayFireAudio() => Play("shoot4");
-
-    public override void PlayBombAudio() => Play("impact6");
 }

@@ -138,11 +138,8 @@ public abstract class EnemyBase : Component
         int coins = (int)MathF.Floor(GameState.EarningsValue * ((int)CurrentEnemyType * 30 + GameState.CurrentLevel * 40) * GameState.FiveCoinValue);
         var coin = Controller.GetCoinModel();
         coin?.Fly(at, coins);
-        int kills = Prefs.Secure.ReadInt(KillCountKey, 0);
-        GameState.SetTask(2, kills + 1);
+        GameState.SetTask(2, SavedKeys.TaskCurrentCount.For(2).Read() + 1);
     }
-
-    private const string KillCountKey = "TaskCurrentCount2";
 
     /// <summary>Back to the look of a fresh enemy before the row hands it to the pool.</summary>
     internal void ResetFlash()

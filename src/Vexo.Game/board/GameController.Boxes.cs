@@ -44,11 +44,10 @@ public sealed partial class GameController
     /// <summary>The two starter cars of the very first start.</summary>
     public void StartPutBattery()
     {
-        var plain = Prefs.Plain;
-        if (plain.ReadInt("StartPutBattery", 0) != 0) return;
+        if (SavedKeys.StartPutBattery.Read() != 0) return;
         if (NotBattleAreas.Count > 1) PutBattery(NotBattleAreas[1], BatteryType.Ambulance);
         if (BattleAreas.Count > 4) PutBattery(BattleAreas[4], BatteryType.Ambulance);
-        plain.WriteInt("StartPutBattery", 1);
+        SavedKeys.StartPutBattery.Write(1);
     }
 
     public void BoxResInit()

@@ -17,6 +17,8 @@ namespace Vexo.Game.Board;
 public sealed partial class GameController : Component
 {
     public const string BatteryPath = "Prefabs/0_Battery/BatteryItem";
+    /// <summary>Cell names are these prefixes and the cell's index; the saved cell keys end in them.</summary>
+    public const string BattleCellPrefix = "BattleArray", StorageCellPrefix = "NotBattleArray";
     public const string BulletPath = "Prefabs/3_Bullet/BulletItem";
     public const string EnemyOneLayerPath = "Prefabs/1_Enemy/EnemyItemOneLayer";
     public const string EnemyTwoLayerPath = "Prefabs/1_Enemy/EnemyItemTwoLayer";
@@ -78,7 +80,7 @@ public sealed partial class GameController : Component
     [NotCloned] public List<string> ConfineButCenterFuncName = new();
     [NotCloned] public List<string> ConfineFuncName = new();
     [NotCloned] public bool PlayerCanOperation;
-    public BatteryType MaxLevel = BatteryType.Tank2;
+    public BatteryType MaxLevel = CarKinds.Highest;
     [NotCloned] public Dictionary<BatteryType, SceneObject> BulletRes = new();
     [NotCloned] public Dictionary<BatteryType, Queue<BulletBase>> BulletsPool = new();
     [NotCloned] public SceneObject? CriticalRes;
@@ -230,7 +232,7 @@ public sealed partial class GameController : Component
             {
                 if (BattleArray[i, j] != 1 || BattleRes == null) continue;
                 var cell = World.Copy(BattleRes, BattleAreaPoint);
-                cell.Name = "BattleArray" + (j + 5 * i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                cell.Name = BattleCellPrefix + (j + 5 * i).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 cell.LocalPosition = new System.Numerics.Vector3(RawDistance * j, 0f, LineDistrance * (2 - i));
                 AddCell(cell, j + 1, BattleAreas);
             }
@@ -241,7 +243,7 @@ public sealed partial class GameController : Component
             {
                 if (NotBattleArray[i, j] != 1 || NotBattleRes == null) continue;
                 var cell = World.Copy(NotBattleRes, NotBattleAreaPoint);
-                cell.Name = "NotBattleArray" + (j + 5 * i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                cell.Name = StorageCellPrefix + (j + 5 * i).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 cell.LocalPosition = new System.Numerics.Vector3(RawDistance * j, 0f, -LineDistrance * i);
                 AddCell(cell, j + 1, NotBattleAreas);
             }

@@ -99,7 +99,7 @@ public static class BoardContent
 
     private static void BuildCar(World world, SceneObject root, BatteryType kind)
     {
-        root.Add(MakeCarComponent(kind));
+        root.Add(CarKinds.Of(kind).NewCar());
         var model = Look.Node(world, "Model", root);
         var group = Look.Node(world, "ModelGroup", model);
         var other = Look.Node(world, "OtherGroup", model);
@@ -112,57 +112,9 @@ public static class BoardContent
         label.Outline = Look.Hex("202840");
     }
 
-    private static Component MakeCarComponent(BatteryType kind) => kind switch
-    {
-        BatteryType.Ambulance => new BatteryItemAmbulance(),
-        BatteryType.Bus1 => new BatteryItemBus1(),
-        BatteryType.Bus2 => new BatteryItemBus2(),
-        BatteryType.Bus3 => new BatteryItemBus3(),
-        BatteryType.Bus4 => new BatteryItemBus4(),
-        BatteryType.Coolcar1 => new BatteryItemCoolcar1(),
-        BatteryType.Car1 => new BatteryItemCar1(),
-        BatteryType.Car2 => new BatteryItemCar2(),
-        BatteryType.Car3 => new BatteryItemCar3(),
-        BatteryType.Classiccar => new BatteryItemClassiccar(),
-        BatteryType.Coolcar4 => new BatteryItemCoolcar4(),
-        BatteryType.Coolcar2 => new BatteryItemCoolcar2(),
-        BatteryType.Coolcar3 => new BatteryItemCoolcar3(),
-        BatteryType.Bus5 => new BatteryItemBus5(),
-        BatteryType.Coolcar5 => new BatteryItemCoolcar5(),
-        BatteryType.Monstercar => new BatteryItemMonstercar(),
-        BatteryType.Policecar => new BatteryItemPolicecar(),
-        BatteryType.Schoolbus => new BatteryItemSchoolbus(),
-        BatteryType.Tank1 => new BatteryItemTank1(),
-        _ => new BatteryItemTank2(),
-    };
-
-    private static Component MakeShotComponent(BatteryType kind) => kind switch
-    {
-        BatteryType.Ambulance => new BulletItemAmbulance(),
-        BatteryType.Bus1 => new BulletItemBus1(),
-        BatteryType.Bus2 => new BulletItemBus2(),
-        BatteryType.Bus3 => new BulletItemBus3(),
-        BatteryType.Bus4 => new BulletItemBus4(),
-        BatteryType.Coolcar1 => new BulletItemCoolcar1(),
-        BatteryType.Car1 => new BulletItemCar1(),
-        BatteryType.Car2 => new BulletItemCar2(),
-        BatteryType.Car3 => new BulletItemCar3(),
-        BatteryType.Classiccar => new BulletItemClassiccar(),
-        BatteryType.Coolcar4 => new BulletItemCoolcar4(),
-        BatteryType.Coolcar2 => new BulletItemCoolcar2(),
-        BatteryType.Coolcar3 => new BulletItemCoolcar3(),
-        BatteryType.Bus5 => new BulletItemBus5(),
-        BatteryType.Coolcar5 => new BulletItemCoolcar5(),
-        BatteryType.Monstercar => new BulletItemMonstercar(),
-        BatteryType.Policecar => new BulletItemPolicecar(),
-        BatteryType.Schoolbus => new BulletItemSchoolbus(),
-        BatteryType.Tank1 => new BulletItemTank1(),
-        _ => new BulletItemTank2(),
-    };
-
     private static void BuildShot(World world, SceneObject root, BatteryType kind, int bulletLayer)
     {
-        var component = MakeShotComponent(kind);
+        var component = CarKinds.Of(kind).NewShot();
         root.Add(component);
         if (component is BulletLaserBase beam)
         {

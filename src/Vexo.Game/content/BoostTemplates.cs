@@ -26,9 +26,18 @@ public static class BoostTemplates
     private static readonly Vector2 OfferButSize = new(236f, 100f);
     private const float OfferButY = -195f;
 
-    private static readonly ColorRgba Green = new(70, 190, 90, 255);
-    private static readonly ColorRgba Red = new(214, 58, 52, 255);
-    private static readonly ColorRgba Well = new(44, 49, 68, 255);
+    /// <summary>The parts <see cref="LeftButUI"/> looks up, by their paths under the screen's root.</summary>
+    public static class Parts
+    {
+        public const string Title = "TitleText";
+        public const string Image = "RewardImage";
+        public const string Hint = "RewardHint";
+        public const string Diamond = "DiamondBut";
+        public const string DiamondLabel = Diamond + "/" + LabelName;
+        public const string Video = "RewardVideoBut";
+        public const string VideoLabel = Video + "/" + LabelName;
+        public const string Return = "ReturnBut";
+    }
 
     /// <summary>Registers the close picture and the template; a template or picture already at its path is kept.</summary>
     public static void Register(World world)
@@ -37,91 +46,50 @@ public static class BoostTemplates
         UpgradeIcons.Register(world);
         var r = world.Resources;
         if (!r.Exists(ClosePicture)) r.Register(ClosePicture, Cross(64).ToSprite("Close"));
-        if (!r.Exists(LeftButPath)) BuildLeftBut(world, r.NewTemplate(LeftButPath));
+        Template(world, LeftButPath, BuildLeftBut);
     }
 
     private static void BuildLeftBut(World world, SceneObject root)
     {
-        root.Add<UIRect>().FillParent();
-        root.Add<InputGroup>();
-        root.Add<LeftButUI>();
-
-        // Dims the board and takes every touch, so nothing behind the card can be pressed.
-        var dim = new SceneObject(world, "Backdrop", root);
-        dim.Add<UIRect>().FillParent();
-        dim.Add<UIPicture>().Color = new ColorRgba(0, 0, 0, 170);
-
-        var card = Panel(world, "Card", root, Gold.WithAlpha(0.8f), 40f);
-        Place(card, new Vector2(0f, CardY), CardSize);
-        Panel(world, "Body", card, Navy, 36f).Get<UIRect>()!.FillParent(5f);
+        Screen<LeftButUI>(root);
+        Backdrop(world, root);
+        Place(Card(world, "Card", root), new Vector2(0f, CardY), CardSize);
 
         float top = CardY + CardSize.Y * 0.5f;
-        var title = Text(world, "TitleText", root, 52f, 24f, Gold);
+        var title = Text(world, Parts.Title, root, 52f, 24f, Palette.Gold);
         Place(title.Owner, new Vector2(0f, top - 60f), new Vector2(CardSize.X - 190f, 80f));
         title.OutlineWidth = 3f;
-        var rule = Panel(world, "TitleRule", root, Gold.WithAlpha(0.45f), 2f);
+        var rule = Panel(world, "TitleRule", root, Palette.Gold.WithAlpha(0.45f), 2f);
         Place(rule, new Vector2(0f, top - 114f), new Vector2(CardSize.X - 90f, 4f));
 
         // A dark well behind the picture, so every boost's colours stand out from the card.
-        var well = Panel(world, "ImageWell", root, Well, 116f);
+        var well = Panel(world, "ImageWell", root, Palette.Well, 116f);
         Place(well, new Vector2(0f, 135f), new Vector2(232f, 232f));
-        var image = Panel(world, "RewardImage", root, ColorRgba.White, 0f);
+        var image = Panel(world, Parts.Image, root, Palette.White, 0f);
         Place(image, new Vector2(0f, 135f), new Vector2(180f, 180f));
 
         // One line that shrinks: a wrapped line would break inside "(2 min)".
-        var hint = Text(world, "RewardHint", root, 38f, 18f, ColorRgba.White);
+        var hint = Text(world, Parts.Hint, root, 38f, 18f, Palette.White);
         Place(hint.Owner, new Vector2(0f, -40f), new Vector2(CardSize.X - 70f, 70f));
 
         float x = OfferButSize.X * 0.5f + 14f;
-        Button(world, root, "DiamondBut", Green, new Vector2(-x, OfferButY), OfferButSize, RewardPictures.DiamondIcon);
-        Button(world, root, "RewardVideoBut", Blue, new Vector2(x, OfferButY), OfferButSize, UpgradeIcons.VideoPath);
+        OfferButton(world, root, Parts.Diamond, Palette.Green, new Vector2(-x, OfferButY), RewardPictures.DiamondIcon);
+        OfferButton(world, root, Parts.Video, Palette.Blue, new Vector2(x, OfferButY), UpgradeIcons.VideoPath);
 
         // Round, red and half over the rim, where a close button is looked for.
-        var close = new SceneObject(world, "ReturnBut", root);
-        Place(close, new Vector2(CardSize.X * 0.5f - 18f, top - 18f), new Vector2(CloseSize, CloseSize));
-        close.Add<UITapButton>();
-        var lip = Panel(world, "Edge", close, Look.Shade(Red, 0.6f), CloseSize * 0.5f);
-        Place(lip, new Vector2(0f, -6f), new Vector2(CloseSize, CloseSize));
-        var face = Panel(world, "Face", close, Red, CloseSize * 0.5f);
-        Place(face, Vector2.Zero, new Vector2(CloseSize, CloseSize));
-        var ring = Panel(world, "Rim", face, ColorRgba.White.WithAlpha(0.9f), CloseSize * 0.5f);
-        ring.Get<UIRect>()!.FillParent();
-        Panel(world, "Inner", face, Red, CloseSize * 0.5f - 4f).Get<UIRect>()!.FillParent(4f);
-        var cross = Panel(world, "Icon", close, ColorRgba.White, 0f);
-        cross.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(ClosePicture);
-        Place(cross, Vector2.Zero, new Vector2(CloseSize * 0.5f, CloseSize * 0.5f));
+        var close = ButtonFace(world, Parts.Return, root, Palette.Red, new Vector2(CardSize.X * 0.5f - 18f, top - 18f),
+            new Vector2(CloseSize, CloseSize), CloseSize * 0.5f, 6f);
+        var face = close.Child(FaceName)!;
+        // A white ring inside the face's edge.
+        Card(world, "Rim", face, CloseSize * 0.5f, 4f, Palette.White.WithAlpha(0.9f), Palette.Red).Get<UIRect>()!.FillParent();
+        Place(Picture(world, IconName, close, ClosePicture), Vector2.Zero, new Vector2(CloseSize * 0.5f, CloseSize * 0.5f));
     }
 
-    /// <summary>
-    /// A pressable button: a darker edge showing below the face, an icon at its left and the caption
-    /// "ButText". The button itself takes the touches; its pictures only draw.
-    /// </summary>
-    private static SceneObject Button(World world, SceneObject parent, string name, ColorRgba color, Vector2 centre, Vector2 size,
-        string iconPath)
+    /// <summary>A kit button with its icon, in the offer's larger, bolder caption.</summary>
+    private static void OfferButton(World world, SceneObject root, string name, ColorRgba color, Vector2 centre, string iconPath)
     {
-        var o = new SceneObject(world, name, parent);
-        Place(o, centre, size);
-        o.Add<UITapButton>();
-        float radius = size.Y * 0.32f;
-        var edge = Panel(world, "Edge", o, Look.Shade(color, 0.6f), radius).Get<UIRect>()!;
-        edge.FillParent();
-        edge.AnchoredPosition = new Vector2(0f, -7f);
-        Panel(world, "Face", o, color, radius).Get<UIRect>()!.FillParent();
-
-        var icon = Panel(world, "Icon", o, ColorRgba.White, 0f);
-        icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(iconPath);
-        float side = size.Y * 0.58f;
-        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(side, side));
-        float iconRoom = side + 22f;
-
-        var label = Text(world, "ButText", o, 44f, 16f, ColorRgba.White);
-        var labelRect = label.Owner.Get<UIRect>()!;
-        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
-        labelRect.Pivot = new Vector2(0.5f, 0.5f);
-        labelRect.AnchoredPosition = new Vector2(iconRoom * 0.5f, 0f);
-        labelRect.Size = new Vector2(-iconRoom - 28f, -20f);
-        label.OutlineWidth = 3f;
-        return o;
+        var but = Button(world, name, root, color, centre, OfferButSize, textSize: 44f, iconPath: iconPath);
+        ButtonLabel(but)!.OutlineWidth = 3f;
     }
 
     /// <summary>A white cross with round ends, for the close button.</summary>

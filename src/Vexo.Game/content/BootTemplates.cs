@@ -4,6 +4,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using static Vexo.Game.Content.Widgets;
+
 namespace Vexo.Game.Content;
 
 /// <summary>The boot screen's template: the animated night road, the logo and the loading bar.</summary>
@@ -16,32 +18,38 @@ public static class BootTemplates
     public const float LogoY = 360f;
     public static readonly Vector2 LogoSize = new(600f, 231f);
 
+    /// <summary>The parts <see cref="BootScreenUI"/> looks up, by their paths under the screen's root.</summary>
+    public static class Parts
+    {
+        public const string Background = "BootScreenBG";
+        public const string LoadingGroup = "LoadingGroup";
+        public const string ProgressMask = LoadingGroup + "/LoadingProgressMask";
+        public const string Progress = ProgressMask + "/LoadingProgress";
+        public const string Arrow = LoadingGroup + "/LoadingArrow";
+        public const string LoadingText = LoadingGroup + "/LoadingText";
+    }
+
+    /// <summary>A darker, wider rim than the kit's, so the loading text reads over the flickering road.</summary>
+    private static readonly ColorRgba NightRim = new(20, 12, 40, 220);
+
     public static void Register(World world)
     {
         BootPictures.Register(world);
-        Build(world, world.Resources.NewTemplate(BootScreenPath));
+        Template(world, BootScreenPath, Build);
     }
 
     private static void Build(World world, SceneObject root)
     {
         var r = world.Resources;
-        root.Add<UIRect>().FillParent();
-        root.Add<InputGroup>();
-        root.Add<BootScreenUI>();
+        Screen<BootScreenUI>(root);
 
         // The backdrop takes every touch: nothing behind the loading screen can be pressed.
-        var bg = new SceneObject(world, "BootScreenBG", root);
+        var bg = new SceneObject(world, Parts.Background, root);
         bg.Add<UIRect>().FillParent();
         var frames = r.LoadAll<Sprite>(BootPictures.FramesFolder);
         bg.Add<UIPicture>().Sprite = frames.Count > 0 ? frames[0] : null;
 
-        var logo = new SceneObject(world, "Logo", root);
-        var logoRect = logo.Add<UIRect>();
-        logoRect.AnchoredPosition = new Vector2(0f, LogoY);
-        logoRect.Size = LogoSize;
-        var logoPicture = logo.Add<UIPicture>();
-        logoPicture.Sprite = r.Load<Sprite>(BootPictures.LogoPath);
-        logoPicture.ReceivesTouches = false;
+        Place(Picture(world, "Logo", root, BootPictures.LogoPath), new Vector2(0f, LogoY), LogoSize);
 
         BuildLoadingGroup(world, root);
     }
@@ -53,60 +61,43 @@ public static class BootTemplates
         float thickness = BootPictures.BarThickness;
 
         // The group is exactly the bar's length, so x 0 of a left-anchored child is the bar's start.
-        var group = new SceneObject(world, "LoadingGroup", root);
+        var group = new SceneObject(world, Parts.LoadingGroup, root);
         var groupRect = group.Add<UIRect>();
         groupRect.AnchoredPosition = new Vector2(0f, LoadingY);
         groupRect.Size = new Vector2(length, BootScreenUI.BarHeight);
 
-        var track = new SceneObject(world, "Track", group);
-        var trackRect = track.Add<UIRect>();
-        trackRect.Size = new Vector2(length + 16f, thickness + 16f);
-        var rim = track.Add<UIPicture>();
-        rim.Color = new ColorRgba(255, 214, 120, 220);
-        rim.CornerRadius = (thickness + 16f) * 0.5f;
-        rim.ReceivesTouches = false;
-        var body = new SceneObject(world, "Body", track);
-        body.Add<UIRect>().FillParent(4f);
-        var back = body.Add<UIPicture>();
-        back.Color = new ColorRgba(28, 31, 44, 240);
-        back.CornerRadius = (thickness + 8f) * 0.5f;
-        back.ReceivesTouches = false;
+        var track = Card(world, "Track", group, (thickness + 16f) * 0.5f, 4f, Palette.Gold.WithAlpha(0.86f));
+        Place(track, Vector2.Zero, new Vector2(length + 16f, thickness + 16f));
 
         // The mask grows from the bar's start; it shows as much of the full-length fill as it covers.
-        var mask = new SceneObject(world, "LoadingProgressMask", group);
+        var mask = new SceneObject(world, Leaf(Parts.ProgressMask), group);
         var maskRect = LeftAnchored(mask);
         maskRect.Size = new Vector2(0f, BootScreenUI.BarHeight);
         maskRect.ClipChildren = true;
 
-        var fill = new SceneObject(world, "LoadingProgress", mask);
+        var fill = new SceneObject(world, Leaf(Parts.Progress), mask);
         var fillRect = LeftAnchored(fill);
         fillRect.Size = new Vector2(length, thickness);
-        var fillPicture = fill.Add<UIPicture>();
-        fillPicture.Sprite = r.Load<Sprite>(BootPictures.BarPath);
-        fillPicture.ReceivesTouches = false;
+        Painted(fill, r.Load<Sprite>(BootPictures.BarPath));
 
         // The little car rides with its nose on the fill's end.
-        var arrow = new SceneObject(world, "LoadingArrow", group);
+        var arrow = new SceneObject(world, Leaf(Parts.Arrow), group);
         var arrowRect = LeftAnchored(arrow);
         arrowRect.Pivot = new Vector2(BootPictures.ArrowNose, 0.5f);
         arrowRect.Size = new Vector2(BootPictures.ArrowWidth, BootPictures.ArrowHeight);
-        var arrowPicture = arrow.Add<UIPicture>();
-        arrowPicture.Sprite = r.Load<Sprite>(BootPictures.ArrowPath);
-        arrowPicture.ReceivesTouches = false;
+        Painted(arrow, r.Load<Sprite>(BootPictures.ArrowPath));
 
-        var textObject = new SceneObject(world, "LoadingText", group);
-        var textRect = textObject.Add<UIRect>();
-        textRect.AnchoredPosition = new Vector2(0f, 76f);
-        textRect.Size = new Vector2(length, 56f);
-        var text = textObject.Add<UIText>();
-        text.FontSize = 38f;
-        text.MaxFontSize = 38f;
-        text.MinFontSize = 20f;
-        text.ShrinkToFit = true;
-        text.Color = ColorRgba.White;
-        text.OutlineColor = new ColorRgba(20, 12, 40, 220);
+        var text = Text(world, Leaf(Parts.LoadingText), group, 38f, 20f, Palette.White);
+        Place(text.Owner, new Vector2(0f, 76f), new Vector2(length, 56f));
+        text.OutlineColor = NightRim;
         text.OutlineWidth = 3f;
-        text.ReceivesTouches = false;
+    }
+
+    private static void Painted(SceneObject o, Sprite? sprite)
+    {
+        var picture = o.Add<UIPicture>();
+        picture.Sprite = sprite;
+        picture.ReceivesTouches = false;
     }
 
     private static UIRect LeftAnchored(SceneObject o)

@@ -4,6 +4,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using static Vexo.Game.Content.Widgets;
+
 namespace Vexo.Game.Content;
 
 /// <summary>
@@ -24,19 +26,33 @@ public static class ButCenterTemplates
     public static readonly Vector2 MenuButSize = new(102f, 94f);
     public const float MenuButY = -449f;
 
-    private static readonly ColorRgba Navy = new(28, 31, 44, 245);
-    private static readonly ColorRgba Gold = new(255, 214, 120, 255);
-    private static readonly ColorRgba Green = new(70, 190, 90, 255);
-    private static readonly ColorRgba Blue = new(60, 140, 230, 255);
-    private static readonly ColorRgba Outline = new(0, 0, 0, 140);
+    /// <summary>The parts <see cref="ButCenterUI"/> looks up, by their paths under the bar's root.</summary>
+    public static class Parts
+    {
+        public const string Buy = "BuyBut";
+        public const string BuyCar = Buy + "/BuyCarImage";
+        public const string BuyLevel = Buy + "/BuyText";
+        public const string BuyPrice = Buy + "/BuyCurrency";
+        public const string Currency = "CurrentCurrency";
+        public const string AddCurrency = "AddCurrencyImage";
+        public const string AddCurrencyText = AddCurrency + "/AddCurrencyText";
+        public const string Return = "ReturnBut";
+        public const string ReturnLabel = Return + "/" + LabelName;
+        public const string Property = "PropertyBut";
+        public const string GetCar = "GetCarBut";
+        public const string Task = "TaskBut";
+        public const string TaskHint = Task + "/TaskHint";
+        public const string Store = "StoreBut";
+        public const string CoinBurst = "UIAddCoinEffect";
+    }
 
     public static void Register(World world)
     {
         CarPictures.Register(world);
         var coin = Picture(world, "Coin", ButCenterIcons.Coin());
         // A bar registered before the game's content (a stand-in) is left in place.
-        if (!world.Resources.Exists(ScreenPath)) BuildBar(world, world.Resources.NewTemplate(ScreenPath), coin);
-        if (!world.Resources.Exists(CoinItemPath)) BuildCoinItem(world, world.Resources.NewTemplate(CoinItemPath), coin);
+        Template(world, ScreenPath, (w, root) => BuildBar(w, root, coin));
+        Template(world, CoinItemPath, (w, root) => BuildCoinItem(root, coin));
     }
 
     private static Sprite Picture(World world, string name, ImageData image)
@@ -50,110 +66,75 @@ public static class ButCenterTemplates
 
     private static void BuildBar(World world, SceneObject root, Sprite coin)
     {
-        root.Add<UIRect>().FillParent();
-        root.Add<InputGroup>();
-        root.Add<ButCenterUI>();
+        Screen<ButCenterUI>(root);
 
         // The bar itself: a navy band with a gold rim that takes the touches falling between its buttons.
-        var rim = Rect(world, "BarPanel", root, new Vector2(0f, -450f), new Vector2(712f, 110f));
-        Paint(rim, Gold, 34f).ReceivesTouches = true;
-        var body = new SceneObject(world, "Body", rim);
-        body.Add<UIRect>().FillParent(4f);
-        Paint(body, Navy, 30f);
+        var rim = Card(world, "BarPanel", root, 34f, 4f, Palette.Gold);
+        Place(rim, new Vector2(0f, -450f), new Vector2(712f, 110f));
+        rim.Get<UIPicture>()!.ReceivesTouches = true;
 
         // The player's coins, on a pill above the bar.
-        var pill = Rect(world, "CurrencyPanel", root, new Vector2(0f, -366f), new Vector2(250f, 36f));
-        Paint(pill, Gold, 18f);
-        var pillBody = new SceneObject(world, "Body", pill);
-        pillBody.Add<UIRect>().FillParent(3f);
-        Paint(pillBody, Navy, 15f);
+        var pill = Card(world, "CurrencyPanel", root, 18f, 3f, Palette.Gold);
+        Place(pill, new Vector2(0f, -366f), new Vector2(250f, 36f));
         Icon(world, "CoinIcon", pill, coin, new Vector2(-106f, 0f), 30f);
-        var currency = Rect(world, "CurrentCurrency", root, new Vector2(12f, -366f), new Vector2(190f, 34f));
-        Label(currency, 28f, 14f, ColorRgba.White);
+        Label(world, Parts.Currency, root, new Vector2(12f, -366f), new Vector2(190f, 34f), 28f, 14f);
 
         // The "+N" of coins about to be credited, beside the coin display.
-        var add = Rect(world, "AddCurrencyImage", root, new Vector2(212f, -366f), new Vector2(150f, 36f));
-        Paint(add, new ColorRgba(28, 31, 44, 225), 18f);
-        var addText = new SceneObject(world, "AddCurrencyText", add);
-        addText.Add<UIRect>().FillParent(4f);
-        // Brighter than the bar's gold, so the coins on their way read at a glance.
-        Label(addText, 32f, 14f, new ColorRgba(255, 232, 90, 255));
+        var add = Panel(world, Parts.AddCurrency, root, Palette.Navy.WithAlpha(0.88f), 18f);
+        Place(add, new Vector2(212f, -366f), new Vector2(150f, 36f));
+        var addText = Text(world, Leaf(Parts.AddCurrencyText), add, 32f, 14f, Palette.CoinYellow);
+        Fill(addText.Owner, 4f);
 
         BuildBuyBut(world, root, coin);
         BuildReturnBut(world, root);
 
-        MenuBut(world, root, "PropertyBut", -292f, ButCenterIcons.Upgrade());
-        MenuBut(world, root, "GetCarBut", -180f, ButCenterIcons.Cars());
-        var task = MenuBut(world, root, "TaskBut", 180f, ButCenterIcons.Tasks());
-        MenuBut(world, root, "StoreBut", 292f, ButCenterIcons.Shop());
-
-        var hint = Rect(world, "TaskHint", task, new Vector2(40f, 40f), new Vector2(26f, 26f));
-        var dot = hint.Add<UIPicture>();
-        dot.Sprite = Picture(world, "RedDot", ButCenterIcons.RedDot());
-        dot.ReceivesTouches = false;
+        MenuBut(world, root, Parts.Property, -292f, ButCenterIcons.Upgrade());
+        MenuBut(world, root, Parts.GetCar, -180f, ButCenterIcons.Cars());
+        var task = MenuBut(world, root, Parts.Task, 180f, ButCenterIcons.Tasks());
+        MenuBut(world, root, Parts.Store, 292f, ButCenterIcons.Shop());
+        Icon(world, Leaf(Parts.TaskHint), task, Picture(world, "RedDot", ButCenterIcons.RedDot()), new Vector2(40f, 40f), 26f);
 
         // The burst's centre: the middle of the screen, so coins spread out over the board first.
-        var effect = Rect(world, "UIAddCoinEffect", root, Vector2.Zero, new Vector2(10f, 10f));
-        _ = effect;
+        Place(new SceneObject(world, Parts.CoinBurst, root), Vector2.Zero, new Vector2(10f, 10f));
     }
 
     private static void BuildBuyBut(World world, SceneObject root, Sprite coin)
     {
-        var but = PressButton(world, root, "BuyBut", BuyButPosition, BuyButSize, Green, 30f);
-
-        var car = Rect(world, "BuyCarImage", but, new Vector2(-60f, 2f), new Vector2(112f, 112f));
-        car.Add<UIPicture>().ReceivesTouches = false;
-
-        var level = Rect(world, "BuyText", but, new Vector2(56f, 25f), new Vector2(116f, 42f));
-        Label(level, 34f, 16f, ColorRgba.White);
-
+        var but = PressButton(world, root, Parts.Buy, BuyButPosition, BuyButSize, Palette.Green, 30f);
+        Place(Panel(world, Leaf(Parts.BuyCar), but, Palette.White, 0f), new Vector2(-60f, 2f), new Vector2(112f, 112f));
+        Label(world, Leaf(Parts.BuyLevel), but, new Vector2(56f, 25f), new Vector2(116f, 42f), 34f, 16f);
         Icon(world, "CoinIcon", but, coin, new Vector2(14f, -25f), 30f);
-        var price = Rect(world, "BuyCurrency", but, new Vector2(70f, -25f), new Vector2(86f, 40f));
-        Label(price, 30f, 14f, ColorRgba.White).HAlign = TextAlign.Start;
+        Label(world, Leaf(Parts.BuyPrice), but, new Vector2(70f, -25f), new Vector2(86f, 40f), 30f, 14f).HAlign = TextAlign.Start;
     }
 
     private static void BuildReturnBut(World world, SceneObject root)
     {
-        var but = PressButton(world, root, "ReturnBut", BuyButPosition, BuyButSize, Blue, 30f);
-        var text = new SceneObject(world, "ButText", but);
-        text.Add<UIRect>().FillParent(14f);
-        Label(text, 44f, 20f, ColorRgba.White);
+        var but = PressButton(world, root, Parts.Return, BuyButPosition, BuyButSize, Palette.Blue, 30f);
+        Fill(Text(world, LabelName, but, 44f, 20f, Palette.White).Owner, 14f);
         // The buy button is what the bar starts with.
         but.Active = false;
     }
 
     private static SceneObject MenuBut(World world, SceneObject root, string name, float x, ImageData icon)
     {
-        var but = PressButton(world, root, name, new Vector2(x, MenuButY), MenuButSize, Blue, 24f);
-        Icon(world, "Icon", but, Picture(world, name, icon), new Vector2(0f, 13f), 50f);
-        var text = Rect(world, "Text", but, new Vector2(0f, -27f), new Vector2(96f, 30f));
-        Label(text, 24f, 12f, ColorRgba.White);
+        var but = PressButton(world, root, name, new Vector2(x, MenuButY), MenuButSize, Palette.Blue, 24f);
+        Icon(world, IconName, but, Picture(world, name, icon), new Vector2(0f, 13f), 50f);
+        Label(world, LabelName, but, new Vector2(0f, -27f), new Vector2(96f, 30f), 24f, 12f);
         return but;
     }
 
-    /// <summary>A button that looks pressable: a darker edge below the face; both scale and shade when pressed.</summary>
+    /// <summary>A kit button face with a soft shine over its upper half, as the bar's buttons have.</summary>
     private static SceneObject PressButton(World world, SceneObject parent, string name, Vector2 at, Vector2 size, ColorRgba color, float radius)
     {
-        var but = Rect(world, name, parent, at, size);
-        but.Add<UITapButton>();
-        var edge = new SceneObject(world, "Edge", but);
-        var edgeRect = edge.Add<UIRect>();
-        edgeRect.FillParent();
-        edgeRect.AnchoredPosition = new Vector2(0f, -6f);
-        Paint(edge, Look.Shade(color, 0.62f), radius);
-        var face = new SceneObject(world, "Face", but);
-        face.Add<UIRect>().FillParent();
-        Paint(face, color, radius);
-        var shine = new SceneObject(world, "Shine", face);
-        var shineRect = shine.Add<UIRect>();
-        shineRect.SetAnchors(new Vector2(0f, 0.55f), new Vector2(1f, 1f));
-        shineRect.Size = new Vector2(-10f, -6f);
-        shineRect.AnchoredPosition = new Vector2(0f, -3f);
-        Paint(shine, new ColorRgba(255, 255, 255, 40), radius * 0.8f);
+        var but = ButtonFace(world, name, parent, color, at, size, radius, 6f);
+        var shine = Panel(world, "Shine", but.Child(FaceName)!, Palette.White.WithAlpha(0.16f), radius * 0.8f).Get<UIRect>()!;
+        shine.SetAnchors(new Vector2(0f, 0.55f), new Vector2(1f, 1f));
+        shine.Size = new Vector2(-10f, -6f);
+        shine.AnchoredPosition = new Vector2(0f, -3f);
         return but;
     }
 
-    private static void BuildCoinItem(World world, SceneObject root, Sprite coin)
+    private static void BuildCoinItem(SceneObject root, Sprite coin)
     {
         root.Add<UIRect>().Size = new Vector2(56f, 56f);
         var picture = root.Add<UIPicture>();
@@ -162,43 +143,17 @@ public static class ButCenterTemplates
         root.Add<BombCoinItem>();
     }
 
-    private static SceneObject Rect(World world, string name, SceneObject parent, Vector2 at, Vector2 size)
-    {
-        var o = new SceneObject(world, name, parent);
-        var rect = o.Add<UIRect>();
-        rect.AnchoredPosition = at;
-        rect.Size = size;
-        return o;
-    }
-
-    private static UIPicture Paint(SceneObject o, ColorRgba color, float radius)
-    {
-        var p = o.Add<UIPicture>();
-        p.Color = color;
-        p.CornerRadius = radius;
-        p.ReceivesTouches = false;
-        return p;
-    }
-
     private static void Icon(World world, string name, SceneObject parent, Sprite sprite, Vector2 at, float size)
     {
-        var o = Rect(world, name, parent, at, new Vector2(size, size));
-        var p = o.Add<UIPicture>();
-        p.Sprite = sprite;
-        p.ReceivesTouches = false;
+        var o = Panel(world, name, parent, Palette.White, 0f);
+        o.Get<UIPicture>()!.Sprite = sprite;
+        Place(o, at, new Vector2(size, size));
     }
 
-    private static UIText Label(SceneObject o, float size, float min, ColorRgba color)
+    private static UIText Label(World world, string name, SceneObject parent, Vector2 at, Vector2 size, float textSize, float min)
     {
-        var t = o.Add<UIText>();
-        t.FontSize = size;
-        t.MaxFontSize = size;
-        t.MinFontSize = min;
-        t.ShrinkToFit = true;
-        t.Color = color;
-        t.OutlineColor = Outline;
-        t.OutlineWidth = 2f;
-        t.ReceivesTouches = false;
-        return t;
+        var text = Text(world, name, parent, textSize, min, Palette.White);
+        Place(text.Owner, at, size);
+        return text;
     }
 }

@@ -63,15 +63,14 @@ public static class CarPictures
     {
         var tail = path.AsSpan(folder.Length);
         if (!int.TryParse(tail, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
-        if (n < 1 || !Enum.IsDefined((BatteryType)n)) return null;
-        return (BatteryType)n;
+        return CarKinds.TryGet(n, out var row) ? row.Kind : null;
     }
 
     private static Sprite? MakeCar(World world, string path)
     {
         if (KindOf(path, CarFolder) is not { } kind)
         {
-            Log.Warn($"no car picture at '{path}': cars are numbered 1 to 20");
+            Log.Warn($"no car picture at '{path}': cars are numbered 1 to {CarKinds.Count}");
             return null;
         }
         ImageData? image = null;
@@ -91,7 +90,7 @@ public static class CarPictures
     {
         if (KindOf(path, SilhouetteFolder) is not { } kind)
         {
-            Log.Warn($"no car silhouette at '{path}': cars are numbered 1 to 20");
+            Log.Warn($"no car silhouette at '{path}': cars are numbered 1 to {CarKinds.Count}");
             return null;
         }
         var car = world.Resources.Load<Sprite>(CarPath(kind));

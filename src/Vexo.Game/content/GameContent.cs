@@ -1,4 +1,5 @@
 using Vexo.Game.Ads;
+using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Platform.Content;
 using Vexo.Platform.Diagnostics;
@@ -131,10 +132,10 @@ public static class GameContent
 
     private static void CheckCars(BatteryData cars)
     {
-        if (cars.Battery.Count < 20)
-            Log.Error($"TextDatas/BatteryData: {cars.Battery.Count} car rows where 20 are needed, one per kind");
+        if (cars.Battery.Count < CarKinds.Count)
+            Log.Error($"TextDatas/BatteryData: {cars.Battery.Count} car rows where {CarKinds.Count} are needed, one per kind");
         var seen = new Dictionary<int, int>();
-        for (int i = 0; i < cars.Battery.Count && i < 20; i++)
+        for (int i = 0; i < cars.Battery.Count && i < CarKinds.Count; i++)
         {
             int level = cars.Battery[i].DirectBuyLevel;
             if (seen.TryGetValue(level, out int first))

@@ -8,14 +8,23 @@ namespace Vexo.Game.Content;
 /// </summary>
 internal static class Palette
 {
+    /// <summary>Text and icons on coloured faces.</summary>
+    public static readonly ColorRgba White = ColorRgba.White;
+
     /// <summary>Card bodies, plates and the bar: dark enough for white and gold text on any scene behind.</summary>
     public static readonly ColorRgba Navy = new(28, 31, 44, 245);
+
+    /// <summary>Hint panels: darker than navy, so a hint reads over an open card as well as over the board.</summary>
+    public static readonly ColorRgba Night = new(22, 24, 34, 235);
 
     /// <summary>Rims, titles and levels.</summary>
     public static readonly ColorRgba Gold = new(255, 214, 120, 255);
 
     /// <summary>A value worth reading at a glance: rewards, prices on their way.</summary>
     public static readonly ColorRgba BrightGold = new(255, 236, 150, 255);
+
+    /// <summary>Coins on their way to the player: brighter than the gold around them.</summary>
+    public static readonly ColorRgba CoinYellow = new(255, 232, 90, 255);
 
     /// <summary>Menu and ad buttons.</summary>
     public static readonly ColorRgba Blue = new(60, 140, 230, 255);

@@ -19,7 +19,7 @@ public static class PropertyTemplates
     public const string RowPath = PropertyUI.RowTemplatePath;
 
     /// <summary>Canvas y of the backdrop's lower edge: the bottom bar below it stays usable.</summary>
-    public const float BackdropBottom = -330f;
+    public const float BackdropBottom = MenuCard.BackdropBottom;
 
     public const float RowHeight = 148f;
     public const float RowSpacing = 8f;
@@ -27,152 +27,92 @@ public static class PropertyTemplates
     /// <summary>Caption of the video button: a language key, turned into the player's text by the row.</summary>
     public const string FreeKey = "免费";
 
-    private const float CanvasHalfHeight = 640f;
-    private const float CardTop = 600f;
-    private const float CardBottom = -318f;
-    private const float CardWidth = 688f;
-    private const float TitleHeight = 116f;
+    /// <summary>The parts <see cref="PropertyUI"/> looks up, by their paths under the screen's root.</summary>
+    public static class Parts
+    {
+        public const string Title = "TitleText";
+        public const string Group = "PropertyGroup";
+        public const string Content = Group + "/" + ViewportName + "/" + ContentName;
+    }
 
-    private static readonly ColorRgba RowColor = new(44, 49, 68, 255);
-    private static readonly ColorRgba Green = new(70, 190, 90, 255);
+    /// <summary>The parts <see cref="PropertyItem"/> looks up under its row.</summary>
+    public static class RowParts
+    {
+        public const string Icon = "ItemImage";
+        public const string Tint = "ColorImage";
+        public const string Name = "PropertyName";
+        public const string Level = "CurrentLevelText";
+        public const string Current = "CurrentValue";
+        public const string Next = "NextValue";
+        public const string Buy = "BuyBut";
+        public const string BuyLabel = Buy + "/" + LabelName;
+        public const string BuyFace = Buy + "/" + FaceName;
+        public const string BuyEdge = Buy + "/" + EdgeName;
+        public const string Video = "RewardVideoBut";
+        public const string VideoLabel = Video + "/" + LabelName;
+        public const string VideoFace = Video + "/" + FaceName;
+        public const string VideoEdge = Video + "/" + EdgeName;
+    }
 
     /// <summary>Registers both templates; a template already registered at either path (a stand-in of a test, a shipped one) is kept.</summary>
     public static void Register(World world)
     {
-        var r = world.Resources;
         UpgradeIcons.Register(world);
-        if (!r.Exists(ScreenPath)) BuildScreen(world, r.NewTemplate(ScreenPath));
-        if (!r.Exists(RowPath)) BuildRow(world, r.NewTemplate(RowPath));
+        Template(world, ScreenPath, BuildScreen);
+        Template(world, RowPath, BuildRow);
     }
 
     private static void BuildScreen(World world, SceneObject root)
     {
-        root.Add<UIRect>().FillParent();
-        root.Add<InputGroup>();
-        root.Add<PropertyUI>();
-
-        // Takes every touch over the HUD and the board, so nothing behind the card can be pressed.
-        var dim = new SceneObject(world, "Backdrop", root);
-        var dimRect = dim.Add<UIRect>();
-        dimRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        dimRect.Pivot = new Vector2(0.5f, 1f);
-        dimRect.Size = new Vector2(0f, CanvasHalfHeight - BackdropBottom);
-        dim.Add<UIPicture>().Color = new ColorRgba(0, 0, 0, 160);
-
-        float cardHeight = CardTop - CardBottom;
-        var card = new SceneObject(world, "Card", root);
-        var cardRect = card.Add<UIRect>();
-        cardRect.Size = new Vector2(CardWidth, cardHeight);
-        cardRect.AnchoredPosition = new Vector2(0f, (CardTop + CardBottom) * 0.5f);
-        var rim = card.Add<UIPicture>();
-        rim.Color = Gold.WithAlpha(0.8f);
-        rim.CornerRadius = 40f;
-        var body = Panel(world, "Body", card, Navy, 36f);
-        body.Get<UIRect>()!.FillParent(5f);
-
-        var rule = Panel(world, "TitleRule", card, Gold.WithAlpha(0.45f), 2f);
-        var ruleRect = rule.Get<UIRect>()!;
-        ruleRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        ruleRect.Pivot = new Vector2(0.5f, 1f);
-        ruleRect.AnchoredPosition = new Vector2(0f, -TitleHeight + 8f);
-        ruleRect.Size = new Vector2(-80f, 4f);
-
-        var title = Text(world, "TitleText", root, 56f, 28f, Gold);
-        var titleRect = title.Owner.Get<UIRect>()!;
-        titleRect.Size = new Vector2(520f, 84f);
-        titleRect.AnchoredPosition = new Vector2(0f, CardTop - 58f);
-        title.OutlineWidth = 3f;
-
-        var group = new SceneObject(world, "PropertyGroup", root);
-        var groupRect = group.Add<UIRect>();
-        float listTop = CardTop - TitleHeight;
-        float listBottom = CardBottom + 14f;
-        groupRect.Size = new Vector2(CardWidth - 28f, listTop - listBottom);
-        groupRect.AnchoredPosition = new Vector2(0f, (listTop + listBottom) * 0.5f);
-
-        var viewport = new SceneObject(world, "Viewport", group);
-        viewport.Add<UIRect>().FillParent();
-        var list = viewport.Add<UIScrollList>();
-        list.ArrangeItems = true;
-        list.Spacing = RowSpacing;
-        list.PaddingTop = 4f;
-        list.PaddingBottom = 4f;
-
-        var content = new SceneObject(world, "Content", viewport);
-        var contentRect = content.Add<UIRect>();
-        contentRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.Size = Vector2.Zero;
-        list.Content = contentRect;
+        Screen<PropertyUI>(root);
+        MenuCard.Build(world, root, Parts.Title, Parts.Group, ContentName, RowSpacing);
     }
 
     private static void BuildRow(World world, SceneObject root)
     {
-        var rect = root.Add<UIRect>();
-        rect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.Size = new Vector2(0f, RowHeight);
+        ListRow(world, root, RowHeight);
         root.Add<PropertyItem>();
 
-        Panel(world, "RowBack", root, RowColor, 26f).Get<UIRect>()!.FillParent();
-
-        var tint = Panel(world, "ColorImage", root, ColorRgba.White, 28f);
+        var tint = Panel(world, RowParts.Tint, root, Palette.White, 28f);
         Anchor(tint, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 120f));
-        var icon = Panel(world, "ItemImage", root, ColorRgba.White, 0f);
+        var icon = Panel(world, RowParts.Icon, root, Palette.White, 0f);
         Anchor(icon, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(100f, 100f));
 
-        var name = Text(world, "PropertyName", root, 38f, 18f, ColorRgba.White);
+        var name = Text(world, RowParts.Name, root, 38f, 18f, Palette.White);
         name.HAlign = TextAlign.Start;
         Anchor(name.Owner, new Vector2(0f, 1f), new Vector2(150f, -12f), new Vector2(260f, 46f));
 
-        var level = Text(world, "CurrentLevelText", root, 30f, 16f, Gold);
+        var level = Text(world, RowParts.Level, root, 30f, 16f, Palette.Gold);
         level.HAlign = TextAlign.Start;
         Anchor(level.Owner, new Vector2(0f, 1f), new Vector2(150f, -60f), new Vector2(260f, 34f));
 
-        var now = Text(world, "CurrentValue", root, 32f, 14f, ColorRgba.White);
+        var now = Text(world, RowParts.Current, root, 32f, 14f, Palette.White);
         now.HAlign = TextAlign.Start;
         Anchor(now.Owner, Vector2.Zero, new Vector2(150f, 14f), new Vector2(112f, 40f));
 
-        var arrow = Panel(world, "Arrow", root, ColorRgba.White, 0f);
-        arrow.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(UpgradeIcons.ArrowPath);
+        var arrow = Picture(world, "Arrow", root, UpgradeIcons.ArrowPath);
         Anchor(arrow, Vector2.Zero, new Vector2(266f, 20f), new Vector2(30f, 26f));
 
-        var next = Text(world, "NextValue", root, 32f, 14f, new ColorRgba(150, 246, 140, 255));
+        var next = Text(world, RowParts.Next, root, 32f, 14f, new ColorRgba(150, 246, 140, 255));
         next.HAlign = TextAlign.Start;
         Anchor(next.Owner, Vector2.Zero, new Vector2(302f, 14f), new Vector2(112f, 40f));
 
-        var buy = Button(world, root, "BuyBut", Green, UpgradeIcons.CoinPath, "");
+        var buy = RowButton(world, root, RowParts.Buy, Palette.Green, UpgradeIcons.CoinPath, "", new Vector2(214f, 58f));
         Anchor(buy, Vector2.One, new Vector2(-14f, -10f), new Vector2(214f, 58f));
-        var video = Button(world, root, "RewardVideoBut", Blue, UpgradeIcons.VideoPath, FreeKey);
+        var video = RowButton(world, root, RowParts.Video, Palette.Blue, UpgradeIcons.VideoPath, FreeKey, new Vector2(214f, 52f));
         Anchor(video, new Vector2(1f, 0f), new Vector2(-14f, 16f), new Vector2(214f, 52f));
     }
 
-    /// <summary>
-    /// A pressable button: a darker edge showing below the face, an icon at its left and the caption
-    /// "ButText" beside it. The button itself takes the touches; its pictures only draw.
-    /// </summary>
-    private static SceneObject Button(World world, SceneObject parent, string name, ColorRgba face, string iconPath, string caption)
+    /// <summary>A kit button in the row's smaller size: a fixed icon and a caption that shrinks beside it.</summary>
+    private static SceneObject RowButton(World world, SceneObject row, string name, ColorRgba face, string iconPath, string caption, Vector2 size)
     {
-        var o = new SceneObject(world, name, parent);
-        o.Add<UIRect>();
-        o.Add<UITapButton>();
-
-        var edge = Panel(world, "Edge", o, Look.Shade(face, 0.62f), 22f).Get<UIRect>()!;
-        edge.FillParent();
-        edge.AnchoredPosition = new Vector2(0f, -6f);
-        Panel(world, "Face", o, face, 22f).Get<UIRect>()!.FillParent();
-
-        var icon = Panel(world, "Icon", o, ColorRgba.White, 0f);
-        icon.Get<UIPicture>()!.Sprite = world.Resources.Load<Sprite>(iconPath);
-        Anchor(icon, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
-
-        var label = Text(world, "ButText", o, 34f, 14f, ColorRgba.White);
-        label.Text = caption;
+        var but = Button(world, name, row, face, Vector2.Zero, size, caption, 34f, iconPath, 22f, 6f);
+        Anchor(but.Child(IconName)!, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
+        var label = ButtonLabel(but)!;
+        label.MinFontSize = 14f;
         var labelRect = label.Owner.Get<UIRect>()!;
-        labelRect.SetAnchors(Vector2.Zero, Vector2.One);
-        labelRect.Pivot = new Vector2(0.5f, 0.5f);
         labelRect.AnchoredPosition = new Vector2(26f, 0f);
         labelRect.Size = new Vector2(-68f, -8f);
-        return o;
+        return but;
     }
 }

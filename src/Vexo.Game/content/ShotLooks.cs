@@ -12,66 +12,25 @@ namespace Vexo.Game.Content;
 /// </summary>
 internal static class ShotLooks
 {
-    public enum Family { Bullet, Missile, Orb, Bolt, Spark, Beam }
-
-    public static Family FamilyOf(BatteryType kind) => kind switch
-    {
-        BatteryType.Coolcar1 or BatteryType.Coolcar2 => Family.Beam,
-        BatteryType.Bus3 or BatteryType.Car1 or BatteryType.Car3 or BatteryType.Coolcar5 or BatteryType.Monstercar
-            or BatteryType.Policecar or BatteryType.Tank1 => Family.Missile,
-        BatteryType.Car2 or BatteryType.Schoolbus => Family.Orb,
-        BatteryType.Classiccar or BatteryType.Coolcar3 or BatteryType.Tank2 => Family.Bolt,
-        BatteryType.Coolcar4 => Family.Spark,
-        _ => Family.Bullet,
-    };
-
-    public static float SplashRadius(BatteryType kind) => kind switch
-    {
-        BatteryType.Bus3 => 0.6f,
-        BatteryType.Car3 or BatteryType.Tank1 => 0.9f,
-        _ => 0f,
-    };
-
-    public static ColorRgba ColorOf(BatteryType kind) => Look.Hex(kind switch
-    {
-        BatteryType.Ambulance => "FFE070",
-        BatteryType.Bus1 => "70C8FF",
-        BatteryType.Bus2 => "80FF90",
-        BatteryType.Bus3 => "FFA040",
-        BatteryType.Bus4 => "D090FF",
-        BatteryType.Coolcar1 => "60F0FF",
-        BatteryType.Car1 => "FF6050",
-        BatteryType.Car2 => "FFE030",
-        BatteryType.Car3 => "7090FF",
-        BatteryType.Classiccar => "FFD8A0",
-        BatteryType.Coolcar4 => "A0FF60",
-        BatteryType.Coolcar2 => "FF70D8",
-        BatteryType.Coolcar3 => "FF8030",
-        BatteryType.Bus5 => "FF4090",
-        BatteryType.Coolcar5 => "80A0FF",
-        BatteryType.Monstercar => "B0FF50",
-        BatteryType.Policecar => "6090FF",
-        BatteryType.Schoolbus => "FFD020",
-        BatteryType.Tank1 => "FFB050",
-        _ => "F0F4FF",
-    });
+    public static ColorRgba ColorOf(BatteryType kind) => Look.Hex(CarKinds.Of(kind).Shot.Color);
 
     /// <summary>Builds a projectile's look under its "Model" and returns its impact and muzzle effects.</summary>
     public static void BuildProjectile(World world, BatteryType kind, SceneObject model, out SceneObject impact, out SceneObject muzzle, out SceneObject[] trails)
     {
-        var family = FamilyOf(kind);
-        var color = ColorOf(kind);
+        var design = CarKinds.Of(kind).Shot;
+        var family = design.Family;
+        var color = Look.Hex(design.Color);
         var m = Look.Model(model);
         int glow = m.AddMaterial(color, 1f);
         int core = m.AddMaterial(ColorRgba.Lerp(color, ColorRgba.White, 0.6f), 1f);
         var trailList = new List<SceneObject>();
         switch (family)
         {
-            case Family.Bullet:
+            case ShotFamily.Bullet:
                 m.AddPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.16f), glow);
                 m.AddPart(PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.02f), new Vector3(0.035f, 0.035f, 0.1f), core);
                 break;
-            case Family.Missile:
+            case ShotFamily.Missile:
             {
                 int body = m.AddMaterial(Look.Hex("E8E8E8"));
                 m.AddPart(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.05f, 0.16f, 0.05f), body, new Vector3(90f, 0f, 0f));
@@ -95,22 +54,22 @@ internal static class ShotLooks
                 trailList.Add(smoke.Owner);
                 break;
             }
-            case Family.Orb:
+            case ShotFamily.Orb:
                 m.AddPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.13f, 0.13f, 0.13f), glow);
                 m.AddPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.07f, 0.07f, 0.07f), core);
                 break;
-            case Family.Bolt:
+            case ShotFamily.Bolt:
                 m.AddPart(PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.04f, 0.04f, 0.3f), glow);
                 m.AddPart(PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.02f, 0.02f, 0.32f), core);
                 break;
-            case Family.Spark:
+            case ShotFamily.Spark:
                 m.AddPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f), glow);
                 m.AddPart(PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.16f, 0.02f, 0.02f), core, new Vector3(0f, 0f, 45f));
                 m.AddPart(PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.16f, 0.02f, 0.02f), core, new Vector3(0f, 0f, -45f));
                 break;
         }
 
-        float radius = SplashRadius(kind);
+        float radius = design.Splash;
         int count = radius > 0f ? 26 : 12;
         var impactFx = Look.Burst(world, "ImpactParticle", model, count, Look.WithAlpha(ColorRgba.Lerp(color, ColorRgba.White, 0.5f), 255),
             Look.WithAlpha(color, 0), radius > 0f ? new FloatRange(1.2f, radius * 4f) : new FloatRange(0.6f, 1.6f),

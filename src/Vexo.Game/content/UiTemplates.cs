@@ -4,6 +4,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using static Vexo.Game.Content.Widgets;
+
 namespace Vexo.Game.Content;
 
 /// <summary>
@@ -25,12 +27,11 @@ public static class UiTemplates
 
     public static void Register(World world)
     {
-        var r = world.Resources;
-        BuildCanvasGroup(world, r.NewTemplate(CanvasGroupPath));
-        BuildHintScreen(world, r.NewTemplate(HintScreenPath));
-        BuildHintPopup(world, r.NewTemplate(HintPopupPath));
-        BuildBanner(world, r.NewTemplate(BannerPath));
-        r.NewTemplate(SelectLevelPath).Add<SelectLevel3D>();
+        Template(world, CanvasGroupPath, BuildCanvasGroup);
+        Template(world, HintScreenPath, BuildHintScreen);
+        Template(world, HintPopupPath, BuildHintPopup);
+        Template(world, BannerPath, BuildBanner);
+        Template(world, SelectLevelPath, (_, root) => root.Add<SelectLevel3D>());
     }
 
     private static void BuildCanvasGroup(World world, SceneObject root)
@@ -68,7 +69,7 @@ public static class UiTemplates
         root.Add<InputGroup>().ReceivesTouches = false;
         root.Add<HintUI>();
 
-        var group = new SceneObject(world, "HintGroup", root).Add<UIRect>();
+        var group = new SceneObject(world, HintUI.GroupPart, root).Add<UIRect>();
         group.Size = HintPanelSize;
         group.AnchoredPosition = new Vector2(0f, HintHeight);
     }
@@ -79,33 +80,18 @@ public static class UiTemplates
         rect.Size = HintPanelSize;
         // The rim is the panel itself; the body sits inside it, so the panel reads on dark and light scenes alike.
         var rim = root.Add<UIPicture>();
-        rim.Color = new ColorRgba(255, 214, 120, 150);
+        rim.Color = Palette.Gold.WithAlpha(0.6f);
         rim.CornerRadius = 30f;
         rim.ReceivesTouches = false;
         var group = root.Add<InputGroup>();
         group.ReceivesTouches = false;
         root.Add<HintPopup>();
+        Fill(Panel(world, BodyName, root, Palette.Night, 27f), 3f);
 
-        var body = new SceneObject(world, "Body", root);
-        body.Add<UIRect>().FillParent(3f);
-        var back = body.Add<UIPicture>();
-        back.Color = new ColorRgba(22, 24, 34, 235);
-        back.CornerRadius = 27f;
-        back.ReceivesTouches = false;
-
-        var textObject = new SceneObject(world, "PopupText", root);
-        textObject.Add<UIRect>().FillParent(12f);
-        var text = textObject.Add<UIText>();
-        text.Color = ColorRgba.White;
-        text.FontSize = 34f;
-        text.MaxFontSize = 34f;
-        text.MinFontSize = 18f;
-        text.ShrinkToFit = true;
-        text.Wrap = true;
+        var text = Paragraph(world, HintPopup.TextPart, root, 34f, 18f, Palette.White);
+        Fill(text.Owner, 12f);
         text.HAlign = TextAlign.Center;
         text.VAlign = TextAlign.Center;
-        text.LineSpacing = 1.15f;
-        text.ReceivesTouches = false;
     }
 
     private static void BuildBanner(World world, SceneObject root)

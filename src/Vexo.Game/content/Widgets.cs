@@ -47,6 +47,13 @@ internal static class Widgets
         return root.Add<T>();
     }
 
+    /// <summary>The last name of a part's path: what its builder names the object.</summary>
+    public static string Leaf(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+
     /// <summary>A picture that only draws (takes no touches).</summary>
     public static SceneObject Panel(World world, string name, SceneObject parent, ColorRgba color, float radius)
     {
@@ -72,6 +79,12 @@ internal static class Widgets
     {
         var o = new SceneObject(world, name, parent);
         o.Add<UIRect>();
+        return Label(o, size, min, color);
+    }
+
+    /// <summary>The same text as <see cref="Text"/>, put on an object that already has its rectangle (and maybe a picture behind).</summary>
+    public static UIText Label(SceneObject o, float size, float min, ColorRgba color)
+    {
         var text = o.Add<UIText>();
         text.FontSize = size;
         text.MaxFontSize = size;
@@ -111,6 +124,13 @@ internal static class Widgets
         r.Pivot = anchor;
         r.AnchoredPosition = offset;
         r.Size = size;
+    }
+
+    /// <summary>Anchored at one point of the parent, with its own <paramref name="pivot"/> placed <paramref name="offset"/> from it.</summary>
+    public static void Anchor(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 pivot)
+    {
+        Anchor(o, anchor, offset, size);
+        o.Get<UIRect>()!.Pivot = pivot;
     }
 
     /// <summary>Fills the parent less <paramref name="inset"/> on every side.</summary>

@@ -17,6 +17,7 @@ public abstract class SingleMono<T> : Component where T : Component, new()
             if (instance == null || instance.Owner == null || instance.Owner.IsDestroyed || instance.Owner.World != World.Current)
             {
                 // The game has one scene for the whole run, so the object lives at the scene root for good.
+                SingletonResets.Register(typeof(SingleMono<T>), ResetForTests);
                 var holder = new SceneObject(World.Current, "Singleton" + typeof(T).Name);
                 instance = holder.Add<T>();
             }

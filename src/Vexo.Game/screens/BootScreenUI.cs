@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vexo.Game.Ads;
+using Vexo.Game.Content;
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -8,6 +10,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
+
+using Parts = Vexo.Game.Content.BootTemplates.Parts;
 
 namespace Vexo.Game.Screens;
 
@@ -20,7 +24,7 @@ public sealed class BootScreenUI : UIBase
 {
     public const string GlitchFramesPath = "Sprites/Boot/0";
     public const string FramesPath = "Sprites/Boot/1";
-    public const string FirstLaunchKey = "IsOnceOpenGame";
+    public static readonly string FirstLaunchKey = SavedKeys.IsOnceOpenGame.Name;
     public const float BarHeight = 100f;
     public const float FrameSeconds = 0.1f;
     public const float GlitchSeconds = 0.05f;
@@ -50,15 +54,14 @@ public sealed class BootScreenUI : UIBase
         _loadingDone = OnLoadingDone;
         _maskOpaque = OnMaskOpaque;
 
-        LoadingGroup = Owner.Child("LoadingGroup") ?? MissingPart("LoadingGroup", Owner);
-        LoadingProgress = RectOf(LoadingGroup.Child("LoadingProgressMask"), "LoadingProgressMask");
-        var fill = LoadingProgress.Owner.Child("LoadingProgress")?.Get<UIRect>();
-        if (fill == null) Log.Error("BootScreenUI: no 'LoadingProgress' inside the bar mask; the bar has no length");
-        LoadingLenght = fill?.Size.X ?? 0f;
-        LoadingArrow = RectOf(LoadingGroup.Child("LoadingArrow"), "LoadingArrow");
-        LoadingText = LoadingGroup.Child("LoadingText")?.Get<UIText>();
-        if (LoadingText == null) Log.Warn("BootScreenUI: no 'LoadingGroup/LoadingText'");
-        BootScreenBG = Owner.Child("BootScreenBG")?.Get<UIPicture>() ?? MissingBackground();
+        // A missing part is logged and stood in for by a bare one, so the loading still leads into the HUD.
+        LoadingGroup = FindPart(Parts.LoadingGroup) ?? StandIn(Parts.LoadingGroup, Owner);
+        LoadingProgress = RectOf(FindPart(Parts.ProgressMask) ?? StandIn(Parts.ProgressMask, LoadingGroup));
+        // Without the fill the bar has no length.
+        LoadingLenght = FindPart<UIRect>(Parts.Progress)?.Size.X ?? 0f;
+        LoadingArrow = RectOf(FindPart(Parts.Arrow) ?? StandIn(Parts.Arrow, LoadingGroup));
+        LoadingText = FindPart<UIText>(Parts.LoadingText);
+        BootScreenBG = FindPart<UIPicture>(Parts.Background) ?? StandInBackground();
 
         SJ_sprite = World.Resources.LoadAll<Sprite>(GlitchFramesPath);
         BG_sprite = World.Resources.LoadAll<Sprite>(FramesPath);
@@ -139,9 +142,9 @@ public sealed class BootScreenUI : UIBase
     /// <summary>The interstitial at the end of loading; the very first launch shows none.</summary>
     public void PlayOpenAds()
     {
-        if (GameTools.GetBool(FirstLaunchKey, true))
+        if (SavedKeys.IsOnceOpenGame.Read())
         {
-            GameTools.SetBool(FirstLaunchKey, false);
+            SavedKeys.IsOnceOpenGame.Write(false);
             return;
         }
         AdsController.Instance.Play("interstitial");
@@ -211,26 +214,20 @@ public sealed class BootScreenUI : UIBase
         return 3f;
     }
 
-    private SceneObject MissingPart(string name, SceneObject parent)
+    private SceneObject StandIn(string path, SceneObject parent)
     {
-        var path = parent == Owner ? name : parent.Name + "/" + name;
-        Log.Error($"BootScreenUI: no '{path}'; a bare stand-in keeps the loading going");
-        var o = new SceneObject(World, name, parent);
+        var o = new SceneObject(World, Widgets.Leaf(path), parent);
         o.Add<UIRect>();
         return o;
     }
 
-    private UIRect RectOf(SceneObject? o, string name)
-    {
-        o ??= MissingPart(name, LoadingGroup);
-        return o.Get<UIRect>() ?? o.Add<UIRect>();
-    }
+    private static UIRect RectOf(SceneObject o) => o.Get<UIRect>() ?? o.Add<UIRect>();
 
-    private UIPicture MissingBackground()
+    private UIPicture StandInBackground()
     {
-        var o = MissingPart("BootScreenBG", Owner);
-        o.Get<UIRect>()!.FillParent();
+        var o = Owner.Child(Parts.Background) ?? StandIn(Parts.Background, Owner);
+        (o.Get<UIRect>() ?? o.Add<UIRect>()).FillParent();
         o.MoveToFirst();
-        return o.Add<UIPicture>();
+        return o.Get<UIPicture>() ?? o.Add<UIPicture>();
     }
 }

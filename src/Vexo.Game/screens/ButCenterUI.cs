@@ -12,6 +12,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.ButCenterTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -30,6 +32,8 @@ public sealed class ButCenterUI : UIBase
     public const int BurstMin = 15;
     public const int BurstMaxExclusive = 25;
     public const int BurstSpread = 150;
+    /// <summary>Saved: reward coins handed to a burst and not yet credited, so a killed process loses none.</summary>
+    public static readonly string CoinsOnTheWayKey = SavedKeys.CoinsOnTheWay.Name;
 
     public UITapButton? BuyBut;
     public UIText? BuyButText;
@@ -64,6 +68,8 @@ public sealed class ButCenterUI : UIBase
     [NotCloned] private Action _changeCurrency = null!;
     [NotCloned] private readonly List<BombCoinItem> _coins = new();
     [NotCloned] private bool _opened;
+    /// <summary>The part of <see cref="CoinPool"/> that is also saved under <see cref="CoinsOnTheWayKey"/>.</summary>
+    [NotCloned] private BigInteger _savedInPool;
 
     public override void Init()
     {
@@ -79,19 +85,19 @@ public sealed class ButCenterUI : UIBase
         BuyInit();
         ButInit();
         AddCoinShowInit();
+        CreditCoinsLeftOnTheWay();
     }
 
     public void BuyInit()
     {
-        var butObject = Find("BuyBut");
-        BuyBut = butObject?.Get<UITapButton>();
-        BuyButText = FindUnder(butObject, "BuyText")?.Get<UIText>();
-        BuyCarImage = FindUnder(butObject, "BuyCarImage")?.Get<UIPicture>();
-        BuyCurrency = FindUnder(butObject, "BuyCurrency")?.Get<UIText>();
+        BuyBut = FindPart<UITapButton>(Parts.Buy);
+        BuyButText = FindPart<UIText>(Parts.BuyLevel);
+        BuyCarImage = FindPart<UIPicture>(Parts.BuyCar);
+        BuyCurrency = FindPart<UIText>(Parts.BuyPrice);
         ShowOfferedCar();
         GameState.ReducePriceEvent += _changeBuyCurrency;
         ChangeBuyCurrency(0);
-        CurrentCurrency = Find("CurrentCurrency")?.Get<UIText>();
+        CurrentCurrency = FindPart<UIText>(Parts.Currency);
         GameState.CurrencyChangeEvent += _changeCurrency;
         ChangeCurrency();
         AddClickEvent(BuyBut, ClickBuy);
@@ -100,27 +106,26 @@ public sealed class ButCenterUI : UIBase
     public void ButInit()
     {
         var language = VexoGameManager.Instance;
-        var returnObject = Find("ReturnBut");
-        ReturnBut = returnObject?.Get<UITapButton>();
-        SetLabel(FindUnder(returnObject, "ButText"), language.GetLanguage("返回"));
+        ReturnBut = FindPart<UITapButton>(Parts.Return);
+        SetLabel(FindPart<UIText>(Parts.ReturnLabel), language.GetLanguage("返回"));
         AddClickEvent(ReturnBut, ClickReturnBut);
 
-        PropertyBut = MenuButton("PropertyBut", language.GetLanguage("升级"));
+        PropertyBut = MenuButton(Parts.Property, language.GetLanguage("升级"));
         AddClickEvent(PropertyBut, ClickProperty);
-        GetCarBut = MenuButton("GetCarBut", language.GetLanguage("车库"));
+        GetCarBut = MenuButton(Parts.GetCar, language.GetLanguage("车库"));
         AddClickEvent(GetCarBut, ClickGetCar);
-        TaskBut = MenuButton("TaskBut", language.GetLanguage("任务"));
+        TaskBut = MenuButton(Parts.Task, language.GetLanguage("任务"));
         AddClickEvent(TaskBut, ClickTask);
-        TaskHint = FindUnder(TaskBut?.Owner, "TaskHint");
+        TaskHint = FindPart(Parts.TaskHint);
         if (TaskHint != null) TaskHint.Active = false;
-        StoreBut = MenuButton("StoreBut", language.GetLanguage("商店"));
+        StoreBut = MenuButton(Parts.Store, language.GetLanguage("商店"));
         AddClickEvent(StoreBut, ClickStore);
     }
 
     public void AddCoinShowInit()
     {
-        AddCurrenyShow = Find("AddCurrencyImage");
-        AddCurrencyText = FindUnder(AddCurrenyShow, "AddCurrencyText")?.Get<UIText>();
+        AddCurrenyShow = FindPart(Parts.AddCurrency);
+        AddCurrencyText = FindPart<UIText>(Parts.AddCurrencyText);
         if (AddCurrenyShow != null) AddCurrenyShow.Active = false;
         BombCoinInit();
     }
@@ -129,7 +134,7 @@ public sealed class ButCenterUI : UIBase
     {
         CoinRes = World.Resources.Load<SceneObject>(CoinResPath);
         if (CoinRes == null) Log.Error($"ButCenterUI: no burst coin template '{CoinResPath}'; rewards are credited without the burst");
-        UIAddCoinEffect = Find("UIAddCoinEffect");
+        UIAddCoinEffect = FindPart(Parts.CoinBurst);
         var rect = BuyBut?.Owner.Get<UIRect>();
         BuyRectTransform = rect == null ? Vector3.Zero : new Vector3(rect.AnchoredPosition, 0f);
     }
@@ -146,10 +151,9 @@ public sealed class ButCenterUI : UIBase
             GameState.buyButPoint = Vector3.Zero;
             _ = GameState.BuyButPoint;
         }
-        // Opening and closing the task screen refreshes task progress and the reminder dot.
-        var canvas = GlobalCanvas.Instance;
-        canvas.OpenUI("TaskAndAchievementUI", UILayer.Middle);
-        canvas.CloceUI("TaskAndAchievementUI");
+        // The task list refreshes its rows and the reminder dot in place: opening and closing it here
+        // would shut a list the player has open under a popup that hid the bar.
+        GlobalCanvas.Instance.FindUI<TaskAndAchievementUI>(TaskAndAchievementUI.ScreenName, UILayer.Middle)?.ChangeTaskAndAchievementData();
     }
 
     public override void Close()
@@ -209,9 +213,8 @@ public sealed class ButCenterUI : UIBase
             ShowOfferedCar();
         }
         int achievement = (int)kind + 2;
-        var store = Prefs.Secure;
-        GameState.SetAchievement(achievement, store.ReadInt("AchievementCurrentCount" + achievement, 0) + 1);
-        GameState.SetTask(1, store.ReadInt("TaskCurrentCount1", 0) + 1);
+        GameState.SetAchievement(achievement, GameState.GetAchievement(achievement).CurrentCount + 1);
+        GameState.SetTask(1, GameState.GetTask(1).CurrentCount + 1);
     }
 
     /// <summary>The catalogue keeps its own copy of each kind's coin price; it arrives with a later screen.</summary>
@@ -291,9 +294,44 @@ public sealed class ButCenterUI : UIBase
     private void AddSequenceDone()
     {
         var pool = CoinPool;
+        var saved = _savedInPool;
         CoinPool = BigInteger.Zero;
+        _savedInPool = BigInteger.Zero;
         if (AddCurrenyShow != null) AddCurrenyShow.Active = false;
-        GameState.AddCurrency(pool);
+        if (saved.IsZero) GameState.AddCurrency(pool);
+        else CreditSaved(pool, saved);
+    }
+
+    /// <summary>Credits <paramref name="amount"/> and takes <paramref name="saved"/> of it off the saved coins on the way, in one write.</summary>
+    private static void CreditSaved(BigInteger amount, BigInteger saved) => Prefs.Together(() =>
+    {
+        GameState.AddCurrency(amount);
+        CoinsOnTheWay -= saved;
+    });
+
+    private static BigInteger CoinsOnTheWay
+    {
+        get => SavedKeys.CoinsOnTheWay.Read();
+        set
+        {
+            if (value.Sign <= 0) SavedKeys.CoinsOnTheWay.Remove();
+            else SavedKeys.CoinsOnTheWay.Write(value);
+        }
+    }
+
+    /// <summary>Reward coins of an earlier run that was killed while they flew: shown on the label and credited.</summary>
+    private void CreditCoinsLeftOnTheWay()
+    {
+        var owed = CoinsOnTheWay;
+        if (owed.Sign < 0)
+        {
+            Log.Error($"ButCenterUI: saved coins on the way are negative ({owed.ToString(CultureInfo.InvariantCulture)}); dropped");
+            CoinsOnTheWay = BigInteger.Zero;
+            return;
+        }
+        if (owed.IsZero) return;
+        Log.Info($"ButCenterUI: crediting {owed.ToString(CultureInfo.InvariantCulture)} reward coins still on the way when the last run ended");
+        AddSavedCoin(owed);
     }
 
     // ---- coin burst ----
@@ -308,11 +346,13 @@ public sealed class ButCenterUI : UIBase
 
     public void BombCoin(BigInteger value)
     {
+        // Saved before it flies, so the reward survives the process being killed mid-flight.
+        if (!value.IsZero) CoinsOnTheWay += value;
         var item = TakeCoin();
         if (item == null)
         {
             // Without coins to fly, the reward still arrives.
-            if (!value.IsZero) ShowAddCoin(value);
+            if (!value.IsZero) AddSavedCoin(value);
             return;
         }
         var coin = item.Owner;
@@ -332,7 +372,15 @@ public sealed class ButCenterUI : UIBase
         item.Value = BigInteger.Zero;
         item.Owner.Active = false;
         CoinImages.Enqueue(item.Owner);
-        if (!value.IsZero) ShowAddCoin(value);
+        if (!value.IsZero) AddSavedCoin(value);
+    }
+
+    private void AddSavedCoin(BigInteger value)
+    {
+        // The label's previous coins are credited first (inside ShowAddCoin), then this one joins the pool.
+        if (AddSequence.IsAlive) AddSequence.Complete();
+        _savedInPool += value;
+        ShowAddCoin(value);
     }
 
     private BombCoinItem? TakeCoin()
@@ -369,12 +417,16 @@ public sealed class ButCenterUI : UIBase
     {
         var owed = CoinPool;
         CoinPool = BigInteger.Zero;
+        _savedInPool = BigInteger.Zero;
         for (int i = 0; i < _coins.Count; i++)
         {
             owed += _coins[i].Value;
             _coins[i].Value = BigInteger.Zero;
         }
-        if (!owed.IsZero) GameState.AddCurrency(owed);
+        // Everything saved as on the way is in the pool or in flight, so all of it is credited here.
+        var saved = CoinsOnTheWay;
+        if (!saved.IsZero) CreditSaved(owed, saved);
+        else if (!owed.IsZero) GameState.AddCurrency(owed);
     }
 
     protected override void OnDestroyed()
@@ -385,32 +437,15 @@ public sealed class ButCenterUI : UIBase
 
     // ---- widgets ----
 
-    private SceneObject? Find(string path)
-    {
-        var found = Owner.Child(path);
-        if (found == null) Log.Error($"ButCenterUI: no '{path}' in the bar");
-        return found;
-    }
-
-    private static SceneObject? FindUnder(SceneObject? parent, string path)
-    {
-        if (parent == null) return null;
-        var found = parent.Child(path);
-        if (found == null) Log.Error($"ButCenterUI: no '{path}' under '{parent.Name}'");
-        return found;
-    }
-
     private UITapButton? MenuButton(string name, string label)
     {
-        var o = Find(name);
-        if (o == null) return null;
-        SetLabel(o.Child("Text"), label);
-        return o.Get<UITapButton>();
+        var but = FindPart<UITapButton>(name);
+        if (but != null) SetLabel(FindPart<UIText>(name + "/" + Widgets.LabelName), label);
+        return but;
     }
 
-    private static void SetLabel(SceneObject? holder, string text)
+    private static void SetLabel(UIText? label, string text)
     {
-        var label = holder?.Get<UIText>();
         if (label != null) label.Text = text;
     }
 }

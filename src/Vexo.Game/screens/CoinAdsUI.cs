@@ -10,6 +10,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.RewardTemplates.CoinAdsParts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -36,16 +38,15 @@ public sealed class CoinAdsUI : UIBase
     {
         base.Init();
         _adsFunc = AdsFunc;
-        RewardGroup = Owner.Child("RewardGroup");
-        if (RewardGroup == null) Log.Error("CoinAdsUI: no 'RewardGroup'");
-        GetCoinValueText = Under(RewardGroup, "GetCoinValueText")?.Get<UIText>();
-        PlayBut = Under(RewardGroup, "PlayBut")?.Get<UITapButton>();
-        ReturnBut = Under(Owner, "ReturnBut")?.Get<UITapButton>();
+        RewardGroup = FindPart(Parts.Group);
+        GetCoinValueText = FindPart<UIText>(Parts.Value);
+        PlayBut = FindPart<UITapButton>(Parts.Play);
+        ReturnBut = FindPart<UITapButton>(Parts.Return);
 
         var language = VexoGameManager.Instance;
-        SetLabel(Under(RewardGroup, "HintText"), language.GetLanguage("金币不足...播放广告可以免费领取一些金币"));
-        SetLabel(Under(PlayBut?.Owner, "ButText"), language.GetLanguage("领取"));
-        SetLabel(Under(ReturnBut?.Owner, "ButText"), language.GetLanguage("点击这里退出"));
+        SetLabel(FindPart(Parts.Hint), language.GetLanguage("金币不足...播放广告可以免费领取一些金币"));
+        SetLabel(FindPart(Parts.PlayLabel), language.GetLanguage("领取"));
+        SetLabel(FindPart(Parts.ReturnLabel), language.GetLanguage("点击这里退出"));
         AddClickEvent(PlayBut, PlayAds);
         AddClickEvent(ReturnBut, Close);
     }
@@ -101,14 +102,6 @@ public sealed class CoinAdsUI : UIBase
         var board = GameController.Instance;
         if (board == null) Log.Warn($"CoinAdsUI: no board controller for the lock '{ConfineName}'");
         return board;
-    }
-
-    private static SceneObject? Under(SceneObject? parent, string name)
-    {
-        if (parent == null) return null;
-        var found = parent.Child(name);
-        if (found == null) Log.Error($"CoinAdsUI: no '{name}' under '{parent.Name}'");
-        return found;
     }
 
     private static void SetLabel(SceneObject? holder, string text)

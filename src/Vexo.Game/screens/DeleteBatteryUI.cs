@@ -5,6 +5,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.DeleteTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -20,17 +22,16 @@ public sealed class DeleteBatteryUI : UIBase
     public override void Init()
     {
         base.Init();
-        DeleteGroup = Owner.Child("DeleteGroup") ?? Owner;
-        if (DeleteGroup == Owner) Log.Error("DeleteBatteryUI: no 'DeleteGroup'; the dialog cannot be laid out");
-        ConfirDeleteBut = DeleteGroup.Child("ConfirmBut")?.Get<UITapButton>();
-        CencelDeleteBut = DeleteGroup.Child("CencelBut")?.Get<UITapButton>();
+        DeleteGroup = FindPart(Parts.Group) ?? Owner;
+        ConfirDeleteBut = FindPart(Parts.Confirm)?.Get<UITapButton>();
+        CencelDeleteBut = FindPart(Parts.Cancel)?.Get<UITapButton>();
         AddClickEvent(ConfirDeleteBut, ConfirmDelete);
         AddClickEvent(CencelDeleteBut, CenecelDelete);
 
         var language = VexoGameManager.Instance;
-        SetText(DeleteGroup.Child("DeleteText"), language.GetLanguage("是否删除这架炮台"));
-        SetText(FirstChild(ConfirDeleteBut), language.GetLanguage("是"));
-        SetText(FirstChild(CencelDeleteBut), language.GetLanguage("否"));
+        SetText(FindPart(Parts.Question), language.GetLanguage("是否删除这架炮台"));
+        SetText(FindPart(Parts.ConfirmLabel), language.GetLanguage("是"));
+        SetText(FindPart(Parts.CancelLabel), language.GetLanguage("否"));
     }
 
     public override void Open()
@@ -56,9 +57,6 @@ public sealed class DeleteBatteryUI : UIBase
         Close();
         GameController.Instance.CencelDeleteBattery();
     }
-
-    private static SceneObject? FirstChild(UITapButton? but) =>
-        but != null && but.Owner.ChildCount > 0 ? but.Owner.GetChild(0) : null;
 
     private void SetText(SceneObject? holder, string text)
     {

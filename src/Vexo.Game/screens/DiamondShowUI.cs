@@ -9,6 +9,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.RewardTemplates.DiamondShowParts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -33,13 +35,11 @@ public sealed class DiamondShowUI : UIBase
         base.Init();
         _diamondChange = DiamondChange;
         _adsReward = AdsReward;
-        DiamondValueText = Owner.Child("DiamondGroup/DiamondValueText")?.Get<UIText>();
-        if (DiamondValueText == null) Log.Error("DiamondShowUI: no 'DiamondGroup/DiamondValueText'");
-        DiamondAdsBut = Owner.Child("DiamondAdsBut")?.Get<UITapButton>();
-        if (DiamondAdsBut == null) Log.Error("DiamondShowUI: no 'DiamondAdsBut'");
-        DiamondRing = DiamondAdsBut?.Owner.Child("DiamondRing");
-        if (DiamondRing == null) Log.Warn("DiamondShowUI: no 'DiamondRing' under the ad button; nothing turns");
-        else
+        DiamondValueText = FindPart<UIText>(Parts.Value);
+        DiamondAdsBut = FindPart<UITapButton>(Parts.AdsBut);
+        // Without the ring nothing turns.
+        DiamondRing = FindPart(Parts.Ring);
+        if (DiamondRing != null)
         {
             DiamondRing.LocalEuler = Vector3.Zero;
             // One endless pooled tween: nothing is made again per turn or per frame.

@@ -53,11 +53,11 @@ public abstract class GiftOfferUI : UIBase
     {
         base.Init();
         _adReward = AdReward;
-        ReturnBut = FindPart(Parts.Return)?.Get<UITapButton>();
-        DiamondBut = FindPart(OfferButtonsPath + Parts.Diamond)?.Get<UITapButton>();
-        RewardVideoBut = FindPart(OfferButtonsPath + Parts.Video)?.Get<UITapButton>();
-        RewardImage = FindPart(Parts.Image)?.Get<UIPicture>();
-        RewardHint = FindPart(Parts.Hint)?.Get<UIText>();
+        ReturnBut = FindPart<UITapButton>(Parts.Return);
+        DiamondBut = FindPart<UITapButton>(OfferButtonsPath + Parts.Diamond);
+        RewardVideoBut = FindPart<UITapButton>(OfferButtonsPath + Parts.Video);
+        RewardImage = FindPart<UIPicture>(Parts.Image);
+        RewardHint = FindPart<UIText>(Parts.Hint);
         SetLabel(RewardVideoBut?.Owner.Child(Parts.Label)?.Get<UIText>(), VexoGameManager.Instance.GetLanguage("免费"));
         SetLabel(DiamondBut?.Owner.Child(Parts.Label)?.Get<UIText>(), DiamondPrice.ToString(CultureInfo.InvariantCulture));
     }

@@ -10,6 +10,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.BoostTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -47,15 +49,15 @@ public sealed class LeftButUI : UIBase
         base.Init();
         _getFunc = GetFunc;
         RewardDataInit();
-        ReturnBut = FindPart("ReturnBut")?.Get<UITapButton>();
-        DiamondBut = FindPart("DiamondBut")?.Get<UITapButton>();
-        RewardVideoBut = FindPart("RewardVideoBut")?.Get<UITapButton>();
-        TitleText = FindPart("TitleText")?.Get<UIText>();
-        RewardHint = FindPart("RewardHint")?.Get<UIText>();
-        RewardImage = FindPart("RewardImage")?.Get<UIPicture>();
+        ReturnBut = FindPart<UITapButton>(Parts.Return);
+        DiamondBut = FindPart<UITapButton>(Parts.Diamond);
+        RewardVideoBut = FindPart<UITapButton>(Parts.Video);
+        TitleText = FindPart<UIText>(Parts.Title);
+        RewardHint = FindPart<UIText>(Parts.Hint);
+        RewardImage = FindPart<UIPicture>(Parts.Image);
 
-        SetLabel(RewardVideoBut?.Owner.Child("ButText")?.Get<UIText>(), VexoGameManager.Instance.GetLanguage("免费"));
-        SetLabel(DiamondBut?.Owner.Child("ButText")?.Get<UIText>(), DiamondPrice.ToString(CultureInfo.InvariantCulture));
+        SetLabel(FindPart<UIText>(Parts.VideoLabel), VexoGameManager.Instance.GetLanguage("免费"));
+        SetLabel(FindPart<UIText>(Parts.DiamondLabel), DiamondPrice.ToString(CultureInfo.InvariantCulture));
         AddClickEvent(ReturnBut, ClickReturn);
         AddClickEvent(DiamondBut, ClickDiamond);
         AddClickEvent(RewardVideoBut, ClickPlayAds);

@@ -6,6 +6,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.HudTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>The four timed boosts: their buttons, countdowns and effects, sharing one 1-second beat.</summary>
@@ -25,19 +27,19 @@ public sealed partial class MainMenuUI
 
     private static readonly string[] BoostNames = { "AutoMerge", "DoubleAttackSpeed", "FiveCoin", "SureCritical" };
 
-    public bool IsAutoMerge { get => Flag("AutoMerge"); set => SetFlag("AutoMerge", value); }
-    public bool IsDoubleAttackSpeed { get => Flag("DoubleAttackSpeed"); set => SetFlag("DoubleAttackSpeed", value); }
-    public bool IsFiveCoin { get => Flag("FiveCoin"); set => SetFlag("FiveCoin", value); }
-    public bool IsSureCritical { get => Flag("SureCritical"); set => SetFlag("SureCritical", value); }
+    /// <summary>The saved "runs" switch and seconds left of each boost, in the order of <see cref="BoostNames"/>.</summary>
+    private static readonly BoolKey[] BoostOn = { SavedKeys.AutoMerge, SavedKeys.DoubleAttackSpeed, SavedKeys.FiveCoin, SavedKeys.SureCritical };
+    private static readonly IntKey[] BoostLeft = { SavedKeys.AutoMergeTime, SavedKeys.DoubleAttackSpeedTime, SavedKeys.FiveCoinTime, SavedKeys.SureCriticalTime };
 
-    private static bool Flag(string name) => Prefs.Secure.ReadInt(name, 0) == 1;
-    private static void SetFlag(string name, bool on) => Prefs.Secure.WriteInt(name, on ? 1 : 0);
+    public bool IsAutoMerge { get => BoostOn[0].Read(); set => BoostOn[0].Write(value); }
+    public bool IsDoubleAttackSpeed { get => BoostOn[1].Read(); set => BoostOn[1].Write(value); }
+    public bool IsFiveCoin { get => BoostOn[2].Read(); set => BoostOn[2].Write(value); }
+    public bool IsSureCritical { get => BoostOn[3].Read(); set => BoostOn[3].Write(value); }
 
     public void LeftButInit()
     {
         _timeChange = TimeChange;
-        LeftButGroup = Owner.Child("LeftButGroup");
-        if (LeftButGroup == null) Log.Error("MainMenuUI: no 'LeftButGroup'; the boosts have no buttons");
+        LeftButGroup = FindPart(Parts.Boosts);
         AutoMergeInit();
         DoubleAttackSpeedInit();
         FiveCoinInit();
@@ -46,41 +48,41 @@ public sealed partial class MainMenuUI
 
     public void AutoMergeInit()
     {
-        ResolveBoost("AutoMerge", LeftButType.AutoMerge, out AutoMergeBut, out AutoMergeTimeText);
-        if (IsAutoMerge) AddAutoMergeTime(SavedTime("AutoMerge"));
+        ResolveBoost(Parts.AutoMerge, Parts.AutoMergeTime, LeftButType.AutoMerge, out AutoMergeBut, out AutoMergeTimeText);
+        if (IsAutoMerge) AddAutoMergeTime(SavedTime(0));
     }
 
     public void DoubleAttackSpeedInit()
     {
-        ResolveBoost("DoubleAttackSpeed", LeftButType.DoubleGameSpeed, out DoubleAttackSpeedBut, out DoubleAttackSpeedTimeText);
-        if (IsDoubleAttackSpeed) AddDoubleAttackSpeedTime(SavedTime("DoubleAttackSpeed"));
+        ResolveBoost(Parts.DoubleAttackSpeed, Parts.DoubleAttackSpeedTime, LeftButType.DoubleGameSpeed, out DoubleAttackSpeedBut, out DoubleAttackSpeedTimeText);
+        if (IsDoubleAttackSpeed) AddDoubleAttackSpeedTime(SavedTime(1));
     }
 
     public void FiveCoinInit()
     {
-        ResolveBoost("FiveCoin", LeftButType.FiveCoin, out FiveCoinBut, out FiveCoinTimeText);
-        if (IsFiveCoin) AddFiveCoinTime(SavedTime("FiveCoin"));
+        ResolveBoost(Parts.FiveCoin, Parts.FiveCoinTime, LeftButType.FiveCoin, out FiveCoinBut, out FiveCoinTimeText);
+        if (IsFiveCoin) AddFiveCoinTime(SavedTime(2));
     }
 
     public void SureCriticalInit()
     {
-        ResolveBoost("SureCritical", LeftButType.SureCritical, out SureCriticalBut, out SureCriticalTimeText);
-        if (IsSureCritical) AddSureCriticalTime(SavedTime("SureCritical"));
+        ResolveBoost(Parts.SureCritical, Parts.SureCriticalTime, LeftButType.SureCritical, out SureCriticalBut, out SureCriticalTimeText);
+        if (IsSureCritical) AddSureCriticalTime(SavedTime(3));
     }
 
-    private static int SavedTime(string name)
+    private static int SavedTime(int boost)
     {
-        int t = Prefs.Secure.ReadInt(name + "Time", 0);
+        var key = BoostLeft[boost];
+        int t = key.Read();
         if (t >= 0 && t <= MaxBoostSeconds) return t;
-        Log.Warn($"MainMenuUI: saved boost time {name}Time = {t} is out of range; clamped");
+        Log.Warn($"MainMenuUI: saved boost time {key.Name} = {t} is out of range; clamped");
         return Math.Clamp(t, 0, MaxBoostSeconds);
     }
 
-    private void ResolveBoost(string name, LeftButType type, out UITapButton? but, out UIText? timeText)
+    private void ResolveBoost(string butPath, string timePath, LeftButType type, out UITapButton? but, out UIText? timeText)
     {
-        var o = LeftButGroup?.Child(name + "But");
-        but = o?.Get<UITapButton>();
-        timeText = o?.Child(name + "TimeText")?.Get<UIText>();
+        but = FindPart<UITapButton>(butPath);
+        timeText = but != null ? FindPart<UIText>(timePath) : null;
         if (timeText != null) timeText.Owner.Active = false;
         AddClickEvent(but, () => OpenBoostOffer(type));
     }
@@ -105,7 +107,7 @@ public sealed partial class MainMenuUI
             value = 0;
             StopBoost(boost);
         }
-        Prefs.Secure.WriteInt(BoostNames[boost] + "Time", value);
+        BoostLeft[boost].Write(value);
         if (text != null) text.Text = Extension.ToTime(value);
         return value;
     }
@@ -197,7 +199,7 @@ public sealed partial class MainMenuUI
             }
             RemoveExecuteFuncName(name);
         }
-        SetFlag(name, false);
+        BoostOn[boost].Write(false);
     }
 
     private static void Show(UIText? text, bool on)

@@ -8,6 +8,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.HudTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -72,6 +74,8 @@ public sealed partial class MainMenuUI : UIBase
         Timer.Schedule(this, 2f, StartLevel);
         if (OfflineTimeManager.Instance.GetOfflineTimeToInt(TimeType.Minute) >= 1)
             canvas.OpenUI("OfflineEarningsUI", UILayer.Middle);
+        // Rewards a killed run showed and never paid come back in front of everything.
+        DoneRewardUI.ShowSavedRewards();
     }
 
     public override void Close() => SetTriggerVisible(false);
@@ -92,14 +96,14 @@ public sealed partial class MainMenuUI : UIBase
 
     private void LevelUIInit()
     {
-        LevelParent = Owner.Child("LevelGroup");
-        CurrentLevel = LevelParent?.Child("LevelItem/LevelText")?.Get<UIText>();
+        LevelParent = FindPart(Parts.LevelGroup);
+        CurrentLevel = FindPart<UIText>(Parts.LevelText);
         LevelItemList.Clear();
-        var display = LevelParent?.Child("LevelDisplayGroup");
+        var display = FindPart(Parts.LevelDisplay);
         if (display != null)
             for (int i = 0; i < display.ChildCount; i++) LevelItemList.Add(display.GetChild(i));
-        if (CurrentLevel == null || LevelItemList.Count < 3)
-            Log.Error("MainMenuUI: the level strip needs 'LevelGroup/LevelItem/LevelText' and three items under 'LevelGroup/LevelDisplayGroup'");
+        if (display != null && LevelItemList.Count < 3)
+            Log.Error($"MainMenuUI: the level strip needs three markers under '{Parts.LevelDisplay}'");
         if (LevelItemList.Count > 1) LevelItemList[1].LocalScale *= 1.3f;
     }
 
@@ -121,18 +125,18 @@ public sealed partial class MainMenuUI : UIBase
             return;
         }
         LevelItemTrans.Active = true;
-        if (LevelItemTrans.ChildCount > 0)
-            Extension.SetText(LevelItemTrans.GetChild(0), level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var number = LevelItemTrans.Child(Parts.LevelNumber);
+        if (number != null) Extension.SetText(number, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     // ---- settings ----
 
     private void InitSetting()
     {
-        SettingBut = Owner.Child("SettingBut")?.Get<UITapButton>();
-        SettingBG = Owner.Child("SettingBG");
-        AudioBut = (Owner.Child("AudioBut") ?? SettingBG?.Child("AudioBut"))?.Get<UITapButton>();
-        VibrateBut = SettingBG?.Child("VibrateBut")?.Get<UITapButton>();
+        SettingBut = FindPart<UITapButton>(Parts.Settings);
+        SettingBG = FindPart(Parts.SettingsPanel);
+        AudioBut = FindPart<UITapButton>(Parts.Audio);
+        VibrateBut = FindPart<UITapButton>(Parts.Vibrate);
         var r = World.Resources;
         AudioSpriteOn = r.Load<Sprite>("Sprites/MainMenu/AudioSpriteOn");
         AudioSpriteOff = r.Load<Sprite>("Sprites/MainMenu/AudioSpriteOff");
@@ -183,7 +187,7 @@ public sealed partial class MainMenuUI : UIBase
 
     private void DailyCheckInit()
     {
-        DailyCheckBut = Owner.Child("DailyCheckBut")?.Get<UITapButton>();
+        DailyCheckBut = FindPart<UITapButton>(Parts.CheckIn);
         AddClickEvent(DailyCheckBut, ClickDailyCheck);
         if (DailyCheckBut == null) return;
         if (!VexoGameManager.Instance.IsChineseLanguage)
@@ -193,9 +197,9 @@ public sealed partial class MainMenuUI : UIBase
             if (sprite == null) Log.Warn("MainMenuUI: no sprite at 'Sprites/Critical/CriticalBut_E'");
             else if (picture != null) picture.Sprite = sprite;
         }
-        var caption = DailyCheckBut.Owner.Child("Caption/CaptionText");
+        var caption = FindPart(Parts.CheckInCaption);
         if (caption != null) Extension.SetText(caption, VexoGameManager.Instance.GetLanguage("七日签到"));
-        Hint = DailyCheckBut.Owner.ChildCount > 0 ? DailyCheckBut.Owner.GetChild(0) : null;
+        Hint = FindPart(Parts.CheckInHint);
         if (Hint != null) Hint.Active = false;
     }
 
@@ -210,10 +214,10 @@ public sealed partial class MainMenuUI : UIBase
 
     private void UFOInit()
     {
-        UFOGroup = Owner.Child("UFOGroup");
+        UFOGroup = FindPart(Parts.UfoGroup);
         UFOAnimation = UFOGroup?.Get<ClipPlayer>();
         if (UFOAnimation == null) Log.Error("MainMenuUI: no flight animation on 'UFOGroup'");
-        AddClickEvent(UFOGroup?.Child("UFO")?.Get<UITapButton>(), UFOClick);
+        AddClickEvent(FindPart<UITapButton>(Parts.Ufo), UFOClick);
         UFOPlay();
     }
 
@@ -250,9 +254,9 @@ public sealed partial class MainMenuUI : UIBase
 
     private void DebugUIInit()
     {
-        SwitchGroup = Owner.Child("SwitchGroup");
-        SwitchLevelBut = SwitchGroup?.Child("SwitchLevelBut")?.Get<UITapButton>();
-        SwitchLevelInputField = SwitchGroup?.Child("SwitchLevelInputField")?.Get<UITextEntry>();
+        SwitchGroup = FindPart(Parts.Switch);
+        SwitchLevelBut = FindPart<UITapButton>(Parts.SwitchBut);
+        SwitchLevelInputField = FindPart<UITextEntry>(Parts.SwitchField);
         if (SwitchGroup != null)
             SwitchGroup.Active = World.Services.Find<DeviceServices>()?.IsDevelopmentBuild == true;
         AddClickEvent(SwitchLevelBut, ClickSwitchLevelBut);

@@ -2,10 +2,13 @@ using System.Globalization;
 using Vexo.Game.Ads;
 using Vexo.Game.Core;
 using Vexo.Game.State;
+using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
+
+using RowParts = Vexo.Game.Content.PropertyTemplates.RowParts;
 
 namespace Vexo.Game.Screens;
 
@@ -37,7 +40,7 @@ public sealed class PropertyItem : Component
 
     private static readonly ColorRgba SpentFace = new(104, 110, 128, 255);
     private static readonly ColorRgba SpentEdge = new(66, 70, 84, 255);
-    private static readonly string[] ButtonPictures = ["BuyBut/Face", "BuyBut/Edge", "RewardVideoBut/Face", "RewardVideoBut/Edge"];
+    private static readonly string[] ButtonPictures = [RowParts.BuyFace, RowParts.BuyEdge, RowParts.VideoFace, RowParts.VideoEdge];
 
     public void Init(PropertyInfo propertyType)
     {
@@ -49,27 +52,27 @@ public sealed class PropertyItem : Component
         currentProperty = propertyType;
         Owner.Name = "PropertyItem" + propertyType.propertyType;
 
-        var icon = Find<UIPicture>("ItemImage");
+        var icon = Find<UIPicture>(RowParts.Icon);
         if (icon != null)
         {
             icon.Sprite = propertyType._sprite;
             // Without a picture the tinted square alone marks the track.
             icon.Color = propertyType._sprite == null ? ColorRgba.Clear : ColorRgba.White;
         }
-        var tint = Find<UIPicture>("ColorImage");
+        var tint = Find<UIPicture>(RowParts.Tint);
         if (tint != null) tint.Color = propertyType._color;
-        var name = Find<UIText>("PropertyName");
+        var name = Find<UIText>(RowParts.Name);
         if (name != null) name.Text = propertyType.PropertyIntroduce;
 
         propertyType.BuyCurrencyEvent += UIChange;
 
-        CurrentLevelText = Find<UIText>("CurrentLevelText");
-        CurrentValue = Find<UIText>("CurrentValue");
-        NextValue = Find<UIText>("NextValue");
-        BuyBut = Find<UITapButton>("BuyBut");
-        BuyButText = Find<UIText>("BuyBut/ButText");
-        RewardVideoBut = Find<UITapButton>("RewardVideoBut");
-        RewardVideoText = Find<UIText>("RewardVideoBut/ButText");
+        CurrentLevelText = Find<UIText>(RowParts.Level);
+        CurrentValue = Find<UIText>(RowParts.Current);
+        NextValue = Find<UIText>(RowParts.Next);
+        BuyBut = Find<UITapButton>(RowParts.Buy);
+        BuyButText = Find<UIText>(RowParts.BuyLabel);
+        RewardVideoBut = Find<UITapButton>(RowParts.Video);
+        RewardVideoText = Find<UIText>(RowParts.VideoLabel);
 
         // The template names the video button's caption by its language key.
         if (RewardVideoText != null)
@@ -79,7 +82,7 @@ public sealed class PropertyItem : Component
         }
         for (int i = 0; i < ButtonPictures.Length; i++)
         {
-            var picture = Owner.Child(ButtonPictures[i])?.Get<UIPicture>();
+            var picture = Find<UIPicture>(ButtonPictures[i]);
             _buttonPictures[i] = picture;
             if (picture != null) _buttonColors[i] = picture.Color;
         }
@@ -165,12 +168,7 @@ public sealed class PropertyItem : Component
         RewardClass.Instance.PlayReward(_levelUp!);
     }
 
-    private T? Find<T>(string path) where T : Component
-    {
-        var found = Owner.Child(path)?.Get<T>();
-        if (found == null) Log.Error($"PropertyItem: the row template has no {typeof(T).Name} at '{path}'");
-        return found;
-    }
+    private T? Find<T>(string path) where T : Component => UIBase.FindPart<T>(Owner, path);
 
     private static void SetText(UIText? label, string text)
     {

@@ -20,7 +20,7 @@ namespace Vexo.Game.Screens;
 public sealed class PropertyUI : UIBase
 {
     public const string RowTemplatePath = "Prefabs/UIItem/PropertyItem";
-    public const string ContentPath = "PropertyGroup/Viewport/Content";
+    public const string ContentPath = PropertyTemplates.Parts.Content;
     public const string ConfineName = "PropertyUI";
 
     /// <summary>The tracks' keys in list order: their names in the language table and in "Datas/UIInfoData".</summary>
@@ -43,13 +43,11 @@ public sealed class PropertyUI : UIBase
         }
         PropertyRes = World.Resources.Load<SceneObject>(RowTemplatePath);
         if (PropertyRes == null) Log.Error(GlobalCanvas.MissingScreenError + "PropertyItem");
-        var content = Owner.Child(ContentPath);
-        if (content == null) Log.Error($"PropertyUI: no '{ContentPath}'; the rows go on the screen itself");
-        PropertyTrans = content ?? Owner;
+        // Without the list the rows go on the screen itself.
+        PropertyTrans = FindPart(ContentPath) ?? Owner;
 
-        var title = Owner.Child("TitleText")?.Get<UIText>();
+        var title = FindPart<UIText>(PropertyTemplates.Parts.Title);
         if (title != null) title.Text = VexoGameManager.Instance.GetLanguage("升级");
-        else Log.Warn("PropertyUI: no 'TitleText'");
 
         PropertyInfosInit();
         PropertyInit();

@@ -19,8 +19,6 @@ namespace Vexo.Game.Screens;
 public sealed class RateInterfaceController : UIBase
 {
     public const string ScreenName = "RateInterface";
-    public const string IsRateKey = "IsRate";
-    public const string RateDayKey = "RateDay";
     /// <summary>Seconds between the level-11 trigger and the prompt showing.</summary>
     public const float ShowDelay = 0.5f;
     /// <summary>Stars from this many on open the store page.</summary>
@@ -44,7 +42,7 @@ public sealed class RateInterfaceController : UIBase
         base.Init();
         _show = ShowWhenClear;
         StarsTrans = FindPart(Parts.Stars);
-        SubmitBut = FindPart(Parts.Submit)?.Get<UITapButton>();
+        SubmitBut = FindPart<UITapButton>(Parts.Submit);
         var language = VexoGameManager.Instance;
         SetLabel(FindPart(Parts.Title), language.GetLanguage("评价一下"));
         SetLabel(FindPart(Parts.Hint), language.GetLanguage("喜欢这个游戏吗？\n给我们打个分吧！"));
@@ -63,12 +61,12 @@ public sealed class RateInterfaceController : UIBase
 
     public override void Open()
     {
-        if (Prefs.Secure.ReadInt(IsRateKey, 0) != 0)
+        if (SavedKeys.IsRate.Read() != 0)
         {
             SetTriggerVisible(true);
             return;
         }
-        if (Prefs.Secure.ReadInt(RateDayKey, 0) == Today()) return;
+        if (SavedKeys.RateDay.Read() == Today()) return;
         SetSubmit(false);
         SetRate(0);
         if (!_showPending)
@@ -121,14 +119,14 @@ public sealed class RateInterfaceController : UIBase
             Log.Warn("RateInterface: submit without a star; nothing stored");
             return;
         }
-        Prefs.Secure.WriteInt(IsRateKey, 1);
+        SavedKeys.IsRate.Write(1);
         if (CurrentStars >= StoreStars) VexoGameManager.Instance.OpenStore();
         NotNowRate();
     }
 
     public void NotNowRate()
     {
-        Prefs.Secure.WriteInt(RateDayKey, Today());
+        SavedKeys.RateDay.Write(Today());
         GlobalCanvas.Instance.CloceUI(ScreenName);
     }
 

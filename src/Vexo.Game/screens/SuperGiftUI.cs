@@ -28,7 +28,7 @@ public sealed class SuperGiftUI : GiftOfferUI
     {
         base.Init();
         DataInit();
-        SetLabel(FindPart(Parts.Title)?.Get<UIText>(), VexoGameManager.Instance.GetLanguage("超级奖励"));
+        SetLabel(FindPart<UIText>(Parts.Title), VexoGameManager.Instance.GetLanguage("超级奖励"));
         AddClickEvent(ReturnBut, ClickReturn);
         AddClickEvent(DiamondBut, ClickDiamond);
         AddClickEvent(RewardVideoBut, ClickPlayAds);

@@ -39,9 +39,9 @@ public sealed class WinerPackageUI : GiftOfferUI
         base.Init();
         RewardDataInit();
         LeftButRewardGroup = FindPart(Parts.PaidGroup);
-        ConfirmBut = FindPart(Parts.Confirm)?.Get<UITapButton>();
+        ConfirmBut = FindPart<UITapButton>(Parts.Confirm);
         var language = VexoGameManager.Instance;
-        SetLabel(FindPart(Parts.Title)?.Get<UIText>(), language.GetLanguage("胜利奖励"));
+        SetLabel(FindPart<UIText>(Parts.Title), language.GetLanguage("胜利奖励"));
         SetLabel(ConfirmBut?.Owner.Child(Parts.Label)?.Get<UIText>(), language.GetLanguage("确认"));
         AddClickEvent(ConfirmBut, ClickConfirm);
         AddClickEvent(ReturnBut, ClickRetrun);

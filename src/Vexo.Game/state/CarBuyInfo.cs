@@ -17,20 +17,19 @@ public sealed class CarBuyInfo
     public BigInteger CurrentBuyBatteryIncrease;
     public BigInteger BuyDiamondPrice;
 
-    private readonly string _priceKey;
-    private readonly string _increaseKey;
-    private readonly string _boughtKey;
+    private readonly AmountKey _priceKey;
+    private readonly AmountKey _increaseKey;
+    private readonly BoolKey _boughtKey;
 
     public CarBuyInfo(BatteryType currentBatteryType, BigInteger defulteBuyPrice, BigInteger buyPriceIncrease, BigInteger buyDiamondPrice)
     {
         CurrentBatteryType = currentBatteryType;
-        var name = currentBatteryType.ToString();
-        _priceKey = "BuyBatteryPrice" + name;
-        _increaseKey = "CurrentBuyBatteryIncrease" + name;
-        _boughtKey = "isOneBuy" + name;
+        _priceKey = SavedKeys.BuyBatteryPrice.For(currentBatteryType);
+        _increaseKey = SavedKeys.CurrentBuyBatteryIncrease.For(currentBatteryType);
+        _boughtKey = SavedKeys.IsOneBuy.For(currentBatteryType);
         BuyPriceIncrease = buyPriceIncrease;
-        CurrentBuyBatteryIncrease = GameState.ReadAmount(_increaseKey, buyPriceIncrease);
-        BuyBatteryPrice = GameState.ReadAmount(_priceKey, defulteBuyPrice);
+        CurrentBuyBatteryIncrease = _increaseKey.Read(buyPriceIncrease);
+        BuyBatteryPrice = _priceKey.Read(defulteBuyPrice);
         BuyDiamondPrice = buyDiamondPrice;
     }
 
@@ -39,7 +38,7 @@ public sealed class CarBuyInfo
         get => BuyBatteryPrice;
         set
         {
-            GameState.WriteAmount(_priceKey, value);
+            _priceKey.Write(value);
             BuyBatteryPrice = value;
             BuyBatteryChange?.Invoke(value);
         }
@@ -50,12 +49,12 @@ public sealed class CarBuyInfo
 
     public void UpDateBuyBatteryIncrease()
     {
-        if (GameTools.GetBool(_boughtKey, false)) CurrentBuyBatteryIncrease += 2 * BuyPriceIncrease;
+        if (_boughtKey.Read()) CurrentBuyBatteryIncrease += 2 * BuyPriceIncrease;
         buyBatteryPrice = BuyBatteryPrice + CurrentBuyBatteryIncrease;
-        GameTools.SetBool(_boughtKey, true);
+        _boughtKey.Write(true);
         if (GameState.LockBuyBatterys.TryGetValue(GameState.CurrentMaxLevel(), out var offered))
             GameState.CurrentDirectBuyBattery = offered;
-        GameState.WriteAmount(_increaseKey, CurrentBuyBatteryIncrease);
+        _increaseKey.Write(CurrentBuyBatteryIncrease);
     }
 
     public bool DiamondBuyBattery() => GameState.SubDiamond(BuyDiamondPrice);

@@ -61,7 +61,7 @@ public static class GameState
         get => CurrentCurrency;
         set
         {
-            WriteAmount("CurrentCurrency", value);
+            SavedKeys.CurrentCurrency.Write(value);
             CurrentCurrency = value;
             CurrencyChangeEvent?.Invoke();
         }
@@ -93,7 +93,7 @@ public static class GameState
         {
             DiamondValue = value;
             DiamondChange?.Invoke();
-            WriteAmount("DiamondValue", value);
+            SavedKeys.DiamondValue.Write(value);
         }
     }
 
@@ -121,7 +121,7 @@ public static class GameState
         {
             if (value > Info.MaxLevelValue) value = Info.MaxLevelValue;
             CurrentLevel = value;
-            Prefs.Secure.WriteInt("CurrentLevel", value);
+            SavedKeys.CurrentLevel.Write(value);
             timeRewardBase = value;
             SetAchievement(1, value);
         }
@@ -140,14 +140,14 @@ public static class GameState
             }
             if (value % 5 == 0) RewardCardinalNumber += 350;
             TimeRewardBase += (long)RewardCardinalNumber * (CurrentLevel / 35 + 1);
-            Prefs.Secure.WriteLong("TimeRewardBase", TimeRewardBase);
+            SavedKeys.TimeRewardBase.Write(TimeRewardBase);
         }
     }
 
     public static int RewardCardinalNumber
     {
-        get => Prefs.Secure.ReadInt("RewardCardinalNumber", 100);
-        set => Prefs.Secure.WriteInt("RewardCardinalNumber", value);
+        get => SavedKeys.RewardCardinalNumber.Read();
+        set => SavedKeys.RewardCardinalNumber.Write(value);
     }
 
     // ---- the kind on the buy button ----
@@ -158,19 +158,19 @@ public static class GameState
         set
         {
             currentDirectBuyBattery = value;
-            Prefs.Secure.WriteInt("CurrentDirectBuyBattery", (int)value);
+            SavedKeys.CurrentDirectBuyBattery.Write((int)value);
         }
     }
 
-    public static int CurrentMaxLevel() => Prefs.Secure.ReadInt("CurrentMaxLevel", 1);
+    public static int CurrentMaxLevel() => SavedKeys.CurrentMaxLevel.Read();
 
     /// <summary>True the first time a merge makes this kind; records it as the highest kind reached.</summary>
     public static bool IsOnceUnlockBattery(BatteryType batteryType)
     {
-        var key = "OnceUnlock" + batteryType;
-        if (GameTools.GetBool(key, false)) return false;
-        Prefs.Secure.WriteInt("CurrentMaxLevel", (int)batteryType);
-        GameTools.SetBool(key, true);
+        var unlocked = SavedKeys.OnceUnlock.For(batteryType);
+        if (unlocked.Read()) return false;
+        SavedKeys.CurrentMaxLevel.Write((int)batteryType);
+        unlocked.Write(true);
         return true;
     }
 
@@ -179,37 +179,37 @@ public static class GameState
     public static int reducePriceLevel
     {
         get => ReducePriceLevel;
-        set => StoreLevel(ref ReducePriceLevel, "ReducePriceLevel", ReducePriceEvent, value);
+        set => StoreLevel(ref ReducePriceLevel, SavedKeys.ReducePriceLevel, ReducePriceEvent, value);
     }
 
     public static int earningsLevel
     {
         get => EarningsLevel;
-        set => StoreLevel(ref EarningsLevel, "EarningsLevel", EarningsEvent, value);
+        set => StoreLevel(ref EarningsLevel, SavedKeys.EarningsLevel, EarningsEvent, value);
     }
 
     public static int damageGainLevel
     {
         get => DamageGainLevel;
-        set => StoreLevel(ref DamageGainLevel, "DamageGainLevel", DamageGainEvent, value);
+        set => StoreLevel(ref DamageGainLevel, SavedKeys.DamageGainLevel, DamageGainEvent, value);
     }
 
     public static int criticalChanceLevel
     {
         get => CriticalChanceLevel;
-        set => StoreLevel(ref CriticalChanceLevel, "CriticalChanceLevel", CriticalChanceEvent, value);
+        set => StoreLevel(ref CriticalChanceLevel, SavedKeys.CriticalChanceLevel, CriticalChanceEvent, value);
     }
 
     public static int criticalStrikeLevel
     {
         get => CriticalStrikeLevel;
-        set => StoreLevel(ref CriticalStrikeLevel, "CriticalStrikeLevel", CriticalStrikeEvent, value);
+        set => StoreLevel(ref CriticalStrikeLevel, SavedKeys.CriticalStrikeLevel, CriticalStrikeEvent, value);
     }
 
-    private static void StoreLevel(ref int level, string key, Action<int>? changed, int value)
+    private static void StoreLevel(ref int level, IntKey key, Action<int>? changed, int value)
     {
         level = value;
-        Prefs.Secure.WriteInt(key, value);
+        key.Write(value);
         changed?.Invoke(value);
     }
 
@@ -220,7 +220,7 @@ public static class GameState
         get => currentCheckDay;
         set
         {
-            Prefs.Secure.WriteInt("CurrentCheckDay", value);
+            SavedKeys.CurrentCheckDay.Write(value);
             currentCheckDay = value;
         }
     }
@@ -230,7 +230,7 @@ public static class GameState
         get => isGetCheck;
         set
         {
-            GameTools.SetBool("IsGetCheck", value);
+            SavedKeys.IsGetCheck.Write(value);
             isGetCheck = value;
         }
     }
@@ -238,7 +238,7 @@ public static class GameState
     /// <summary>Whether a new calendar day (local date) has begun since the check-in was last renewed.</summary>
     public static bool IsChangeCheck()
     {
-        var saved = Prefs.Secure.ReadText("FastCheckTime", "");
+        var saved = SavedKeys.FastCheckTime.Read();
         var now = OfflineTimeManager.Instance.GetCurrentTime();
         if (saved.Length > 0)
         {
@@ -251,32 +251,32 @@ public static class GameState
                 Log.Warn($"check-in date '{saved}' does not parse; counting today as a new day");
             }
         }
-        Prefs.Secure.WriteText("FastCheckTime", now.ToString("o", CultureInfo.InvariantCulture));
+        SavedKeys.FastCheckTime.Write(now.ToString("o", CultureInfo.InvariantCulture));
         return true;
     }
 
     // ---- tasks and achievements ----
 
     public static TaskInfo GetTask(int Index) =>
-        new(Prefs.Secure.ReadInt("TaskGetIndex" + Index), Prefs.Secure.ReadInt("TaskCurrentCount" + Index));
+        new(SavedKeys.TaskGetIndex.For(Index).Read(), SavedKeys.TaskCurrentCount.For(Index).Read());
 
-    public static void SetTask(int Index, int CurrentCount) => Prefs.Secure.WriteInt("TaskCurrentCount" + Index, CurrentCount);
+    public static void SetTask(int Index, int CurrentCount) => SavedKeys.TaskCurrentCount.For(Index).Write(CurrentCount);
 
-    public static void GetTaskReward(int Index, int GetIndex) => Prefs.Secure.WriteInt("TaskGetIndex" + Index, GetIndex);
+    public static void GetTaskReward(int Index, int GetIndex) => SavedKeys.TaskGetIndex.For(Index).Write(GetIndex);
 
     public static TaskInfo GetAchievement(int Index) =>
-        new(Prefs.Secure.ReadInt("AchievementGetIndex" + Index), Prefs.Secure.ReadInt("AchievementCurrentCount" + Index));
+        new(SavedKeys.AchievementGetIndex.For(Index).Read(), SavedKeys.AchievementCurrentCount.For(Index).Read());
 
-    public static void SetAchievement(int Index, int CurrentCount) => Prefs.Secure.WriteInt("AchievementCurrentCount" + Index, CurrentCount);
+    public static void SetAchievement(int Index, int CurrentCount) => SavedKeys.AchievementCurrentCount.For(Index).Write(CurrentCount);
 
-    public static void GetAchievementReward(int Index, int GetIndex) => Prefs.Secure.WriteInt("AchievementGetIndex" + Index, GetIndex);
+    public static void GetAchievementReward(int Index, int GetIndex) => SavedKeys.AchievementGetIndex.For(Index).Write(GetIndex);
 
     // ---- cells ----
 
     public static BatteryStoringInfo GetBatteryStoringData(string Name)
     {
-        var kind = Prefs.Secure.ReadInt("BatteryInfo:" + Name, 1);
-        var item = Prefs.Secure.ReadInt("AreaItemInfo:" + Name, 0);
+        var kind = SavedKeys.BatteryInfo.For(Name).Read();
+        var item = SavedKeys.AreaItemInfo.For(Name).Read();
         if (!Enum.IsDefined((BatteryType)kind))
         {
             Log.Warn($"cell {Name}: saved car kind {kind} is not a kind; reading it as kind 1");
@@ -292,8 +292,8 @@ public static class GameState
 
     public static void SetBatteryStoringData(string Name, BatteryStoringInfo batteryStoringInfo)
     {
-        Prefs.Secure.WriteInt("BatteryInfo:" + Name, (int)batteryStoringInfo.BatteryInfo);
-        Prefs.Secure.WriteInt("AreaItemInfo:" + Name, (int)batteryStoringInfo.AreaItemInfo);
+        SavedKeys.BatteryInfo.For(Name).Write((int)batteryStoringInfo.BatteryInfo);
+        SavedKeys.AreaItemInfo.For(Name).Write((int)batteryStoringInfo.AreaItemInfo);
     }
 
     // ---- switches ----
@@ -304,7 +304,7 @@ public static class GameState
         set
         {
             SoundState = value;
-            GameTools.SetBool("SoundState", value);
+            SavedKeys.SoundState.Write(value);
             GameTools.SetSound(value);
         }
     }
@@ -315,7 +315,7 @@ public static class GameState
         set
         {
             VibrateState = value;
-            GameTools.SetBool("VibrateState", value);
+            SavedKeys.VibrateState.Write(value);
             GameTools.SetIsVibrate(value);
         }
     }
@@ -362,13 +362,11 @@ public static class GameState
 
     public static void Init()
     {
-        var info = Info;
-        var store = Prefs.Secure;
-        SoundState = GameTools.GetBool("SoundState", info.DefualtSound);
-        VibrateState = GameTools.GetBool("VibrateState", info.DefualtVibration);
-        TimeRewardBase = store.ReadLong("TimeRewardBase", 10);
-        currentLevel = store.ReadInt("CurrentLevel", 1);
-        CurrentCurrency = ReadAmount("CurrentCurrency", info.DefulteCurrency);
+        SoundState = SavedKeys.SoundState.Read();
+        VibrateState = SavedKeys.VibrateState.Read();
+        TimeRewardBase = SavedKeys.TimeRewardBase.Read();
+        currentLevel = SavedKeys.CurrentLevel.Read();
+        CurrentCurrency = SavedKeys.CurrentCurrency.Read();
 
         var rows = VexoGameManager.Instance.batteryData.Battery;
         foreach (BatteryType kind in Enum.GetValues<BatteryType>())
@@ -389,7 +387,7 @@ public static class GameState
             carBuyInfos[kind] = new CarBuyInfo(kind, basePrice, step, diamonds);
         }
 
-        var offered = store.ReadInt("CurrentDirectBuyBattery", 1);
+        var offered = SavedKeys.CurrentDirectBuyBattery.Read();
         CurrentDirectBuyBattery = Enum.IsDefined((BatteryType)offered) ? (BatteryType)offered : BatteryType.Ambulance;
         if (LockBuyBatterys.TryGetValue(CurrentMaxLevel(), out var unlocked)) CurrentDirectBuyBattery = unlocked;
 
@@ -399,29 +397,14 @@ public static class GameState
             currentCurrency = BigInteger.Parse("10000000000", CultureInfo.InvariantCulture);
         }
 
-        DiamondValue = ReadAmount("DiamondValue", info.DefulteDiamondValue);
-        ReducePriceLevel = store.ReadInt("ReducePriceLevel", 1);
-        EarningsLevel = store.ReadInt("EarningsLevel", 1);
-        DamageGainLevel = store.ReadInt("DamageGainLevel", 1);
-        CriticalChanceLevel = store.ReadInt("CriticalChanceLevel", 1);
-        CriticalStrikeLevel = store.ReadInt("CriticalStrikeLevel", 1);
-        isGetCheck = GameTools.GetBool("IsGetCheck", false);
-        currentCheckDay = store.ReadInt("CurrentCheckDay", 1);
-    }
-
-    // ---- amounts in the store ----
-
-    internal static void WriteAmount(string key, BigInteger value) =>
-        Prefs.Secure.WriteText(key, value.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>A saved amount; a text that does not parse is logged and the default used, so a damaged save cannot stop the start.</summary>
-    internal static BigInteger ReadAmount(string key, BigInteger fallback)
-    {
-        var text = Prefs.Secure.ReadText(key, "");
-        if (text.Length == 0) return fallback;
-        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
-        Log.Error($"saved amount '{key}' = '{text}' does not parse; using {fallback.ToString(CultureInfo.InvariantCulture)}");
-        return fallback;
+        DiamondValue = SavedKeys.DiamondValue.Read();
+        ReducePriceLevel = SavedKeys.ReducePriceLevel.Read();
+        EarningsLevel = SavedKeys.EarningsLevel.Read();
+        DamageGainLevel = SavedKeys.DamageGainLevel.Read();
+        CriticalChanceLevel = SavedKeys.CriticalChanceLevel.Read();
+        CriticalStrikeLevel = SavedKeys.CriticalStrikeLevel.Read();
+        isGetCheck = SavedKeys.IsGetCheck.Read();
+        currentCheckDay = SavedKeys.CurrentCheckDay.Read();
     }
 
     private static BigInteger ParseAmount(string text, string what)

@@ -41,7 +41,7 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
     public void SaveLastTime()
     {
         var device = World.Services.Get<IDeviceClock>();
-        Prefs.Secure.WriteText("LastTime", Encode(device.UtcNow).ToString(CultureInfo.InvariantCulture));
+        SavedKeys.LastTime.Write(Encode(device.UtcNow).ToString(CultureInfo.InvariantCulture));
     }
 
     internal static long Encode(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).Ticks | LocalMark;
@@ -50,7 +50,7 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
 
     private DateTime? LastQuitUtc()
     {
-        var text = Prefs.Secure.ReadText("LastTime", "");
+        var text = SavedKeys.LastTime.Read();
         if (text.Length == 0) return null;
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) && (packed & TicksMask) <= DateTime.MaxValue.Ticks)
             return Decode(packed);

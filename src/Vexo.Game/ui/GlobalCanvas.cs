@@ -194,7 +194,7 @@ public sealed class GlobalCanvas : SingleMono<GlobalCanvas>
         var o = new SceneObject(World, "HintUI", GetUILayer(UILayer.Top));
         o.Add<UIRect>().FillParent();
         o.Add<InputGroup>();
-        new SceneObject(World, "HintGroup", o).Add<UIRect>();
+        new SceneObject(World, HintUI.GroupPart, o).Add<UIRect>();
         o.Active = false;
         var hint = o.Add<HintUI>();
         hint.Init();

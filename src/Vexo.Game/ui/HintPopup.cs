@@ -28,15 +28,18 @@ public sealed class HintPopup : Component
     private Timer.Task? _leave;
     private Action? _left;
 
+    /// <summary>The part of the panel's template that shows the hint.</summary>
+    public const string TextPart = "PopupText";
+
     public bool InFlight => _inFlight;
 
     public void Init()
     {
-        var text = Owner.Child("PopupText")?.Get<UIText>();
+        var text = Owner.Child(TextPart)?.Get<UIText>();
         if (text == null)
         {
-            Log.Warn("hint panel has no 'PopupText' text; adding one");
-            var o = Owner.Child("PopupText") ?? new SceneObject(World, "PopupText", Owner);
+            Log.Warn($"hint panel has no '{TextPart}' text; adding one");
+            var o = Owner.Child(TextPart) ?? new SceneObject(World, TextPart, Owner);
             if (o.Get<UIRect>() == null) o.Add<UIRect>().FillParent();
             text = o.Add<UIText>();
         }

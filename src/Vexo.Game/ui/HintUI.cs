@@ -11,6 +11,9 @@ public sealed class HintUI : UIBase
 {
     public const string PopupTemplatePath = "Prefabs/UI/HintUIPopup";
 
+    /// <summary>The part of the template the panels fly in.</summary>
+    public const string GroupPart = "HintGroup";
+
     /// <summary>The panel template; deactivated, so every copy starts hidden.</summary>
     public SceneObject? HintUIPopup;
 
@@ -27,13 +30,8 @@ public sealed class HintUI : UIBase
         base.Init();
         HintUIPopup = World.Resources.Load<SceneObject>(PopupTemplatePath);
         if (HintUIPopup == null) Log.Error(GlobalCanvas.MissingScreenError + "HintUIPopup");
-        var group = Owner.Child("HintGroup");
-        if (group == null)
-        {
-            Log.Warn("hint screen has no 'HintGroup'; panels go on the screen itself");
-            group = Owner;
-        }
-        HintGroup = group;
+        // Without the group the panels go on the screen itself.
+        HintGroup = FindPart(GroupPart) ?? Owner;
         if (HintUIPopup != null) HintUIPopup.Active = false;
         Owner.Active = true;
     }

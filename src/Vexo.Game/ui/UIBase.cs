@@ -78,12 +78,31 @@ public abstract class UIBase : Component
     }
 
     /// <summary>A part of the screen's template, named by its path; a missing one is logged.</summary>
-    protected SceneObject? FindPart(string path)
+    protected SceneObject? FindPart(string path) => FindPart(Owner, path);
+
+    /// <summary>The component of type T on a part of the template; a missing part or component is logged.</summary>
+    protected T? FindPart<T>(string path) where T : Component => FindPart<T>(Owner, path);
+
+    /// <summary>A part under <paramref name="root"/> (a screen, or a row a screen made), named by its path; a missing one is logged.</summary>
+    public static SceneObject? FindPart(SceneObject root, string path)
     {
-        var found = Owner.Child(path);
-        if (found == null) Log.Error($"screen '{Owner.Name}': no '{path}' in its template");
+        var found = root.Child(path);
+        if (found == null) Log.Error(MissingPartLine(root.Name, path));
         return found;
     }
+
+    /// <summary>The component of type T on a part under <paramref name="root"/>; a missing part or component is logged.</summary>
+    public static T? FindPart<T>(SceneObject root, string path) where T : Component
+    {
+        var part = FindPart(root, path);
+        if (part == null) return null;
+        var found = part.Get<T>();
+        if (found == null) Log.Error($"screen '{root.Name}': '{path}' in its template has no {typeof(T).Name}");
+        return found;
+    }
+
+    /// <summary>The log line of a part missing from a screen's template, so tests can look for it.</summary>
+    public static string MissingPartLine(string screen, string path) => $"screen '{screen}': no '{path}' in its template";
 
     /// <summary>A picture by its resource path; a missing one is logged.</summary>
     protected Sprite? LoadSprite(string path)

@@ -7,9 +7,10 @@ using Vexo.Platform.Storage;
 namespace Vexo.Platform.Hosting;
 
 /// <summary>
-/// The run's platform services, set up in one place for the window and the headless player: data
-/// directory, settings, log file, save database with both stores, clocks, device services and haptics,
-/// all registered in the world's services. Dispose at exit to close the save and the log.
+/// The run's platform services, set up in one place for the window and the headless player: settings,
+/// log file, save database with both stores, clocks, device services and haptics, all registered in
+/// the world's services. The host finds and prepares the data directory and brings what only it can
+/// reach (network time, the browser). Dispose at exit to close the save and the log.
 /// </summary>
 public sealed class PlatformSession : IDisposable
 {
@@ -27,12 +28,15 @@ public sealed class PlatformSession : IDisposable
     public GameSettings Settings { get; }
     public SaveDatabase Save { get; }
 
-    /// <param name="dataDirectory">The --data-dir option, or null for the default place.</param>
+    /// <param name="dataDirectory">The directory for the save, the settings override and the log; it exists.</param>
     /// <param name="language">"zh", "en", a language name, or null for the system language.</param>
-    public static PlatformSession Start(World world, string? dataDirectory, string? language, bool developmentBuild,
-        IDeviceClock? clock = null, bool logToFile = true)
+    /// <param name="networkTime">Makes the source the trusted clock asks for the time (from the settings), or null for the device clock alone.</param>
+    /// <param name="launcher">What opens store pages, or null when nothing can.</param>
+    public static PlatformSession Start(World world, string dataDirectory, string? language, bool developmentBuild,
+        IDeviceClock? clock = null, bool logToFile = true, Func<GameSettings, IDeviceClock, INetworkTimeSource?>? networkTime = null,
+        IUrlLauncher? launcher = null)
     {
-        var dir = Storage.DataDirectory.Prepare(dataDirectory);
+        var dir = dataDirectory;
         FileLogSink? sink = null;
         if (logToFile)
         {
@@ -53,7 +57,7 @@ public sealed class PlatformSession : IDisposable
         var save = SaveDatabase.Open(dir, device);
         var secure = new SecureStore(save, settings);
         var plain = new PlainStore(save);
-        var trusted = new TrustedClock(device, plain, SntpClient.FromSetting(settings.TimeServer, device));
+        var trusted = new TrustedClock(device, plain, networkTime?.Invoke(settings, device));
         _ = trusted.StartNetworkQuery();
 
         var services = world.Services;
@@ -63,7 +67,7 @@ public sealed class PlatformSession : IDisposable
         services.Set(plain);
         services.Set<IDeviceClock>(device);
         services.Set(trusted);
-        var deviceServices = new DeviceServices(world, languageOverride: language, developmentBuild: developmentBuild);
+        var deviceServices = new DeviceServices(world, launcher, languageOverride: language, developmentBuild: developmentBuild);
         services.Set(deviceServices);
         services.Set(deviceServices.Haptics);
         if (services.Find<AudioGroupVolumes>() == null) services.Set(new AudioGroupVolumes());

@@ -14,7 +14,7 @@ public sealed class DeviceServices
         string? languageOverride = null, bool developmentBuild = false, CultureInfo? uiCulture = null)
     {
         _world = world;
-        _launcher = launcher ?? new XdgOpenLauncher();
+        _launcher = launcher ?? new NoLauncher();
         Haptics = haptics ?? new CountingHaptics();
         Language = LanguageNames.Resolve(languageOverride, uiCulture ?? CultureInfo.CurrentUICulture);
         IsDevelopmentBuild = developmentBuild;
@@ -50,5 +50,15 @@ public sealed class DeviceServices
         var chars = text.ToCharArray();
         for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
         return new string(chars);
+    }
+
+    /// <summary>For runs without a browser: says so instead of pretending the page opened.</summary>
+    private sealed class NoLauncher : IUrlLauncher
+    {
+        public bool Launch(Uri address)
+        {
+            Log.Warn($"no browser in this run; not opening {address.AbsoluteUri}");
+            return false;
+        }
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Services;
+using Vexo.Platform.Services.Ads;
 
 namespace Vexo.Platform.Storage;
 

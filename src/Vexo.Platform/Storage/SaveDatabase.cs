@@ -24,6 +24,8 @@ public sealed class SaveDatabase : IDisposable
     private bool _recovering;
     private bool _disposed;
     private bool _reportedClosed;
+    private int _groupDepth;
+    private SqliteConnection? _groupConnection;
 
     private SaveDatabase(string? filePath, IDeviceClock clock)
     {
@@ -114,6 +116,70 @@ public sealed class SaveDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that every key written inside reaches the disk together or not
+    /// at all: a killed process keeps either all of them or none. Groups may nest; the outermost commits.
+    /// Used where two keys must agree, such as a reward leaving one balance and arriving in another.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            if (_groupDepth > 0 || !CanWrite())
+            {
+                writes();
+                return;
+            }
+            var connection = _connection;
+            try
+            {
+                _begin ??= Command(_connection, "BEGIN IMMEDIATE");
+                _begin.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                // Without the group the writes still land one by one, as every other write does.
+                Log.Error($"save: cannot group writes ({e.Message}); writing them one by one");
+                writes();
+                return;
+            }
+            _groupDepth++;
+            _groupConnection = connection;
+            bool done = false;
+            try
+            {
+                writes();
+                done = true;
+            }
+            finally
+            {
+                _groupDepth--;
+                _groupConnection = null;
+                // A recovery inside replaced the connection and rewrote every value held in memory.
+                if (ReferenceEquals(connection, _connection)) EndGroup(done);
+            }
+        }
+    }
+
+    private void EndGroup(bool commit)
+    {
+        try
+        {
+            if (commit)
+            {
+                _commit ??= Command(_connection, "COMMIT");
+                _commit.ExecuteNonQuery();
+                return;
+            }
+            _rollback ??= Command(_connection, "ROLLBACK");
+            _rollback.ExecuteNonQuery();
+            Log.Error("save: a group of writes failed part way; none of it was kept on disk");
+        }
+        catch (SqliteException e) when (IsDamage(e, duringOpen: false)) { Recover(e.Message); }
+        catch (SqliteException e) { Log.Error($"save: a group of writes could not be committed, values are kept for this run only: {e.Message}"); }
+    }
+
     private bool CanWrite()
     {
         if (!_disposed) return true;
@@ -127,6 +193,12 @@ public sealed class SaveDatabase : IDisposable
 
     private void InTransaction(IStoreTable table)
     {
+        if (_groupDepth > 0 && ReferenceEquals(_groupConnection, _connection))
+        {
+            // Already inside a group's transaction, which commits it.
+            table.WriteAll();
+            return;
+        }
         _begin ??= Command(_connection, "BEGIN IMMEDIATE");
         _commit ??= Command(_connection, "COMMIT");
         _rollback ??= Command(_connection, "ROLLBACK");

@@ -78,7 +78,7 @@ public sealed class AutoPlayerGiftTests
         Assert.False(prompt.Owner.ActiveSelf);
         Assert.Equal(1, game.Player.PopupsClosed);
         var secure = game.Run.World.Services.Get<SecureStore>();
-        Assert.Equal(0, secure.ReadInt(RateInterfaceController.IsRateKey, 0));
-        Assert.InRange(secure.ReadInt(RateInterfaceController.RateDayKey, 0), 1, 31);
+        Assert.Equal(0, secure.ReadInt("IsRate", 0));
+        Assert.InRange(secure.ReadInt("RateDay", 0), 1, 31);
     }
 }

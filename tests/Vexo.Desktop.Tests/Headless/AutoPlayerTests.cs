@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
+using Vexo.Game.Core;
 using Vexo.Game.Screens;
 using Vexo.Game.State;
 using Vexo.Platform.Rendering;
@@ -222,5 +223,40 @@ public sealed class AutoPlayerTests
         var kind = HeadlessGame.KindIn(cell);
         if (kind == null) Assert.NotEqual(AreaItemType.Battery, saved.AreaItemInfo);
         else Assert.Equal((AreaItemType.Battery, kind.Value), (saved.AreaItemInfo, saved.BatteryInfo));
+    }
+}
+
+/// <summary>The autoplayer's visits to the task list.</summary>
+[Collection(HeadlessGameCollection.Name)]
+public sealed class AutoPlayerTaskListTests
+{
+    [Fact]
+    public void A_lit_dot_brings_the_player_to_the_list_which_it_leaves_after_claiming_everything_claimable()
+    {
+        using var game = new HeadlessGame(seconds: 200);
+        game.NoBuying();
+        // The first video task, and the first stage of every car collector: more claims than the list shows at once.
+        GameState.SetTask(3, 1);
+        int collectorDiamonds = 0;
+        foreach (var goal in VexoGameManager.Instance.AchievementDateItems)
+        {
+            if (goal.Index < 3) continue;
+            GameState.SetAchievement(goal.Index, goal.Stage[0]);
+            collectorDiamonds += goal.taskAndAchievementJson.taskAndAchievementJsons[0].RewardValue;
+        }
+        var list = Vexo.Game.UI.GlobalCanvas.Instance.FindUI<TaskAndAchievementUI>(TaskAndAchievementUI.ScreenName, Vexo.Game.UI.UILayer.Middle)!;
+        list.ChangeTaskAndAchievementData();
+        var diamonds = GameState.DiamondValue;
+
+        game.Play(TaskListVisits.SecondsBetweenVisits + 15);
+
+        Assert.Equal(1, GameState.GetTask(3).GetIndex);
+        for (int a = 3; a <= 22; a++) Assert.Equal(1, GameState.GetAchievement(a).GetIndex);
+        Assert.Equal(diamonds + 10 + collectorDiamonds, GameState.DiamondValue);
+        Assert.Equal(1, game.Player.TaskListVisits);
+        Assert.Equal(21, game.Player.TaskClaims);
+        Assert.False(list.Owner.ActiveSelf);
+        Assert.DoesNotContain(TaskAndAchievementUI.ConfineName, game.Board.ConfineFuncName);
+        Assert.True(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/MiddleTop/ButCenterUI/BuyBut")!.ActiveSelf);
     }
 }

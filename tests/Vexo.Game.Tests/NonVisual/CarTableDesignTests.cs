@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexo.Game.Board;
 using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Platform.Hosting;
@@ -13,35 +14,6 @@ public class CarTableDesignTests
 {
     private enum Offer { Hide, Unlock, Null, Coin, Ads, Diamond }
 
-    /// <summary>
-    /// How each kind fires: shots per attack (for the kinds that fire from every muzzle, the muzzle count
-    /// the car templates are built with), the divisor of the base harm and the delay between attacks.
-    /// Beam kinds damage once per 0.2 s tick.
-    /// </summary>
-    private static readonly (int shots, float divisor, float repeat, bool beam)[] Family =
-    [
-        (1, 1, 0.8f, false),   // Ambulance
-        (1, 1, 0.8f, false),   // Bus1
-        (1, 5, 0.16f, false),  // Bus2
-        (1, 2, 0.8f, false),   // Bus3
-        (2, 8, 0.2f, false),   // Bus4
-        (1, 10, 0.2f, true),   // Coolcar1
-        (3, 10, 0.4f, false),  // Car1
-        (1, 2, 0.4f, false),   // Car2, two muzzles taking turns
-        (1, 3.3f, 0.8f, false), // Car3
-        (3, 8, 0.48f, false),  // Classiccar
-        (1, 1, 0.8f, false),   // Coolcar4
-        (1, 10, 0.2f, true),   // Coolcar2
-        (1, 5, 0.24f, false),  // Coolcar3
-        (2, 12, 0.2f, false),  // Bus5
-        (2, 8, 0.2f, false),   // Coolcar5
-        (3, 12, 0.2f, false),  // Monstercar
-        (3, 10, 0.4f, false),  // Policecar
-        (1, 2, 0.4f, false),   // Schoolbus, two muzzles taking turns
-        (1, 3.3f, 0.8f, false), // Tank1
-        (2, 8, 0.48f, false),  // Tank2
-    ];
-
     private static List<BatteryDataInfo> Cars()
     {
         var host = new HeadlessHost();
@@ -49,12 +21,16 @@ public class CarTableDesignTests
         return host.World.Resources.Load<BatteryData>("TextDatas/BatteryData")!.Battery;
     }
 
-    /// <summary>Damage per second on one enemy at level-1 upgrades and normal speed.</summary>
+    /// <summary>
+    /// Damage per second on one enemy at level-1 upgrades and normal speed, by how the kind fires: shots
+    /// per attack, divided harm, repeats at 0.8 of its interval; beams damage once per 0.2 s tick.
+    /// </summary>
     private static double Dps(int kind, int baseHarm)
     {
-        var (shots, divisor, repeat, beam) = Family[kind - 1];
-        int damage = divisor == 3.3f ? (int)MathF.Floor(baseHarm / 3.3f) : baseHarm / (int)divisor;
-        return beam ? damage / 0.2 : damage * shots / repeat;
+        var row = CarKinds.Of((BatteryType)kind);
+        int damage = row.DivideHarm(baseHarm);
+        if (row.Muzzles == MuzzleMode.Beam) return damage / 0.2;
+        return damage * row.ShotsPerAttack / (0.8 * row.Interval);
     }
 
     [Fact]

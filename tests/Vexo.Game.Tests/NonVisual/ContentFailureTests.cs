@@ -30,7 +30,7 @@ public class ContentFailureTests
         var r = InstallWith(new() { ["Datas/GameInfoData.json"] = text });
         var info = r.Load<GameInfoData>("Datas/GameInfoData")!;
         Assert.Equal(9999, info.MaxLevelValue);
-        Assert.Equal(100, info.DefulteCurrency);
+        Assert.Equal(1000, info.DefulteCurrency);
         Assert.True(Log.Memory.Contains("Datas/GameInfoData.json", LogLevel.Error));
         // The other records are not affected.
         Assert.Equal(20, r.Load<BatteryData>("TextDatas/BatteryData")!.Battery.Count);
@@ -55,8 +55,8 @@ public class ContentFailureTests
         var info = r.Load<GameInfoData>("Datas/GameInfoData")!;
         Assert.Equal(500, info.MaxLevelValue);
         Assert.Equal(2.5f, info.BootScreenLoadTiem);
-        Assert.Equal(100, info.DefulteCurrency);
-        Assert.Equal("", info.GooglePlayAppID);
+        Assert.Equal(1000, info.DefulteCurrency);
+        Assert.Equal("com.vexo.lanedefence", info.GooglePlayAppID);
         Assert.Equal(20, info.MaxProperty);
         Assert.True(Log.Memory.Contains("Datas/GameInfoData.json: DefulteCurrency:", LogLevel.Error));
         Assert.True(Log.Memory.Contains("Datas/GameInfoData.json: GooglePlayAppID is null", LogLevel.Error));

@@ -53,7 +53,7 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void The_settings_file_keeps_the_record_defaults_except_the_chosen_overrides()
+    public void The_record_defaults_in_code_are_the_shipped_settings_file()
     {
         var shipped = Installed().r.Load<GameInfoData>("Datas/GameInfoData")!;
         var defaults = new GameInfoData();
@@ -61,11 +61,17 @@ public class ShippedContentTests
         Assert.True(shipped.DefualtSound);
         Assert.Equal(1000, shipped.DefulteCurrency);
         Assert.False(string.IsNullOrEmpty(shipped.GooglePlayAppID));
+        var differing = new List<string>();
         foreach (var field in typeof(GameInfoData).GetFields())
-        {
-            if (field.Name is nameof(GameInfoData.DefualtSound) or nameof(GameInfoData.DefulteCurrency) or nameof(GameInfoData.GooglePlayAppID)) continue;
-            Assert.Equal(field.GetValue(defaults), field.GetValue(shipped));
-        }
+            if (!Equals(field.GetValue(defaults), field.GetValue(shipped)))
+                differing.Add($"{field.Name}: code {field.GetValue(defaults)}, data {field.GetValue(shipped)}");
+        Assert.Empty(differing);
+
+        // The file names every field, so what a designer reads there is the whole record.
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Root, "src", "Vexo.Game", "content", "data", "Datas", "GameInfoData.json")));
+        var named = new HashSet<string>();
+        foreach (var p in file.RootElement.EnumerateObject()) named.Add(p.Name);
+        foreach (var field in typeof(GameInfoData).GetFields()) Assert.Contains(field.Name, named);
     }
 
     [Fact]

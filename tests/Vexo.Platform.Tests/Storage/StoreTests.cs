@@ -451,9 +451,8 @@ public sealed class StoreTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void SaveFilesAndDataDirectoryArePrivate()
     {
-        var data = Path.Combine(_dir.Path, "data");
-        var prepared = DataDirectory.Prepare(data);
-        Assert.Equal(data, prepared);
+        // The save makes a missing directory itself, owner-only.
+        var prepared = Path.Combine(_dir.Path, "data");
         using var db = SaveDatabase.Open(prepared);
         new PlainStore(db).WriteInt("x", 1);
         new SecureStore(db, Key, Salt).WriteInt("y", 2);

@@ -16,9 +16,10 @@ namespace Vexo.Game.Tests.Scenes.Board;
 /// </summary>
 internal sealed class BoardKit : IDisposable
 {
-    public BoardKit(bool starterCars = false, int seed = 1, SaveDatabase? save = null, ManualClock? clock = null, Action<World>? beforeStart = null)
+    public BoardKit(bool starterCars = false, int seed = 1, SaveDatabase? save = null, ManualClock? clock = null, Action<World>? beforeStart = null,
+        string language = "en")
     {
-        Fixture = new GameFixture(seed: seed, save: save, clock: clock);
+        Fixture = new GameFixture(language, seed: seed, save: save, clock: clock);
         if (!starterCars) Prefs.Plain.WriteInt("StartPutBattery", 1);
         beforeStart?.Invoke(Fixture.World);
         Fixture.StartWithoutBoot();

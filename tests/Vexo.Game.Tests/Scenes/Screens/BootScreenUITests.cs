@@ -302,8 +302,8 @@ public class BootScreenUITests
             bare.Add<BootScreenUI>();
         });
 
-        Assert.True(Log.Memory.Contains("BootScreenUI: no 'LoadingGroup'", LogLevel.Error));
-        Assert.True(Log.Memory.Contains("BootScreenUI: no 'LoadingProgress'", LogLevel.Error));
+        Assert.True(Log.Memory.Contains(UIBase.MissingPartLine("BootScreenUI", BootTemplates.Parts.LoadingGroup), LogLevel.Error));
+        Assert.True(Log.Memory.Contains(UIBase.MissingPartLine("BootScreenUI", BootTemplates.Parts.Progress), LogLevel.Error));
         rig.Advance(1.2f);
         Assert.True(rig.HudOpened);
         Assert.False(rig.Boot.Owner.ActiveSelf);

@@ -12,21 +12,23 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.ButCenterTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class ButCenterUITests
 {
     private const string Bar = "GlobalCanvasGroup/GlobalCanvas/MiddleTop/ButCenterUI";
-    private const string Buy = Bar + "/BuyBut";
-    private const string Return = Bar + "/ReturnBut";
-    private const string Property = Bar + "/PropertyBut";
-    private const string GetCar = Bar + "/GetCarBut";
-    private const string Task = Bar + "/TaskBut";
-    private const string Store = Bar + "/StoreBut";
-    private const string Coins = Bar + "/CurrentCurrency";
-    private const string Price = Buy + "/BuyCurrency";
-    private const string Level = Buy + "/BuyText";
-    private const string Label = Bar + "/AddCurrencyImage";
+    private const string Buy = Bar + "/" + Parts.Buy;
+    private const string Return = Bar + "/" + Parts.Return;
+    private const string Property = Bar + "/" + Parts.Property;
+    private const string GetCar = Bar + "/" + Parts.GetCar;
+    private const string Task = Bar + "/" + Parts.Task;
+    private const string Store = Bar + "/" + Parts.Store;
+    private const string Coins = Bar + "/" + Parts.Currency;
+    private const string Price = Bar + "/" + Parts.BuyPrice;
+    private const string Level = Bar + "/" + Parts.BuyLevel;
+    private const string Label = Bar + "/" + Parts.AddCurrency;
 
     /// <summary>A started game (no starter cars, upgrades at their first level) with the bar opened as the HUD opens it.</summary>
     private sealed class BarKit : IDisposable
@@ -145,7 +147,7 @@ public class ButCenterUITests
     public void A_purchase_that_moves_the_offer_on_switches_picture_level_and_price_at_once()
     {
         using var kit = new BarKit();
-        var picture = kit.Host.FindUi<UIPicture>(Buy + "/BuyCarImage");
+        var picture = kit.Host.FindUi<UIPicture>(Bar + "/" + Parts.BuyCar);
         Assert.Same(kit.Board.World.Resources.Load<Sprite>("Sprites/4_Car/1"), picture.Sprite);
         // The highest kind reached maps to the second kind on the buy button.
         Prefs.Secure.WriteInt("CurrentMaxLevel", 5);
@@ -197,16 +199,16 @@ public class ButCenterUITests
     {
         using var kit = new BarKit("PropertyUI", "StoreUI", "TaskAndAchievementUI");
         var language = VexoGameManager.Instance;
-        Assert.Equal(language.GetLanguage("返回"), kit.Host.ReadUiText(Return + "/ButText"));
-        Assert.Equal("Upgrades", kit.Host.ReadUiText(Property + "/Text"));
-        Assert.Equal("Cars", kit.Host.ReadUiText(GetCar + "/Text"));
-        Assert.Equal("Tasks", kit.Host.ReadUiText(Task + "/Text"));
-        Assert.Equal("Shop", kit.Host.ReadUiText(Store + "/Text"));
+        Assert.Equal(language.GetLanguage("返回"), kit.Host.ReadUiText(Bar + "/" + Parts.ReturnLabel));
+        Assert.Equal("Upgrades", kit.Host.ReadUiText(Property + "/" + Widgets.LabelName));
+        Assert.Equal("Cars", kit.Host.ReadUiText(GetCar + "/" + Widgets.LabelName));
+        Assert.Equal("Tasks", kit.Host.ReadUiText(Task + "/" + Widgets.LabelName));
+        Assert.Equal("Shop", kit.Host.ReadUiText(Store + "/" + Widgets.LabelName));
         Assert.True(kit.Shown(Buy));
         Assert.False(kit.Shown(Return));
-        // Opening the bar refreshed the task screen without leaving it open.
+        // Opening the bar made the task screen (to refresh its rows and the dot) without opening it.
         var tasks = kit.Probe("TaskAndAchievementUI");
-        Assert.Equal(new[] { "Init", "ChangeUIData", "Open", "Close" }, tasks.Calls);
+        Assert.Equal(new[] { "Init" }, tasks.Calls);
         Assert.False(tasks.Owner.ActiveSelf);
 
         kit.Host.TapUi(Property);
@@ -263,14 +265,14 @@ public class ButCenterUITests
 
         kit.Screen.ShowAddCoin(120);
         Assert.True(kit.Shown(Label));
-        Assert.Equal("+120", kit.Host.ReadUiText(Label + "/AddCurrencyText"));
+        Assert.Equal("+120", kit.Host.ReadUiText(Bar + "/" + Parts.AddCurrencyText));
         kit.Host.Advance(0.2f);
         Assert.Equal(1000, (int)GameState.CurrentCurrency);
 
         kit.Screen.ShowAddCoin(30);
         Assert.Equal(1120, (int)GameState.CurrentCurrency);
         Assert.Equal("1.1K", kit.Host.ReadUiText(Coins));
-        Assert.Equal("+30", kit.Host.ReadUiText(Label + "/AddCurrencyText"));
+        Assert.Equal("+30", kit.Host.ReadUiText(Bar + "/" + Parts.AddCurrencyText));
         Assert.True(kit.Shown(Label));
 
         kit.Host.Advance(0.45f);
@@ -301,7 +303,7 @@ public class ButCenterUITests
 
         kit.Host.Advance(0.1f);
         Assert.True(kit.Shown(Label));
-        Assert.Equal("+5K", kit.Host.ReadUiText(Label + "/AddCurrencyText"));
+        Assert.Equal("+5K", kit.Host.ReadUiText(Bar + "/" + Parts.AddCurrencyText));
         Assert.Equal(0, ActiveCoins(kit.Burst));
         // Every coin came home to the buy button.
         var target = new Vector2(kit.Screen.BuyRectTransform.X, kit.Screen.BuyRectTransform.Y);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Game.Board;
+using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Game.Screens;
 using Vexo.Game.State;
@@ -12,8 +13,8 @@ namespace Vexo.Game.Tests.Scenes.Screens;
 public class DeleteBatteryUITests
 {
     private const string Screen = "GlobalCanvasGroup/GlobalCanvas/MiddleTop/DeleteBatteryUI";
-    private const string Yes = Screen + "/DeleteGroup/ConfirmBut";
-    private const string No = Screen + "/DeleteGroup/CencelBut";
+    private const string Yes = Screen + "/" + DeleteTemplates.Parts.Confirm;
+    private const string No = Screen + "/" + DeleteTemplates.Parts.Cancel;
 
     private static Vector3 Bin(BoardKit kit) => kit.Board.DeleteArea.WorldPosition + new Vector3(0f, 0.3f, 0f);
 
@@ -42,7 +43,7 @@ public class DeleteBatteryUITests
         Assert.Equal(GlobalCanvas.Instance.GetUILayer(UILayer.MiddleTop), screen.Owner.Parent);
         Assert.True(screen.canvasGroup.ReceivesTouches);
         var language = VexoGameManager.Instance;
-        Assert.Equal(language.GetLanguage("是否删除这架炮台"), kit.Host.ReadUiText(Screen + "/DeleteGroup/DeleteText"));
+        Assert.Equal(language.GetLanguage("是否删除这架炮台"), kit.Host.ReadUiText(Screen + "/" + DeleteTemplates.Parts.Question));
         Assert.Equal(language.GetLanguage("是"), kit.Host.ReadUiText(Yes));
         Assert.Equal(language.GetLanguage("否"), kit.Host.ReadUiText(No));
         Assert.NotEqual("是", kit.Host.ReadUiText(Yes));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Game.Board;
+using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Game.Screens;
 using Vexo.Game.State;
@@ -10,11 +11,13 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.HudTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class LeftButUITests
 {
-    private const string Column = MainMenuUITests.Hud + "/LeftButGroup";
+    private const string Column = MainMenuUITests.Hud + "/" + Parts.Boosts;
     private const string Offer = "GlobalCanvasGroup/GlobalCanvas/Middle/LeftButUI";
     private const string Bar = "GlobalCanvasGroup/GlobalCanvas/MiddleTop/ButCenterUI";
 
@@ -97,8 +100,8 @@ public class LeftButUITests
         Assert.Equal(boost.English, f.Host.ReadUiText(Offer + "/TitleText"));
         Assert.Equal(VexoGameManager.Instance.GetLanguage(boost.TextKey), f.Host.ReadUiText(Offer + "/RewardHint"));
         Assert.Same(f.World.Resources.Load<Sprite>(boost.Picture), f.Host.FindUi<UIPicture>(Offer + "/RewardImage").Sprite);
-        Assert.Equal("20", f.Host.ReadUiText(Offer + "/DiamondBut/ButText"));
-        Assert.Equal("Free", f.Host.ReadUiText(Offer + "/RewardVideoBut/ButText"));
+        Assert.Equal("20", f.Host.ReadUiText(Offer + "/" + BoostTemplates.Parts.DiamondLabel));
+        Assert.Equal("Free", f.Host.ReadUiText(Offer + "/" + BoostTemplates.Parts.VideoLabel));
 
         // The board is locked and the bar hidden; the backdrop takes the touches meant for the board and the HUD.
         f.Host.Frame();
@@ -130,7 +133,7 @@ public class LeftButUITests
         using var f = new GameFixture();
         var hud = MainMenuUITests.StartToHud(f);
         GameState.diamondValue = 19;
-        f.Host.TapUi(Column + "/FiveCoinBut");
+        f.Host.TapUi(MainMenuUITests.Hud + "/" + Parts.FiveCoin);
 
         f.Host.TapUi(Offer + "/DiamondBut");
         Assert.Contains("Not enough diamonds", HintsShown());
@@ -155,7 +158,7 @@ public class LeftButUITests
         var hud = MainMenuUITests.StartToHud(f);
         GameState.diamondValue = 100;
 
-        f.Host.TapUi(Column + "/AutoMergeBut");
+        f.Host.TapUi(MainMenuUITests.Hud + "/" + Parts.AutoMerge);
         f.Host.TapUi(Offer + "/ReturnBut");
         Assert.False(IsOpen(f));
         Assert.Equal(new BigInteger(100), GameState.DiamondValue);
@@ -167,7 +170,7 @@ public class LeftButUITests
         // Two purchases in two openings add up; the closed offer takes no third.
         for (int opening = 1; opening <= 2; opening++)
         {
-            f.Host.TapUi(Column + "/SureCriticalBut");
+            f.Host.TapUi(MainMenuUITests.Hud + "/" + Parts.SureCritical);
             f.Host.TapUi(Offer + "/DiamondBut");
         }
         Assert.Equal(new BigInteger(60), GameState.DiamondValue);
@@ -188,7 +191,7 @@ public class LeftButUITests
         var hud = GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)!;
         GameState.diamondValue = 7;
 
-        kit.Host.TapUi(Column + "/DoubleAttackSpeedBut");
+        kit.Host.TapUi(MainMenuUITests.Hud + "/" + Parts.DoubleAttackSpeed);
         kit.Host.TapUi(Offer + "/RewardVideoBut");
         Assert.True(kit.Network.IsShowingAd);
         Assert.Empty(hud.CurrentExecute);
@@ -209,7 +212,7 @@ public class LeftButUITests
         var hud = MainMenuUITests.StartToHud(f);
         Assert.False(Vexo.Game.Ads.RewardClass.Instance.IsLoaded());
 
-        f.Host.TapUi(Column + "/AutoMergeBut");
+        f.Host.TapUi(MainMenuUITests.Hud + "/" + Parts.AutoMerge);
         f.Host.TapUi(Offer + "/RewardVideoBut");
         f.Host.Advance(1f);
         Assert.True(IsOpen(f));
@@ -226,7 +229,7 @@ public class LeftButUITests
         var hud = GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)!;
         GameState.diamondValue = 50;
 
-        kit.Host.TapUi(Column + "/AutoMergeBut");
+        kit.Host.TapUi(MainMenuUITests.Hud + "/" + Parts.AutoMerge);
         kit.Host.TapUi(Offer + "/RewardVideoBut");
         Assert.True(kit.Network.IsShowingAd);
         // The diamond purchase lands first (the ad covers the screen, so the offer is driven directly).
@@ -250,7 +253,7 @@ public class LeftButUITests
         var hud = GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)!;
         GameState.diamondValue = 50;
 
-        kit.Host.TapUi(Column + "/FiveCoinBut");
+        kit.Host.TapUi(MainMenuUITests.Hud + "/" + Parts.FiveCoin);
         kit.Host.TapUi(Offer + "/RewardVideoBut");
         kit.Overlay.FinishCountdown();
         kit.Host.Frames(2);
@@ -293,7 +296,7 @@ public class LeftButUITests
             }
             screen.ClickReturn();
         }
-        Assert.Equal(manager.GetLanguage("免费"), f.Host.ReadUiText(Offer + "/RewardVideoBut/ButText"));
+        Assert.Equal(manager.GetLanguage("免费"), f.Host.ReadUiText(Offer + "/" + BoostTemplates.Parts.VideoLabel));
 
         string own = language == "zh" ? "_cn" : "_en", other = language == "zh" ? "_en" : "_cn";
         screen.ShowSuperGiftUI(LeftButType.SureCritical);

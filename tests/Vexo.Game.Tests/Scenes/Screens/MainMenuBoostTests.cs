@@ -2,11 +2,13 @@ using Vexo.Game.Board;
 using Vexo.Game.Screens;
 using Vexo.Game.State;
 
+using Parts = Vexo.Game.Content.HudTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class MainMenuBoostTests
 {
-    private const string Column = MainMenuUITests.Hud + "/LeftButGroup";
+    private const string Column = MainMenuUITests.Hud + "/" + Parts.Boosts;
 
     [Fact]
     public void Added_time_extends_a_running_boost_and_stops_at_one_hour()
@@ -27,8 +29,8 @@ public class MainMenuBoostTests
         Assert.Equal(3600, hud.fiveCoinTime);
         Assert.Equal(3600, Prefs.Secure.ReadInt("FiveCoinTime", 0));
         Assert.Equal(1, Prefs.Secure.ReadInt("FiveCoin", 0));
-        Assert.True(f.Host.FindUi(Column + "/FiveCoinBut/FiveCoinTimeText").ActiveInHierarchy);
-        Assert.Equal("60:00", f.Host.ReadUiText(Column + "/FiveCoinBut/FiveCoinTimeText"));
+        Assert.True(f.Host.FindUi(MainMenuUITests.Hud + "/" + Parts.FiveCoinTime).ActiveInHierarchy);
+        Assert.Equal("60:00", f.Host.ReadUiText(MainMenuUITests.Hud + "/" + Parts.FiveCoinTime));
     }
 
     [Fact]
@@ -43,7 +45,7 @@ public class MainMenuBoostTests
 
         f.Host.Advance(2.05f);
         Assert.False(GameState.isSureCritical);
-        Assert.False(f.Host.FindUi(Column + "/SureCriticalBut/SureCriticalTimeText").ActiveInHierarchy);
+        Assert.False(f.Host.FindUi(MainMenuUITests.Hud + "/" + Parts.SureCriticalTime).ActiveInHierarchy);
         Assert.Equal(0, Prefs.Secure.ReadInt("SureCritical", 1));
         Assert.Equal(new[] { "AutoMerge" }, hud.CurrentExecute);
         // The other boost keeps counting on the shared beat.

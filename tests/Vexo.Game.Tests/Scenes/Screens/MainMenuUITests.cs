@@ -9,6 +9,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 using Vexo.Platform.Storage;
 
+using Parts = Vexo.Game.Content.HudTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class MainMenuUITests
@@ -97,13 +99,13 @@ public class MainMenuUITests
     {
         using var en = new GameFixture("en");
         StartToHud(en);
-        Assert.Equal("Level 1", en.Host.ReadUiText(Hud + "/LevelGroup/LevelItem/LevelText"));
+        Assert.Equal("Level 1", en.Host.ReadUiText(Hud + "/" + Parts.LevelText));
         en.Dispose();
 
         using var zh = new GameFixture("zh");
         StartToHud(zh);
-        Assert.Equal("关卡.1", zh.Host.ReadUiText(Hud + "/LevelGroup/LevelItem/LevelText"));
-        Assert.Equal("七日签到", zh.Host.ReadUiText(Hud + "/DailyCheckBut/Caption/CaptionText"));
+        Assert.Equal("关卡.1", zh.Host.ReadUiText(Hud + "/" + Parts.LevelText));
+        Assert.Equal("七日签到", zh.Host.ReadUiText(Hud + "/" + Parts.CheckInCaption));
     }
 
     [Fact]
@@ -141,34 +143,34 @@ public class MainMenuUITests
         Assert.Same(first ? on : off, firstImage);
 
         // The switches live on the settings panel, which opens from its button.
-        Assert.False(Shown(Hud + "/SettingBG", f));
-        f.Host.TapUi(Hud + "/SettingBut");
+        Assert.False(Shown(Hud + "/" + Parts.SettingsPanel, f));
+        f.Host.TapUi(Hud + "/" + Parts.Settings);
         f.Host.Frame();
-        Assert.True(Shown(Hud + "/SettingBG", f));
+        Assert.True(Shown(Hud + "/" + Parts.SettingsPanel, f));
 
-        f.Host.TapUi(Hud + "/SettingBG/AudioBut");
+        f.Host.TapUi(Hud + "/" + Parts.Audio);
         f.Host.Frame();
         Assert.Equal(!first, GameState.soundState);
         Assert.Equal(!first, GameTools.GetBool("SoundState", first));
         Assert.Same(first ? off : on, audioPicture.Sprite);
 
-        f.Host.TapUi(Hud + "/SettingBG/AudioBut");
+        f.Host.TapUi(Hud + "/" + Parts.Audio);
         f.Host.Frame();
         Assert.Equal(first, GameState.soundState);
         Assert.Equal(first, GameTools.GetBool("SoundState", !first));
         Assert.Same(firstImage, audioPicture.Sprite);
 
         bool vibrate = GameState.vibrateState;
-        f.Host.TapUi(Hud + "/SettingBG/VibrateBut");
+        f.Host.TapUi(Hud + "/" + Parts.Vibrate);
         f.Host.Frame();
         Assert.Equal(!vibrate, GameState.vibrateState);
         Assert.Same(f.World.Resources.Load<Sprite>(vibrate ? "Sprites/MainMenu/VibrateSpriteOff" : "Sprites/MainMenu/VibrateSpriteOn"),
             hud.VibrateBut!.Owner.Get<UIPicture>()!.Sprite);
 
         // Closing the panel, and every new opening of the HUD, hides it.
-        f.Host.TapUi(Hud + "/SettingBut");
+        f.Host.TapUi(Hud + "/" + Parts.Settings);
         f.Host.Frame();
-        Assert.False(Shown(Hud + "/SettingBG", f));
+        Assert.False(Shown(Hud + "/" + Parts.SettingsPanel, f));
         hud.ClickSetting();
         hud.ShowSetting();
         Assert.False(hud.IsOpenSetting);
@@ -252,7 +254,7 @@ public class MainMenuUITests
         hud.UFOStart();
         Assert.Equal(t, hud.UFOAnimation.Time);
 
-        f.Host.TapUi(Hud + "/UFOGroup/UFO");
+        f.Host.TapUi(Hud + "/" + Parts.Ufo);
         f.Host.Frame();
         Assert.False(hud.UFOGroup.Active);
         Assert.False(hud.UFOAnimation.IsPlaying);

@@ -166,8 +166,8 @@ public class PropertyUITests
             Assert.Equal("Lv.1", Read(f, type, "CurrentLevelText"));
             Assert.Equal(now, Read(f, type, "CurrentValue"));
             Assert.Equal(name, Read(f, type, "PropertyName"));
-            Assert.Equal(Price(1), Read(f, type, "BuyBut/ButText"));
-            Assert.Equal("Free", Read(f, type, "RewardVideoBut/ButText"));
+            Assert.Equal(Price(1), Read(f, type, PropertyTemplates.RowParts.BuyLabel));
+            Assert.Equal("Free", Read(f, type, PropertyTemplates.RowParts.VideoLabel));
 
             var key = PropertyUI.PropertyKeys[(int)type];
             var look = manager.UIInfoData.keyValue[key];
@@ -191,8 +191,8 @@ public class PropertyUITests
         f.Host.Frame();
 
         Assert.Equal(title, f.Host.ReadUiText(Screen + "/TitleText"));
-        Assert.Equal(free, Read(f, PropertyType.Earnings, "RewardVideoBut/ButText"));
-        Assert.Equal(VexoGameManager.Instance.GetLanguage("最高等级"), Read(f, PropertyType.DamageGain, "RewardVideoBut/ButText"));
+        Assert.Equal(free, Read(f, PropertyType.Earnings, PropertyTemplates.RowParts.VideoLabel));
+        Assert.Equal(VexoGameManager.Instance.GetLanguage("最高等级"), Read(f, PropertyType.DamageGain, PropertyTemplates.RowParts.VideoLabel));
 
         var texts = new List<UIText>();
         f.Host.FindUi(Screen).FindAllInTree(texts);
@@ -221,7 +221,7 @@ public class PropertyUITests
         Assert.Equal("Lv.2", Read(f, PropertyType.DamageGain, "CurrentLevelText"));
         Assert.Equal("121.1%", Read(f, PropertyType.DamageGain, "CurrentValue"));
         Assert.Equal("142.1%", Read(f, PropertyType.DamageGain, "NextValue"));
-        Assert.Equal(Price(2), Read(f, PropertyType.DamageGain, "BuyBut/ButText"));
+        Assert.Equal(Price(2), Read(f, PropertyType.DamageGain, PropertyTemplates.RowParts.BuyLabel));
         Assert.Equal(1.211f, GameState.DamageGainValue, 6);
         Assert.Equal(bought + 1, UpgradesBought());
         // The other tracks did not move.
@@ -238,7 +238,7 @@ public class PropertyUITests
         var type = PropertyType.ReducePrice;
         GameState.currentCurrency = PriceValue(19) + 123;
         Assert.Equal("Lv.19", Read(f, type, "CurrentLevelText"));
-        Assert.Equal(Price(19), Read(f, type, "BuyBut/ButText"));
+        Assert.Equal(Price(19), Read(f, type, PropertyTemplates.RowParts.BuyLabel));
 
         f.Host.TapUi(Buy(type));
 
@@ -247,7 +247,7 @@ public class PropertyUITests
         Assert.Equal(0.7f, GameState.ReducePriceValue, 6);
         Assert.Equal("Lv.20", Read(f, type, "CurrentLevelText"));
         Assert.Equal("70%", Read(f, type, "CurrentValue"));
-        foreach (var child in new[] { "NextValue", "BuyBut/ButText", "RewardVideoBut/ButText" })
+        foreach (var child in new[] { "NextValue", PropertyTemplates.RowParts.BuyLabel, PropertyTemplates.RowParts.VideoLabel })
             Assert.Equal("MAX", Read(f, type, child));
         int bought = UpgradesBought();
         f.Host.Advance(1.5f);
@@ -362,7 +362,7 @@ public class PropertyUITests
         Assert.Equal("Lv.2", kit.Host.ReadUiText(Row(type) + "/CurrentLevelText"));
         Assert.Equal("24.2%", kit.Host.ReadUiText(Row(type) + "/CurrentValue"));
         Assert.Equal("28.4%", kit.Host.ReadUiText(Row(type) + "/NextValue"));
-        Assert.Equal(Price(2), kit.Host.ReadUiText(Row(type) + "/BuyBut/ButText"));
+        Assert.Equal(Price(2), kit.Host.ReadUiText(Row(type) + "/" + PropertyTemplates.RowParts.BuyLabel));
         Assert.Equal(coins, GameState.CurrentCurrency);
         Assert.Equal(3, UpgradesBought());
 
@@ -490,7 +490,7 @@ public class PropertyUITests
         Assert.Equal(1f, GameState.DamageGainValue);
         Assert.Equal(0.2f, GameState.CriticalChanceValue, 6);
         Assert.Equal("Lv.1", Read(f, PropertyType.DamageGain, "CurrentLevelText"));
-        Assert.Equal("MAX", Read(f, PropertyType.DamageGain, "BuyBut/ButText"));
+        Assert.Equal("MAX", Read(f, PropertyType.DamageGain, PropertyTemplates.RowParts.BuyLabel));
         GameState.currentCurrency = 1_000_000;
         f.Host.TapUi(Buy(PropertyType.DamageGain));
         Assert.Equal(["Already at the top level"], HintsShown());

@@ -112,7 +112,7 @@ public class RateInterfaceTests
         // Submit does nothing before a star is chosen.
         kit.Host.TapUi(Submit);
         Assert.True(kit.Showing);
-        Assert.Equal(0, Prefs.Secure.ReadInt(RateInterfaceController.IsRateKey, 0));
+        Assert.Equal(0, Prefs.Secure.ReadInt("IsRate", 0));
     }
 
     [Theory]
@@ -137,8 +137,8 @@ public class RateInterfaceTests
 
         kit.Host.TapUi(Submit);
         Assert.False(kit.Showing);
-        Assert.Equal(1, Prefs.Secure.ReadInt(RateInterfaceController.IsRateKey, 0));
-        Assert.Equal(5, Prefs.Secure.ReadInt(RateInterfaceController.RateDayKey, 0));
+        Assert.Equal(1, Prefs.Secure.ReadInt("IsRate", 0));
+        Assert.Equal(5, Prefs.Secure.ReadInt("RateDay", 0));
         var expected = opensStore ? new[] { new Uri(StorePrefix + VexoGameManager.Instance.GameInfoData.GooglePlayAppID) } : Array.Empty<Uri>();
         Assert.Equal(expected, kit.Launcher.Opened);
     }
@@ -151,8 +151,8 @@ public class RateInterfaceTests
         kit.Host.Advance(0.6f);
         kit.Host.TapUi(NotNow);
         Assert.False(kit.Showing);
-        Assert.Equal(5, Prefs.Secure.ReadInt(RateInterfaceController.RateDayKey, 0));
-        Assert.Equal(0, Prefs.Secure.ReadInt(RateInterfaceController.IsRateKey, 0));
+        Assert.Equal(5, Prefs.Secure.ReadInt("RateDay", 0));
+        Assert.Equal(0, Prefs.Secure.ReadInt("IsRate", 0));
 
         kit.ReachLevelEleven();
         kit.Host.Advance(1f);

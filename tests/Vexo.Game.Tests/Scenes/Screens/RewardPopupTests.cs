@@ -14,14 +14,14 @@ using Vexo.Platform.UI;
 
 namespace Vexo.Game.Tests.Scenes.Screens;
 
-public class RewardPopupTests
+public partial class RewardPopupTests
 {
     private const string Canvas = "GlobalCanvasGroup/GlobalCanvas/";
     private const string Popup = Canvas + "Middle/DoneRewardUI";
-    private const string Confirm = Popup + "/ConfirmBut";
+    private const string Confirm = Popup + "/" + RewardTemplates.DoneRewardParts.Confirm;
     private const string Offer = Canvas + "MiddleTop/CoinAdsUI";
     private const string Display = Canvas + "Middle/DiamondShowUI";
-    private const string AdsBut = Display + "/DiamondAdsBut";
+    private const string AdsBut = Display + "/" + RewardTemplates.DiamondShowParts.AdsBut;
     private const string Bar = Canvas + "MiddleTop/ButCenterUI";
 
     /// <summary>Burst flight plus the time the "+N" label waits before crediting.</summary>
@@ -32,9 +32,10 @@ public class RewardPopupTests
     private static void NoStarterCars(World _) => Prefs.Plain.WriteInt("StartPutBattery", 1);
 
     /// <summary>A started game (the boot screen stood in for, no ad service) with the HUD and the diamond display open.</summary>
-    private static GameFixture AtHud(string language = "en")
+    private static GameFixture AtHud(string language = "en") => AtHud(new GameFixture(language));
+
+    private static GameFixture AtHud(GameFixture f)
     {
-        var f = new GameFixture(language);
         NoStarterCars(f.World);
         f.StartWithoutBoot();
         OpenHud(f.Host);
@@ -111,7 +112,7 @@ public class RewardPopupTests
     }
 
     [Fact]
-    public void A_second_show_while_open_replaces_the_reward_and_only_that_one_is_paid()
+    public void A_second_show_while_open_queues_behind_the_first_and_both_are_paid_once()
     {
         using var f = AtHud();
         GameState.diamondValue = 0;
@@ -119,14 +120,25 @@ public class RewardPopupTests
         var popup = PopupScreen();
 
         popup.Show(DoneRewardType.Coin, 5000);
+        // A late or repeated ad report shows another reward while the first is still unpaid.
         popup.Show(DoneRewardType.Diamond, 30);
+        Assert.Equal("+5K", f.Host.ReadUiText(Popup + "/RewardHint"));
+
+        f.Host.TapUi(Confirm);
+        Assert.True(f.Host.FindUi(Popup).ActiveInHierarchy, "the queued reward was not shown");
         Assert.Equal("+30", f.Host.ReadUiText(Popup + "/RewardHint"));
+        Assert.Same(f.World.Resources.Load<Sprite>(DoneRewardUI.DiamondSpritePath), f.Host.FindUi<UIPicture>(Popup + "/RewardImage").Sprite);
+        Assert.Equal(BigInteger.Zero, GameState.DiamondValue);
+
         f.Host.TapUi(Confirm);
         popup.ClickConfirm();
+        Assert.False(f.Host.FindUi(Popup).ActiveSelf);
         f.Host.Advance(BurstToCredit + 0.5f);
 
         Assert.Equal(new BigInteger(30), GameState.DiamondValue);
-        Assert.Equal(BigInteger.Zero, GameState.CurrentCurrency);
+        Assert.Equal(new BigInteger(5000), GameState.CurrentCurrency);
+        Assert.Empty(GameController.Instance.ConfineFuncName);
+        Assert.False(Prefs.Secure.Contains(DoneRewardUI.PendingKey));
     }
 
     public static TheoryData<int, string, string> Amounts => new()
@@ -150,6 +162,10 @@ public class RewardPopupTests
         popup.Show(DoneRewardType.Coin, value);
         Assert.Equal(small, f.Host.ReadUiText(Popup + "/RewardHint"));
         Assert.Same(f.World.Resources.Load<Sprite>(DoneRewardUI.CoinSpritePath), f.Host.FindUi<UIPicture>(Popup + "/RewardImage").Sprite);
+        f.Host.TapUi(Confirm);
+        f.Host.Advance(BurstToCredit + 0.5f);
+        Assert.Equal(new BigInteger(7 + (long)value), GameState.CurrentCurrency);
+        GameState.currentCurrency = 7;
         popup.Show(DoneRewardType.Coin, new BigInteger(value));
         Assert.Equal(big, f.Host.ReadUiText(Popup + "/RewardHint"));
 
@@ -474,12 +490,12 @@ public class RewardPopupTests
 
         var manager = VexoGameManager.Instance;
         Assert.Equal(manager.GetLanguage("完成奖励"), f.Host.ReadUiText(Popup + "/TitleText"));
-        Assert.Equal(manager.GetLanguage("确认"), f.Host.ReadUiText(Confirm + "/ButText"));
+        Assert.Equal(manager.GetLanguage("确认"), f.Host.ReadUiText(Popup + "/" + RewardTemplates.DoneRewardParts.ConfirmLabel));
         Assert.Equal(manager.GetLanguage("金币不足...播放广告可以免费领取一些金币"), f.Host.ReadUiText(Offer + "/RewardGroup/HintText"));
-        Assert.Equal(manager.GetLanguage("领取"), f.Host.ReadUiText(Offer + "/RewardGroup/PlayBut/ButText"));
-        Assert.Equal(manager.GetLanguage("点击这里退出"), f.Host.ReadUiText(Offer + "/ReturnBut/ButText"));
+        Assert.Equal(manager.GetLanguage("领取"), f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.PlayLabel));
+        Assert.Equal(manager.GetLanguage("点击这里退出"), f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.ReturnLabel));
         if (language == "zh") Assert.Equal("完成奖励", f.Host.ReadUiText(Popup + "/TitleText"));
-        else Assert.Equal("Claim", f.Host.ReadUiText(Offer + "/RewardGroup/PlayBut/ButText"));
+        else Assert.Equal("Claim", f.Host.ReadUiText(Offer + "/" + RewardTemplates.CoinAdsParts.PlayLabel));
 
         var texts = new List<UIText>();
         foreach (var path in new[] { Popup, Offer, Display }) f.Host.FindUi(path).FindAllInTree(texts);

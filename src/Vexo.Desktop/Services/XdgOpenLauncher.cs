@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Services;
 
-namespace Vexo.Platform.Services;
+namespace Vexo.Desktop.Services;
 
 /// <summary>Opens addresses with xdg-open, the address passed as a single argument (no shell ever parses it).</summary>
 public sealed class XdgOpenLauncher : IUrlLauncher

@@ -1,8 +1,9 @@
+using Vexo.Desktop.Services;
+using Vexo.Platform.Tests.Storage;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Services;
-using Vexo.Platform.Tests.Storage;
 
-namespace Vexo.Platform.Tests.Services;
+namespace Vexo.Desktop.Tests.Services;
 
 public sealed class XdgOpenLauncherTests : IDisposable
 {

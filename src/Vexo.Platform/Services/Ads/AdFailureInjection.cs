@@ -1,4 +1,4 @@
-namespace Vexo.Platform.Storage;
+namespace Vexo.Platform.Services.Ads;
 
 /// <summary>Faults the simulated ad network injects, as chances in [0, 1] per attempt.</summary>
 public sealed class AdFailureInjection

@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using Vexo.Desktop.Services;
 using Vexo.Platform.Services;
 
-namespace Vexo.Platform.Tests.Services;
+namespace Vexo.Desktop.Tests.Services;
 
 public sealed class SntpClientTests
 {

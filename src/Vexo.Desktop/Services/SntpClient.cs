@@ -3,8 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Services;
 
-namespace Vexo.Platform.Services;
+namespace Vexo.Desktop.Services;
 
 /// <summary>
 /// Asks one time server over SNTP (UDP, 48-byte packets). The answer must echo the random stamp sent

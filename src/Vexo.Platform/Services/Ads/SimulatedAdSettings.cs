@@ -1,4 +1,4 @@
-namespace Vexo.Platform.Storage;
+namespace Vexo.Platform.Services.Ads;
 
 /// <summary>How the desktop's stand-in ad network behaves.</summary>
 public sealed class SimulatedAdSettings

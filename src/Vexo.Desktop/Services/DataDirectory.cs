@@ -1,6 +1,7 @@
 using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Services;
 
-namespace Vexo.Platform.Storage;
+namespace Vexo.Desktop.Services;
 
 /// <summary>
 /// Where the save file, the player's settings override and the log live: the --data-dir option when
@@ -38,11 +39,25 @@ public static class DataDirectory
     public static string Prepare(string? overridePath)
     {
         var path = Resolve(overridePath);
-        try { PrivateFiles.EnsureDirectory(path, restrictExisting: true); }
+        try { EnsurePrivate(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot create the data directory {path}: {e.Message}");
         }
         return path;
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private static void EnsurePrivate(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        if (!Directory.Exists(path)) Directory.CreateDirectory(path, OwnerOnly);
+        // The create mode passes through the umask; set it exactly.
+        if (File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
     }
 }

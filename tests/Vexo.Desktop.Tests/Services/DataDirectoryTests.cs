@@ -1,6 +1,7 @@
-using Vexo.Platform.Storage;
+using Vexo.Desktop.Services;
+using Vexo.Platform.Tests.Storage;
 
-namespace Vexo.Platform.Tests.Storage;
+namespace Vexo.Desktop.Tests.Services;
 
 public sealed class DataDirectoryTests
 {

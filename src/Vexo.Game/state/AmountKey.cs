@@ -1,0 +1,26 @@
+using System.Globalization;
+using System.Numerics;
+using Vexo.Platform.Diagnostics;
+
+namespace Vexo.Game.State;
+
+/// <summary>A currency amount, kept as its decimal digits with a leading "-" when negative.</summary>
+public sealed class AmountKey : SavedKey<BigInteger>
+{
+    public AmountKey(string name, Func<BigInteger> fallback, string defaultText, string meaning)
+        : base(name, SavedStore.Secure, fallback, defaultText, meaning) { }
+
+    public override string TypeName => "amount";
+
+    /// <summary>A text that does not parse is logged and the fallback used, so a damaged save cannot stop the start.</summary>
+    public override BigInteger Read(BigInteger fallback)
+    {
+        var text = ReadText("");
+        if (text.Length == 0) return fallback;
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        Log.Error($"saved amount '{Name}' = '{text}' does not parse; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    public override void Write(BigInteger value) => WriteText(value.ToString(CultureInfo.InvariantCulture));
+}

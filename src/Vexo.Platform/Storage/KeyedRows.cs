@@ -1,0 +1,179 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Vexo.Platform.Diagnostics;
+
+namespace Vexo.Platform.Storage;
+
+/// <summary>
+/// The part the stores share: every value in memory, mirrored row by row into the store's table in the
+/// save database, with the table's SQL, loading, one-row and whole-table writes. An entry that could not
+/// be written is marked so that writing the same value again retries.
+/// </summary>
+internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
+{
+    private readonly SaveDatabase _db;
+    private readonly IRowFormat<TEntry> _format;
+    private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private SqliteCommand _upsert = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteCommand _deleteAll = null!;
+
+    public KeyedRows(SaveDatabase db, IRowFormat<TEntry> format)
+    {
+        ArgumentNullException.ThrowIfNull(db);
+        _db = db;
+        _format = format;
+    }
+
+    /// <summary>Joins the save database: loads the table's rows. Call once the owner is ready to format rows.</summary>
+    public void Attach() => _db.Attach(this);
+
+    /// <summary>Keys holding a readable value.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var slot in _values.Values) if (_format.IsReadable(slot.Entry)) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Every key the store holds, readable or not, in no particular order.</summary>
+    public IReadOnlyList<string> Keys => new List<string>(_values.Keys);
+
+    public bool Contains(string key) => _values.TryGetValue(key, out var slot) && _format.IsReadable(slot.Entry);
+
+    /// <summary>The entry under the key, readable or not.</summary>
+    public bool TryGet(string key, out TEntry entry)
+    {
+        if (_values.TryGetValue(key, out var slot))
+        {
+            entry = slot.Entry;
+            return true;
+        }
+        entry = default;
+        return false;
+    }
+
+    /// <summary>The entry under the key when it is on disk as memory has it.</summary>
+    public bool TryGetSaved(string key, out TEntry entry)
+    {
+        if (_values.TryGetValue(key, out var slot) && slot.Saved)
+        {
+            entry = slot.Entry;
+            return true;
+        }
+        entry = default;
+        return false;
+    }
+
+    /// <summary>Keeps the entry and writes it to disk now.</summary>
+    public void Put(string key, in TEntry entry)
+    {
+        _values[key] = new Slot(entry, false);
+        _reported.Remove(key);
+        if (_db.Persist(this, key)) _values[key] = new Slot(entry, true);
+    }
+
+    /// <summary>Deletes the key; false when there was nothing under it.</summary>
+    public bool Remove(string key)
+    {
+        if (!_values.Remove(key)) return false;
+        _reported.Remove(key);
+        _db.Persist(this, key);
+        return true;
+    }
+
+    public void Clear()
+    {
+        _values.Clear();
+        _reported.Clear();
+        _db.PersistAll(this);
+    }
+
+    /// <summary>True the first time a problem with the key is seen (until it is written again): log it then.</summary>
+    public bool FirstReport(string key) => _reported.Add(key);
+
+    public void Warn(string message) => Log.Warn($"{_format.LogName}: {message}");
+
+    // ---- table ----
+
+    void IStoreTable.Prepare(SqliteConnection connection)
+    {
+        var columns = _format.Columns;
+        var declared = new StringBuilder("key TEXT PRIMARY KEY NOT NULL");
+        var names = new StringBuilder("key");
+        var values = new StringBuilder("$key");
+        var updates = new StringBuilder();
+        foreach (var c in columns)
+        {
+            declared.Append(", ").Append(c.Name);
+            if (c.Declaration.Length > 0) declared.Append(' ').Append(c.Declaration);
+            names.Append(", ").Append(c.Name);
+            values.Append(", $").Append(c.Name);
+            if (updates.Length > 0) updates.Append(", ");
+            updates.Append(c.Name).Append(" = excluded.").Append(c.Name);
+        }
+        var table = _format.Table;
+        using (var create = SaveDatabase.Command(connection, $"CREATE TABLE IF NOT EXISTS {table} ({declared}) WITHOUT ROWID"))
+            create.ExecuteNonQuery();
+        _upsert = SaveDatabase.Command(connection,
+            $"INSERT INTO {table} ({names}) VALUES ({values}) ON CONFLICT(key) DO UPDATE SET {updates}");
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        foreach (var c in columns)
+        {
+            if (c.Type is { } type) _upsert.Parameters.Add("$" + c.Name, type);
+            else _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$" + c.Name });
+        }
+        _upsert.Prepare();
+        _delete = SaveDatabase.Command(connection, $"DELETE FROM {table} WHERE key = $key");
+        _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+        _deleteAll = SaveDatabase.Command(connection, $"DELETE FROM {table}");
+        _deleteAll.Prepare();
+    }
+
+    void IStoreTable.Load(SqliteConnection connection)
+    {
+        _values.Clear();
+        _reported.Clear();
+        var names = new StringBuilder("key");
+        foreach (var c in _format.Columns) names.Append(", ").Append(c.Name);
+        using var select = SaveDatabase.Command(connection, $"SELECT {names} FROM {_format.Table}");
+        using var rows = select.ExecuteReader();
+        while (rows.Read())
+        {
+            var key = rows.GetString(0);
+            var entry = _format.Read(key, rows);
+            _values[key] = new Slot(entry, true);
+            if (!_format.IsReadable(entry) && FirstReport(key)) Warn(_format.Unreadable(key, entry));
+        }
+    }
+
+    void IStoreTable.WriteRow(string key)
+    {
+        if (_values.TryGetValue(key, out var slot)) Upsert(key, slot.Entry);
+        else
+        {
+            _delete.Parameters[0].Value = key;
+            _delete.ExecuteNonQuery();
+        }
+    }
+
+    void IStoreTable.WriteAll()
+    {
+        _deleteAll.ExecuteNonQuery();
+        foreach (var (key, slot) in _values) Upsert(key, slot.Entry);
+    }
+
+    private void Upsert(string key, in TEntry entry)
+    {
+        _upsert.Parameters[0].Value = key;
+        _format.Bind(_upsert.Parameters, entry);
+        _upsert.ExecuteNonQuery();
+    }
+
+    private readonly record struct Slot(TEntry Entry, bool Saved);
+}
