@@ -36,6 +36,7 @@ internal sealed class AutoPlayer
     private const float PickLength = 15f;
 
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
+    private const string Screens3DRoot = "UI3DGroup";
     private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut", "NotNowBut"];
 
     /// <summary>Popups whose confirm button takes something free (the victory package's coins): taken, not declined.</summary>
@@ -374,6 +375,8 @@ internal sealed class AutoPlayer
             return close != null && Tappable(close, out var at) && StartTap(at, Intent.ClosePopup);
         }
 
+        // 3D screens (the new-car showcase) draw over the canvas, so they are closed first.
+        if (TryCloseIn(FindRoot(Screens3DRoot))) return true;
         var layers = FindRoot(CanvasRoot)?.Child(LayersBelowRoot);
         if (layers == null) return false;
         for (int l = 0; l < LayerCount && l < layers.ChildCount; l++)
@@ -396,6 +399,21 @@ internal sealed class AutoPlayer
                     return true;
                 }
             }
+        }
+        return false;
+    }
+
+    private bool TryCloseIn(SceneObject? group)
+    {
+        if (group == null || !group.ActiveInHierarchy) return false;
+        for (int s = 0; s < group.ChildCount; s++)
+        {
+            var screen = group.GetChild(s);
+            if (!screen.ActiveInHierarchy) continue;
+            var button = FindBelow(screen, "ConfirmBut");
+            // Not usable yet (the showcase's OK waits for its car): wait for it rather than play under it.
+            if (button?.Get<UITapButton>() is { Interactable: false }) return true;
+            if (button != null && Tappable(button, out var at)) return StartTap(at, Intent.ClosePopup);
         }
         return false;
     }

@@ -18,6 +18,8 @@ public static class ScreenTemplates
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
         TaskTemplates.Register(world);
+        ShowcaseTemplates.Register(world);
+        TimeRewardTemplates.Register(world);
         GiftTemplates.Register(world);
     }
 }

@@ -42,6 +42,8 @@ public sealed class AutoPlayerTests
     {
         using var game = new HeadlessGame(seconds: 60);
         game.NoBuying();
+        // No showcase (nor the time reward it leads to) stops the moves being counted here.
+        game.AllKindsReached();
         foreach (var (cell, kind) in c.Added)
             game.Board.PutBattery(cell[0] == 'B' ? game.Battle(int.Parse(cell[1..])) : game.Storage(int.Parse(cell[1..])), kind);
         int carsBefore = CarsOnBoard(game);
@@ -235,6 +237,8 @@ public sealed class AutoPlayerTaskListTests
     {
         using var game = new HeadlessGame(seconds: 200);
         game.NoBuying();
+        // No showcase, so no time reward's coins buy cars that would reach more stages meanwhile.
+        game.AllKindsReached();
         // The first video task, and the first stage of every car collector: more claims than the list shows at once.
         GameState.SetTask(3, 1);
         int collectorDiamonds = 0;

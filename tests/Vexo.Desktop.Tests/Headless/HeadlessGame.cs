@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
+using Vexo.Game.Core;
 using Vexo.Game.State;
 
 namespace Vexo.Desktop.Tests.Headless;
@@ -28,6 +29,12 @@ internal sealed class HeadlessGame : IDisposable
         GameState.ReducePriceValue = 1f;
         GameState.EarningsValue = 0f;
         GameState.currentCurrency = 0;
+    }
+
+    /// <summary>Every kind counts as reached in an earlier run, so no merge opens the new-car showcase.</summary>
+    public void AllKindsReached()
+    {
+        foreach (var kind in Enum.GetValues<BatteryType>()) GameTools.SetBool("OnceUnlock" + kind, true);
     }
 
     public string DataDir { get; }

@@ -107,6 +107,14 @@ public class EndToEndTests
         Assert.Equal((int)kind + 1, (int)to.GetChildrenBatteryBase()!.CurrentBatteryType);
         Assert.Null(from.GetChildrenBatteryBase());
 
+        // A kind reached for the first time: the showcase, then the time reward, closed as a player would.
+        var showcase = GlobalUI3D.Instance.Find3DUI<UnlockBatteryUI>(UnlockBatteryUI.ScreenName)!;
+        Assert.True(f.Host.RunUntil(() => showcase.IsShowing, 1f), "no showcase for the new kind");
+        f.Host.Advance(UnlockBatteryUI.KnockOutSeconds + UnlockBatteryUI.KnockInSeconds + 0.05f);
+        f.Host.TapUi("UI3DGroup/UnlockBatteryUI3D/Canvas/ConfirmBut");
+        f.Host.TapUi("GlobalCanvasGroup/GlobalCanvas/Middle/TimeRewardUI/FreeRewardGroup/GetSingleBut");
+        f.Host.Advance(0.5f);
+
         // Put every storage car on a free battle cell and play on until level 2 starts.
         foreach (var cell in board.NotBattleAreas)
         {
