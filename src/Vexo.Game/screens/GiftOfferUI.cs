@@ -70,10 +70,11 @@ public abstract class GiftOfferUI : UIBase
     }
 
     /// <summary>Starts a new offer, payable once.</summary>
-    protected void BeginOffer()
+    protected void BeginOffer(string kind)
     {
         IsGet = false;
         _offer++;
+        Log.Info($"{GetType().Name}: offers {kind}");
     }
 
     public override void Open()

@@ -60,8 +60,8 @@ public sealed class SuperGiftUI : GiftOfferUI
             Log.Error($"SuperGiftUI: no gift of kind {(int)RewardType}; the screen stays closed");
             return;
         }
-        BeginOffer();
         CurrentReward = RewardType;
+        BeginOffer(RewardType.ToString());
         ChangeUI();
         Open();
     }

@@ -80,7 +80,7 @@ public sealed class WinerPackageUI : GiftOfferUI
         }
         ShowOffer(reward.HintImage, hint);
         reward.ChangeUIAction();
-        BeginOffer();
+        BeginOffer(CurrentReward.ToString());
         base.Open();
     }
 
