@@ -18,7 +18,7 @@ namespace Vexo.Desktop.Headless;
 /// strongest stored car, open a box, buy.
 /// It never drops a car on the delete area. Once warm it allocates nothing.
 /// </summary>
-internal sealed class AutoPlayer
+internal sealed partial class AutoPlayer
 {
     /// <summary>The buy centre's buy button, from the scene root.</summary>
     public const string BuyButtonPath = CanvasRoot + "/" + BuyButtonBelowRoot;
@@ -35,12 +35,13 @@ internal sealed class AutoPlayer
     /// <summary>How far the board looks along the pointer's ray for a cell.</summary>
     private const float PickLength = 15f;
 
-    /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
     private const string Screens3DRoot = "UI3DGroup";
+
+    /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
     private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut", "NotNowBut"];
 
-    /// <summary>Popups whose confirm button takes something free (the victory package's coins): taken, not declined.</summary>
-    private static readonly string[] TakeFree = ["WinerPackageUI"];
+    /// <summary>Screens whose free reward is taken with a button of their own before any close button is tried.</summary>
+    private static readonly (string Screen, string Button)[] TakeFreeFirst = [("DailyCheckUI", "ConfirmBut"), ("WinerPackageUI", "ConfirmBut")];
 
     /// <summary>Screens that are not popups (always there, or a question the player must never be asked).</summary>
     private static readonly string[] NotPopups = ["MainMenuUI", "ButCenterUI", "HintUI", "BootScreenUI", "DeleteBatteryUI"];
@@ -139,6 +140,7 @@ internal sealed class AutoPlayer
         var board = GameController.Instance;
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
+        if (TryShop(board)) return;
         if (TryTaskList(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
         if (TryMerge(board)) return;
@@ -386,11 +388,7 @@ internal sealed class AutoPlayer
             {
                 var screen = layer.GetChild(s);
                 if (!screen.ActiveInHierarchy || IsNotPopup(screen.Name)) continue;
-                if (Array.IndexOf(TakeFree, screen.Name) >= 0 && FindBelow(screen, "ConfirmBut") is { } take && Tappable(take, out var free))
-                {
-                    StartTap(free, Intent.ClosePopup);
-                    return true;
-                }
+                if (TryTakeFree(screen)) return true;
                 for (int b = 0; b < CloseButtons.Length; b++)
                 {
                     var button = FindBelow(screen, CloseButtons[b]);
@@ -414,6 +412,17 @@ internal sealed class AutoPlayer
             // Not usable yet (the showcase's OK waits for its car): wait for it rather than play under it.
             if (button?.Get<UITapButton>() is { Interactable: false }) return true;
             if (button != null && Tappable(button, out var at)) return StartTap(at, Intent.ClosePopup);
+        }
+        return false;
+    }
+
+    private bool TryTakeFree(SceneObject screen)
+    {
+        for (int i = 0; i < TakeFreeFirst.Length; i++)
+        {
+            if (TakeFreeFirst[i].Screen != screen.Name) continue;
+            var button = FindBelow(screen, TakeFreeFirst[i].Button);
+            return button != null && Tappable(button, out var at) && StartTap(at, Intent.ClosePopup);
         }
         return false;
     }

@@ -14,8 +14,15 @@ internal static class GiftKit
     public const string Middle = "GlobalCanvasGroup/GlobalCanvas/Middle/";
     public const string Bar = "GlobalCanvasGroup/GlobalCanvas/MiddleTop/ButCenterUI";
 
-    /// <summary>No starter cars, so no enemy is shot and no coin or victory comes from the board by itself.</summary>
-    public static void NoStarterCars(World _) => Prefs.Plain.WriteInt("StartPutBattery", 1);
+    /// <summary>
+    /// No starter cars, so no enemy is shot and no coin or victory comes from the board by itself; today's
+    /// check-in claimed, so no calendar opens over the HUD.
+    /// </summary>
+    public static void NoStarterCars(World world)
+    {
+        Prefs.Plain.WriteInt("StartPutBattery", 1);
+        GameFixture.ClaimedToday(world);
+    }
 
     /// <summary>A started game (the boot screen stood in for, no ad service) with the HUD open.</summary>
     public static GameFixture AtHud(string language = "en", int seed = 1)

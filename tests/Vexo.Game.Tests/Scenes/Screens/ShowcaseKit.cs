@@ -31,7 +31,12 @@ internal sealed class ShowcaseKit : IDisposable
 
     public ShowcaseKit(string language = "en")
     {
-        Board = new BoardKit(beforeStart: w => w.Services.Set(new AnalyticsRecorder(w, _dir)), language: language);
+        Board = new BoardKit(beforeStart: w =>
+        {
+            w.Services.Set(new AnalyticsRecorder(w, _dir));
+            // No calendar over the HUD: its lock would keep the board from merging.
+            GameFixture.ClaimedToday(w);
+        }, language: language);
         FireBaseAnalyticsProvider.IsDone = true;
         GlobalCanvas.Instance.OpenUI("MainMenuUI", UILayer.Middle);
         Board.Host.Frame();
