@@ -122,6 +122,8 @@ public class SuperGiftUITests
         Assert.Equal(placed, CellsHolding(AreaItemType.CommonBox));
         Assert.Equal(cars, CellsHolding(AreaItemType.Battery));
         Assert.Equal(owed, board.OweCommonTreasure);
+        // Owed on the board's own durable path: a restart still owes them.
+        Assert.Equal(owed, Prefs.Secure.ReadInt("OweCommonTreasure", 0));
         Assert.False(Shown(f.Host, Gift));
     }
 
