@@ -68,7 +68,9 @@ public static class GiftTemplates
         RewardPictures.Register(world);
         UpgradeIcons.Register(world);
         BoostTemplates.Register(world);
-        GiftPictures.Register(world);
+        // The chest piles are the check-in's: one picture of four and of eight chests for both screens.
+        CheckInPictures.Register(world);
+        RatePictures.Register(world);
         Template(world, WinerPackagePath, BuildWinerPackage);
         Template(world, SuperGiftPath, BuildSuperGift);
         Template(world, RatePath, BuildRate);
@@ -160,7 +162,7 @@ public static class GiftTemplates
             Place(star, new Vector2((i - (StarCount - 1) * 0.5f) * StarStep, 0f), new Vector2(StarSize, StarSize));
             star.Add<UITapButton>();
             var picture = star.Add<UIPicture>();
-            picture.Sprite = world.Resources.Load<Sprite>(GiftPictures.Star);
+            picture.Sprite = world.Resources.Load<Sprite>(RatePictures.Star);
             picture.Color = RateInterfaceController.StarOff;
         }
 

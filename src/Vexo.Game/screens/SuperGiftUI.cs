@@ -15,9 +15,8 @@ namespace Vexo.Game.Screens;
 public sealed class SuperGiftUI : GiftOfferUI
 {
     public const string ConfineLock = "SuperGift";
-    public const string PictureFolder = LeftButUI.PictureFolder;
-    public const string FourCommonPicture = PictureFolder + "FourCommonImage";
-    public const string EightCommonPicture = PictureFolder + "EightCommonImage";
+    public const string FourCommonPicture = DailyCheckUI.FourCommonPicture;
+    public const string EightCommonPicture = DailyCheckUI.EightCommonPicture;
 
     [NotCloned] public AdvancedBoxRewardType CurrentReward = AdvancedBoxRewardType.FourCommon;
     [NotCloned] public Dictionary<AdvancedBoxRewardType, AdvancedBoxItemClass> HintStrings = new();
