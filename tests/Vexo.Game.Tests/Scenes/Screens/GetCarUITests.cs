@@ -29,10 +29,10 @@ public class GetCarUITests
     {
         // Fresh: kind 1 sells for coins (all its limits are 0), the next three are locked, the rest hidden.
         { 1, [(1, 1, "BuyBut"), (2, 4, "lock"), (5, 20, "hidden")] },
-        // m = 18: 15 above its coin level; 16 in its ad span; 17 past its null level but short of coins and ads; 18 not yet for sale.
-        { 18, [(1, 15, "BuyBut"), (16, 16, "RewardVideoBut"), (17, 17, "DiamondBuyBut"), (18, 18, "nothing"), (19, 20, "lock")] },
+        // m = 18: 12 above its coin level; 13 in its ad span; 14-17 past their null levels but short of coins and ads; 18 not yet for sale.
+        { 18, [(1, 12, "BuyBut"), (13, 13, "RewardVideoBut"), (14, 17, "DiamondBuyBut"), (18, 18, "nothing"), (19, 20, "lock")] },
         // m = 20: nothing is locked or hidden any more.
-        { 20, [(1, 17, "BuyBut"), (18, 18, "RewardVideoBut"), (19, 20, "DiamondBuyBut")] },
+        { 20, [(1, 14, "BuyBut"), (15, 15, "RewardVideoBut"), (16, 20, "DiamondBuyBut")] },
     };
 
     [Theory]
@@ -96,8 +96,8 @@ public class GetCarUITests
     }
 
     [Theory]
-    [InlineData("en", "Buy Cars", "LV.7 Car", "Base Damage:1600", "Free")]
-    [InlineData("zh", "购买炮台", "LV.7 炮台", "基础伤害:1600", "免费")]
+    [InlineData("en", "Buy Cars", "LV.7 Car", "Base Damage:660", "Free")]
+    [InlineData("zh", "购买炮台", "LV.7 炮台", "基础伤害:660", "免费")]
     public void Texts_are_in_the_players_language_and_fit_their_boxes(string language, string title, string name, string damage, string free)
     {
         using var kit = new ShopKit(highestKind: 12, language: language);
@@ -110,7 +110,7 @@ public class GetCarUITests
         Assert.Equal(free, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar4) + "/ButGroup/RewardVideoBut/ButText"));
         // Diamond prices in plain digits, coin prices in the big-number format.
         Assert.Equal("150", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar2) + "/ButGroup/DiamondBuyBut/ButText"));
-        Assert.Equal("14M", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar1) + "/ButGroup/BuyBut/ButText"));
+        Assert.Equal("2.2M", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar1) + "/ButGroup/BuyBut/ButText"));
         ScreenFit.AssertTextsFit(kit.Host.FindUi(ShopKit.Catalogue));
     }
 
