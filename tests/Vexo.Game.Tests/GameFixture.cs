@@ -46,9 +46,10 @@ public sealed class GameFixture : IDisposable
     /// The game's own start with an inert screen in place of the boot screen: nothing covers the board,
     /// nothing starts the ad service and nothing is loaded ahead, so the test decides all of that.
     /// </summary>
-    public Entry StartWithoutBoot()
+    public Entry StartWithoutBoot(Func<string, string?>? files = null)
     {
-        GameContent.Install(World);
+        if (files == null) GameContent.Install(World);
+        else GameContent.Install(World, files);
         var quiet = World.Resources.NewTemplate(BootTemplates.BootScreenPath);
         quiet.Add<UIRect>().FillParent();
         quiet.Add<InputGroup>();

@@ -38,10 +38,10 @@ internal sealed partial class AutoPlayer
     private const string Screens3DRoot = "UI3DGroup";
 
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
-    private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
+    private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut", "NotNowBut"];
 
     /// <summary>Screens whose free reward is taken with a button of their own before any close button is tried.</summary>
-    private static readonly (string Screen, string Button)[] TakeFreeFirst = [("DailyCheckUI", "ConfirmBut")];
+    private static readonly (string Screen, string Button)[] TakeFreeFirst = [("DailyCheckUI", "ConfirmBut"), ("WinerPackageUI", "ConfirmBut")];
 
     /// <summary>Screens that are not popups (always there, or a question the player must never be asked).</summary>
     private static readonly string[] NotPopups = ["MainMenuUI", "ButCenterUI", "HintUI", "BootScreenUI", "DeleteBatteryUI"];

@@ -58,7 +58,12 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
         };
     }
 
-    protected override void OnQuit() => SaveLastTime();
+    protected override void OnQuit()
+    {
+        SaveLastTime();
+        // The kill-and-restart check outside the game counts these.
+        Log.Info("quit time saved");
+    }
 
     /// <summary>Saves the trusted clock's "now" as the last moment the game was seen running.</summary>
     public void SaveLastTime() => SavedKeys.LastTime.Write(Encode(Trusted.UtcNow).ToString(CultureInfo.InvariantCulture));

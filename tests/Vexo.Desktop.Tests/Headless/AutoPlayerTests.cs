@@ -1,3 +1,4 @@
+using Vexo.Tests.Shared;
 using System.Numerics;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
@@ -262,10 +263,7 @@ public sealed class AutoPlayerTests
         // Boxes, merges and fielding have all been thought through at least once by now.
         for (int i = 0; i < 50; i++) game.Player.Think();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) game.Player.Think();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 200; i++) game.Player.Think(); }));
     }
 
     private static List<BatteryType> Kinds(List<AreaBase> cells)

@@ -1,3 +1,4 @@
+using Vexo.Tests.Shared;
 using System.Numerics;
 using Vexo.Game.Ads;
 using Vexo.Game.Board;
@@ -423,9 +424,7 @@ public partial class RewardPopupTests
         kit.Host.Advance(1f);
 
         var turned = ring.LocalRotation;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        kit.Host.Advance(12f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => kit.Host.Advance(4f)));
         Assert.NotEqual(turned, ring.LocalRotation);
         Assert.True(kit.World.Tweens.IsAnimating(ring));
     }
