@@ -24,5 +24,6 @@ public static class ScreenTemplates
         OfflineTemplates.Register(world);
         GetCarTemplates.Register(world);
         StoreTemplates.Register(world);
+        GiftTemplates.Register(world);
     }
 }
