@@ -18,9 +18,14 @@ internal sealed class DesktopGame : IDisposable
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
+    /// <summary>The data directory (made when missing): the save, the log, the window's settings.</summary>
+    public string DataDir => _dataDir ??= DataDirectory.Prepare(_options.DataDir);
+
+    private string? _dataDir;
+
     public void Setup(World world)
     {
-        var dataDir = DataDirectory.Prepare(_options.DataDir);
+        var dataDir = DataDir;
         _session = PlatformSession.Start(world, dataDir, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());

@@ -1,5 +1,6 @@
 using Vexo.Desktop.Headless;
 using Vexo.Desktop.Hosting;
+using Vexo.Desktop.Window;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 
@@ -33,16 +34,25 @@ public static class Program
             return HeadlessRun.Run(options, Console.Out, Console.Error);
         }
 
-        using var game = new DesktopGame(options);
-        try
+        CrashReport.Install();
+        int code;
+        using (var game = new DesktopGame(options))
         {
-            var renderer = new SceneRenderer();
-            return new DesktopHost(options).Run(game.Setup, renderer.Build);
+            CrashReport.LogFile = Path.Combine(game.DataDir, FileLogSink.FileName);
+            try
+            {
+                var renderer = new SceneRenderer();
+                code = new DesktopHost(options) { WindowSettingsPath = WindowSettingsFile.PathIn(game.DataDir) }.Run(game.Setup, renderer.Build);
+            }
+            catch (Exception e)
+            {
+                // Before the loop (the window, the start sequence): nothing of the game to quit yet.
+                CrashReport.Report(e, "the start");
+                code = CrashReport.ExitCode;
+            }
         }
-        catch (Exception e)
-        {
-            Log.Error($"the game stopped: {e}");
-            return ExitFailure;
-        }
+        // The save is closed: a thread that crashed may end the process now.
+        CrashReport.QuitPathFinished();
+        return code;
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using Vexo.Desktop.Audio;
+using Vexo.Desktop.Keys;
 using Vexo.Desktop.Native;
 using Vexo.Desktop.Rendering;
 using Vexo.Desktop.Text;
+using Vexo.Desktop.Window;
 using Vexo.Platform.Audio;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -27,12 +29,21 @@ public sealed class DesktopHost
 
     public DesktopOptions Options { get; }
 
+    /// <summary>The file that remembers the window's size, place and fullscreen; null forgets them.</summary>
+    public string? WindowSettingsPath { get; init; }
+
+    private readonly ShortcutKeys _keys = new();
+    private WindowKeeper? _window;
+
     /// <summary>
     /// Runs the game in the window. The world's services hold <see cref="ITextMeasurer"/> (the real font),
     /// <see cref="IAudioBackend"/>, <see cref="IOffscreenRenderer"/>, <see cref="DesktopOptions"/> and
     /// <see cref="DesktopFont"/> before <paramref name="setup"/> runs.
     /// </summary>
-    /// <returns>The process exit code: 0, or 1 when the window could not open or a screenshot failed.</returns>
+    /// <returns>
+    /// The process exit code: 0, 1 when the window could not open or a screenshot failed, or
+    /// <see cref="CrashReport.ExitCode"/> when the game crashed (after its quit path ran).
+    /// </returns>
     public int Run(Action<World> setup, Action<World, DrawList> drawFrame)
     {
         if (!DisplayProbe.CanOpenWindow(out var problem))
@@ -42,8 +53,10 @@ public sealed class DesktopHost
         }
 
         RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // Always run: an idle game keeps earning while minimised (raylib would otherwise stop the loop there).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        _window = new WindowKeeper(WindowSettingsPath);
+        Raylib.InitWindow(_window.OpeningWidth, _window.OpeningHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");
@@ -53,7 +66,8 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            _window.Restore();
             Raylib.SetTargetFPS(TargetFps);
 
             using var font = new DesktopFont(DesktopFont.DefaultPath);
@@ -73,8 +87,19 @@ public sealed class DesktopHost
             world.Services.Set(Options);
             setup(world);
 
-            int result = Loop(world, drawFrame, renderer, audio);
-            world.Quit();
+            int result;
+            try
+            {
+                result = Loop(world, drawFrame, renderer, audio);
+            }
+            catch (Exception e)
+            {
+                CrashReport.Report(e, "the main loop");
+                result = CrashReport.ExitCode;
+            }
+            if (CrashReport.QuitRequested) result = CrashReport.ExitCode;
+            _window.Save();
+            Quit(world);
             return result;
         }
         finally
@@ -88,15 +113,19 @@ public sealed class DesktopHost
         var list = new DrawList();
         int? frames = Options.Frames;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        int fps = TargetFps;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !CrashReport.QuitRequested)
         {
             FeedInput(world);
+            FeedKeys(world);
+            int wanted = FramePacing.TargetFps(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());
+            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
             world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
             // A counted run steps time evenly so its screenshot comes out the same every time.
             float dt = frames.HasValue ? 1f / TargetFps : Raylib.GetFrameTime();
-            world.Tick(dt);
+            FramePacing.Advance(world, dt);
             audio.Update(dt);
 
             list.Clear();
@@ -134,7 +163,22 @@ public sealed class DesktopHost
             }
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) world.Text.FeedBackspace();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) world.Text.FeedSubmit();
+        if ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && !KeyReader.AltHeld()) world.Text.FeedSubmit();
+    }
+
+    private void FeedKeys(World world)
+    {
+        if (KeyReader.Pressed(Shortcut.Fullscreen)) _window?.ToggleFullscreen();
+        if (KeyReader.Pressed(Shortcut.Close)) _keys.Press(world, Shortcut.Close);
+        if (KeyReader.Pressed(Shortcut.Buy)) _keys.Press(world, Shortcut.Buy);
+        if (KeyReader.Pressed(Shortcut.Sound)) _keys.Press(world, Shortcut.Sound);
+    }
+
+    /// <summary>The quit hooks; one that fails is reported and the rest of the way out still runs.</summary>
+    private static void Quit(World world)
+    {
+        try { world.Quit(); }
+        catch (Exception e) { CrashReport.Report(e, "the quit path"); }
     }
 
     /// <summary>Reads the finished frame back before it is presented.</summary>

@@ -18,5 +18,6 @@ public static class ScreenTemplates
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
         TaskTemplates.Register(world);
+        PlayStatsTemplates.Register(world);
     }
 }

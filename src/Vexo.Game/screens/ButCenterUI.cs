@@ -198,11 +198,13 @@ public sealed class ButCenterUI : UIBase
         var paid = Extension.Divide(info.BuyBatteryPrice, GameState.ReducePriceValue);
         if (!info.BuyBattery()) return;
         info.UpDateBuyBatteryIncrease();
+        PlayStats.Count(PlayStat.CarsBought);
         if (!controller.BuyBattery(kind))
         {
             // The free cell could not take the car after all: the coins go back rather than being lost.
             Log.Warn($"ButCenterUI: the bought {kind} found no cell; {paid.ToString(CultureInfo.InvariantCulture)} coins returned");
-            GameState.AddCurrency(paid);
+            // Handed back, not earned: it goes past the earnings counter.
+            GameState.currentCurrency = GameState.CurrentCurrency + paid;
         }
         ChangeBuyCurrency(0);
         TellCatalogueNewPrice(kind, info.buyBatteryPrice);
