@@ -1,5 +1,6 @@
 using Vexo.Desktop.Headless;
 using Vexo.Desktop.Hosting;
+using Vexo.Desktop.Services;
 using Vexo.Desktop.Window;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -26,6 +27,7 @@ public static class Program
             Console.Out.WriteLine();
             return ExitOk;
         }
+        if (options.ExportSavePath != null || options.ImportSavePath != null) return TransferSave(options);
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
         if (options.Headless)
         {
@@ -54,5 +56,16 @@ public static class Program
         // The save is closed: a thread that crashed may end the process now.
         CrashReport.QuitPathFinished();
         return code;
+    }
+
+    /// <summary>Export or import, then exit: the terminal gets one line, the log file the details.</summary>
+    private static int TransferSave(DesktopOptions options)
+    {
+        var dir = DataDirectory.Prepare(options.DataDir);
+        using var log = new FileLogSink(dir);
+        Log.SetSinks(log);
+        return options.ExportSavePath is { } export
+            ? SaveTransfer.Export(dir, export, Console.Out, Console.Error)
+            : SaveTransfer.Import(dir, options.ImportSavePath!, DateTime.Now, Console.Out, Console.Error);
     }
 }

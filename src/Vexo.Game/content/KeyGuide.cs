@@ -1,3 +1,5 @@
+using Vexo.Game.Core;
+
 namespace Vexo.Game.Content;
 
 /// <summary>
@@ -14,4 +16,17 @@ public static class KeyGuide
         ("M", "声音开关"),
         ("F11 / Alt+Enter", "全屏切换"),
     ];
+
+    /// <summary>The lines in English from the shipped language table, for a terminal that has no game running.</summary>
+    public static IReadOnlyList<(string Keys, string Action)> EnglishLines()
+    {
+        var table = RecordJson.Read<LanguageData>(ContentFiles.Read("Datas/LanguageData.json"), "Datas/LanguageData.json");
+        var lines = new List<(string, string)>();
+        foreach (var (keys, action) in Lines)
+        {
+            var pair = table.LanguageDataInfos.Find(p => Extension.ToUnescape(p.Chinese) == action);
+            lines.Add((keys, pair == null ? action : Extension.ToUnescape(pair.English)));
+        }
+        return lines;
+    }
 }
