@@ -30,6 +30,7 @@ internal sealed class DesktopGame : IDisposable
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
         GameBoot.Start(world);
+        new SceneObject(world, "SessionSummary").Add<SessionSummary>();
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }
 
