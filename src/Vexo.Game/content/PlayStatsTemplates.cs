@@ -42,7 +42,8 @@ public static class PlayStatsTemplates
     public static class Parts
     {
         public const string Title = "TitleText";
-        public const string Close = "CloseBut";
+        // Named as every popup's way back, so the headless player closes it like the others.
+        public const string Close = "ReturnBut";
         public const string RowGroup = "Rows";
         public const string Caption = "Caption";
         public const string Value = "Value";
