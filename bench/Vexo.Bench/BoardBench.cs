@@ -117,8 +117,22 @@ internal static class BoardBench
         Console.WriteLine($"  frames that grew a pool: {grew}; steady frames without pool growth allocated {steadyNoGrowth} bytes in all");
         Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)}, markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
         Console.WriteLine($"  live: tweens {world.Tweens.TweenCount}, chains {world.Tweens.ChainCount}, volumes {world.Physics.VolumeCount}, scene roots {world.Roots.Count}, pending calls {world.Calls.PendingCount}");
+        DrawListRun(host, quick);
         world.Quit();
         GameReset.All();
+    }
+
+    /// <summary>The board's draw list, roadside scenery and all, built as a window builds it every frame.</summary>
+    private static void DrawListRun(HeadlessHost host, bool quick)
+    {
+        for (int i = 0; i < 60; i++) host.BuildDrawList();
+        int frames = quick ? 600 : 3000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) host.BuildDrawList();
+        double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  draw list of the paused board: {host.DrawList.Meshes.Count} meshes, {us:F1} us and {allocated / (double)frames:F1} bytes per build");
     }
 
     /// <summary>Shots, enemies and markers in existence: pooled or out on the board.</summary>

@@ -15,17 +15,31 @@ internal sealed class DesktopGame : IDisposable
 
     private readonly DesktopOptions _options;
     private PlatformSession? _session;
+    private DataDirectoryLock? _lock;
+    private string? _dataDir;
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
-    /// <summary>The data directory (made when missing): the save, the log, the window's settings.</summary>
-    public string DataDir => _dataDir ??= DataDirectory.Prepare(_options.DataDir);
+    /// <summary>The data directory (the save, the log, the window's settings), once claimed.</summary>
+    public string DataDir => _dataDir ?? throw new InvalidOperationException("the data directory is not claimed yet");
 
-    private string? _dataDir;
+    /// <summary>
+    /// Finds (and when missing, makes) the data directory and takes its lock. False, touching nothing
+    /// in it, when another copy of the game holds it.
+    /// </summary>
+    public bool TryClaimDataDirectory(out string problem)
+    {
+        problem = "";
+        if (_lock != null) return true;
+        _dataDir = DataDirectory.Prepare(_options.DataDir);
+        _lock = DataDirectoryLock.TryAcquire(_dataDir, out problem);
+        return _lock != null;
+    }
 
     public void Setup(World world)
     {
-        var dataDir = DataDir;
+        if (!TryClaimDataDirectory(out var problem)) throw new InvalidOperationException(problem);
+        var dataDir = _dataDir!;
         _session = PlatformSession.Start(world, dataDir, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
@@ -34,5 +48,9 @@ internal sealed class DesktopGame : IDisposable
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }
 
-    public void Dispose() => _session?.Dispose();
+    public void Dispose()
+    {
+        _session?.Dispose();
+        _lock?.Dispose();
+    }
 }

@@ -12,6 +12,8 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitBadOptions = 2;
+    /// <summary>Another copy of the game runs on the same data directory.</summary>
+    public const int ExitDataDirectoryInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -27,6 +29,11 @@ public static class Program
             Console.Out.WriteLine();
             return ExitOk;
         }
+        if (DataDirectory.Unusable(options.DataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"Vexo.Desktop: {unusable}");
+            return ExitBadOptions;
+        }
         if (options.ExportSavePath != null || options.ImportSavePath != null) return TransferSave(options);
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
         if (options.Headless)
@@ -40,6 +47,12 @@ public static class Program
         int code;
         using (var game = new DesktopGame(options))
         {
+            if (!game.TryClaimDataDirectory(out var problem))
+            {
+                Console.Error.WriteLine($"Vexo.Desktop: {problem}");
+                DesktopHost.ShowNotice(options, problem);
+                return ExitDataDirectoryInUse;
+            }
             CrashReport.LogFile = Path.Combine(game.DataDir, FileLogSink.FileName);
             try
             {
@@ -64,8 +77,14 @@ public static class Program
         var dir = DataDirectory.Prepare(options.DataDir);
         using var log = new FileLogSink(dir);
         Log.SetSinks(log);
-        return options.ExportSavePath is { } export
-            ? SaveTransfer.Export(dir, export, Console.Out, Console.Error)
-            : SaveTransfer.Import(dir, options.ImportSavePath!, DateTime.Now, Console.Out, Console.Error);
+        // A consistent copy can be read while the game runs; a save can only be replaced while it does not.
+        if (options.ExportSavePath is { } export) return SaveTransfer.Export(dir, export, Console.Out, Console.Error);
+        using var claim = DataDirectoryLock.TryAcquire(dir, out var problem);
+        if (claim == null)
+        {
+            Console.Error.WriteLine($"Vexo.Desktop: cannot import while the game runs: {problem}");
+            return ExitDataDirectoryInUse;
+        }
+        return SaveTransfer.Import(dir, options.ImportSavePath!, DateTime.Now, Console.Out, Console.Error);
     }
 }

@@ -18,7 +18,7 @@ namespace Vexo.Desktop.Headless;
 /// strongest stored car, open a box, buy.
 /// It never drops a car on the delete area. Once warm it allocates nothing.
 /// </summary>
-internal sealed class AutoPlayer
+internal sealed partial class AutoPlayer
 {
     /// <summary>The buy centre's buy button, from the scene root.</summary>
     public const string BuyButtonPath = CanvasRoot + "/" + BuyButtonBelowRoot;
@@ -35,8 +35,13 @@ internal sealed class AutoPlayer
     /// <summary>How far the board looks along the pointer's ray for a cell.</summary>
     private const float PickLength = 15f;
 
+    private const string Screens3DRoot = "UI3DGroup";
+
     /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
     private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
+
+    /// <summary>Screens whose free reward is taken with a button of their own before any close button is tried.</summary>
+    private static readonly (string Screen, string Button)[] TakeFreeFirst = [("DailyCheckUI", "ConfirmBut")];
 
     /// <summary>Screens that are not popups (always there, or a question the player must never be asked).</summary>
     private static readonly string[] NotPopups = ["MainMenuUI", "ButCenterUI", "HintUI", "BootScreenUI", "DeleteBatteryUI"];
@@ -135,6 +140,7 @@ internal sealed class AutoPlayer
         var board = GameController.Instance;
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
+        if (TryShop(board)) return;
         if (TryTaskList(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
         if (TryMerge(board)) return;
@@ -371,6 +377,8 @@ internal sealed class AutoPlayer
             return close != null && Tappable(close, out var at) && StartTap(at, Intent.ClosePopup);
         }
 
+        // 3D screens (the new-car showcase) draw over the canvas, so they are closed first.
+        if (TryCloseIn(FindRoot(Screens3DRoot))) return true;
         var layers = FindRoot(CanvasRoot)?.Child(LayersBelowRoot);
         if (layers == null) return false;
         for (int l = 0; l < LayerCount && l < layers.ChildCount; l++)
@@ -380,6 +388,7 @@ internal sealed class AutoPlayer
             {
                 var screen = layer.GetChild(s);
                 if (!screen.ActiveInHierarchy || IsNotPopup(screen.Name)) continue;
+                if (TryTakeFree(screen)) return true;
                 for (int b = 0; b < CloseButtons.Length; b++)
                 {
                     var button = FindBelow(screen, CloseButtons[b]);
@@ -388,6 +397,32 @@ internal sealed class AutoPlayer
                     return true;
                 }
             }
+        }
+        return false;
+    }
+
+    private bool TryCloseIn(SceneObject? group)
+    {
+        if (group == null || !group.ActiveInHierarchy) return false;
+        for (int s = 0; s < group.ChildCount; s++)
+        {
+            var screen = group.GetChild(s);
+            if (!screen.ActiveInHierarchy) continue;
+            var button = FindBelow(screen, "ConfirmBut");
+            // Not usable yet (the showcase's OK waits for its car): wait for it rather than play under it.
+            if (button?.Get<UITapButton>() is { Interactable: false }) return true;
+            if (button != null && Tappable(button, out var at)) return StartTap(at, Intent.ClosePopup);
+        }
+        return false;
+    }
+
+    private bool TryTakeFree(SceneObject screen)
+    {
+        for (int i = 0; i < TakeFreeFirst.Length; i++)
+        {
+            if (TakeFreeFirst[i].Screen != screen.Name) continue;
+            var button = FindBelow(screen, TakeFreeFirst[i].Button);
+            return button != null && Tappable(button, out var at) && StartTap(at, Intent.ClosePopup);
         }
         return false;
     }

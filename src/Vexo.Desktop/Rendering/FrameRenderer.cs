@@ -24,7 +24,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         Font = font;
         _softDot = MakeSoftDot(64);
         _world = new WorldPass(_textures, font, _softDot);
-        _ui = new UiPass(_textures, font);
+        _ui = new UiPass(_textures, font, _world);
     }
 
     public DesktopFont Font { get; }
@@ -45,7 +45,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             viewport = new Vector4(0f, 0f, targetWidth, targetHeight);
         }
         _world.Draw(list, viewport, targetWidth, targetHeight, transparent: false);
-        _ui.Draw(list);
+        _ui.Draw(list, targetWidth, targetHeight);
         Rlgl.DrawRenderBatchActive();
         _textures.EndFrame();
     }

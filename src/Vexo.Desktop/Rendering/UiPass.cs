@@ -11,17 +11,19 @@ internal sealed class UiPass
 {
     private readonly TextureCache _textures;
     private readonly DesktopFont _font;
+    private readonly WorldPass _world;
     private Vector4[] _clips = new Vector4[16];
     private int _clipDepth;
     private bool _reportedUnbalanced;
 
-    public UiPass(TextureCache textures, DesktopFont font)
+    public UiPass(TextureCache textures, DesktopFont font, WorldPass world)
     {
         _textures = textures;
         _font = font;
+        _world = world;
     }
 
-    public void Draw(DrawList list)
+    public void Draw(DrawList list, int targetWidth, int targetHeight)
     {
         var commands = list.Ui.AsSpan();
         _clipDepth = 0;
@@ -30,6 +32,13 @@ internal sealed class UiPass
             ref readonly var c = ref commands[i];
             if (c.Kind == UiCommandKind.PushClip) { PushClip(c.Rect); continue; }
             if (c.Kind == UiCommandKind.PopClip) { PopClip(); continue; }
+            if (c.Kind == UiCommandKind.View3D)
+            {
+                _world.DrawView(list, c.Index, c.Rect, targetWidth, targetHeight);
+                // The view ends any scissor; the canvas's own clip comes back.
+                if (_clipDepth > 0) Scissor(_clips[_clipDepth - 1]);
+                continue;
+            }
 
             bool rotated = MathF.Abs(c.Rotation) > 1e-3f;
             if (rotated)

@@ -66,8 +66,8 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetMatrixModelView(ViewMath.GlView(camera));
         Rlgl.EnableDepthTest();
 
-        DrawMeshes(list.Meshes.AsSpan(), opaque: true);
-        DrawMeshes(list.Meshes.AsSpan(), opaque: false);
+        DrawMeshes(list.SceneMeshes, opaque: true);
+        DrawMeshes(list.SceneMeshes, opaque: false);
 
         Rlgl.DisableBackfaceCulling();
         ViewMath.Basis(camera, out var right, out var up);
@@ -86,6 +86,43 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>
+    /// One canvas view: its meshes inside <paramref name="rect"/> (window pixels) over what is drawn already,
+    /// tested against a depth of their own (cleared in the rectangle only, colours kept).
+    /// </summary>
+    public void DrawView(DrawList list, int index, Vector4 rect, int targetWidth, int targetHeight)
+    {
+        if ((uint)index >= (uint)list.Views.Count || rect.Z < 1f || rect.W < 1f) return;
+        ref readonly var view = ref list.Views[index];
+        var meshes = list.Meshes.AsSpan();
+        if (view.FirstMesh < 0 || view.MeshCount <= 0 || view.FirstMesh + view.MeshCount > meshes.Length) return;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = Math.Max(1, (int)MathF.Round(rect.Z)), h = Math.Max(1, (int)MathF.Round(rect.W));
+        Raylib.BeginScissorMode(x, y, w, h);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+
+        Rlgl.Viewport(x, targetHeight - (y + h), w, h);
+        Rlgl.SetMatrixProjection(ViewMath.GlProjection(view.Camera, w / (float)h));
+        Rlgl.SetMatrixModelView(ViewMath.GlView(view.Camera));
+        Rlgl.EnableDepthTest();
+        var own = meshes.Slice(view.FirstMesh, view.MeshCount);
+        DrawMeshes(own, opaque: true);
+        DrawMeshes(own, opaque: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);

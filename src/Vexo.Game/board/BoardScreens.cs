@@ -84,10 +84,8 @@ internal static class BoardScreens
     /// <summary>The new-car showcase after the first merge into a kind (UnlockBatteryUI.ShowUnlockBattery).</summary>
     public static void ShowUnlockBattery(BatteryType kind)
     {
-        var showcase = GlobalUI3D.Instance.Find3DUI<UI3DBase>("UnlockBatteryUI3D");
-        if (showcase == null) return;
-        // UnlockBatteryUI.ShowUnlockBattery(kind) is called here once the showcase exists.
-        _ = kind;
+        var showcase = GlobalUI3D.Instance.Find3DUI<UnlockBatteryUI>(UnlockBatteryUI.ScreenName);
+        showcase?.ShowUnlockBattery(kind);
     }
 
     /// <summary>The ad controller keeps the play time that paces interstitials across runs.</summary>

@@ -115,6 +115,7 @@ internal static class BoardScene
         float yardLength = LineZ - yardNear;
         m.AddPart(PrimitiveShape.Cube, new Vector3(0f, -0.012f, yardNear + yardLength * 0.5f), new Vector3(width + 0.3f, 0.02f, yardLength), yard);
         m.AddPart(PrimitiveShape.Cube, new Vector3(0f, 0.005f, StorageZ + 0.45f), new Vector3(width, 0.01f, 0.04f), curb);
+        Roadside.Build(world, root, yardNear - 3f, farEnd);
     }
 
     private static void BuildDeleteArea(World world, SceneObject areas, int plant)

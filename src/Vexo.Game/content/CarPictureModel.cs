@@ -29,6 +29,8 @@ internal sealed class CarPictureModel : IDisposable
         {
             for (int i = 0; i < m.PartCount; i++)
             {
+                // The glow on the ground is light, not car: the picture frames the car itself.
+                if (m.GetPart(i).Shape == PrimitiveShape.Plane) continue;
                 var matrix = m.PartWorldMatrix(i);
                 for (int corner = 0; corner < 8; corner++)
                 {

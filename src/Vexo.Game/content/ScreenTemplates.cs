@@ -18,6 +18,12 @@ public static class ScreenTemplates
         RewardTemplates.Register(world);
         BoostTemplates.Register(world);
         TaskTemplates.Register(world);
+        ShowcaseTemplates.Register(world);
+        TimeRewardTemplates.Register(world);
+        CheckInTemplates.Register(world);
+        OfflineTemplates.Register(world);
+        GetCarTemplates.Register(world);
+        StoreTemplates.Register(world);
         PlayStatsTemplates.Register(world);
     }
 }

@@ -149,6 +149,20 @@ internal static class Widgets
     }
 
     /// <summary>
+    /// A popup's heading: the gold "TitleText" just inside the top of a card and a thin "TitleRule" under it.
+    /// <paramref name="cardTop"/> is the card's top edge and <paramref name="cardWidth"/> its width, both on the parent.
+    /// </summary>
+    public static UIText Title(World world, SceneObject parent, float cardTop, float cardWidth, float size = 54f)
+    {
+        var title = Text(world, "TitleText", parent, size, size * 0.5f, Palette.Gold);
+        Place(title.Owner, new Vector2(0f, cardTop - 62f), new Vector2(MathF.Min(500f, cardWidth - 160f), 80f));
+        title.OutlineWidth = 3f;
+        var rule = Panel(world, "TitleRule", parent, Palette.Gold.WithAlpha(0.45f), 2f);
+        Place(rule, new Vector2(0f, cardTop - 116f), new Vector2(cardWidth - 90f, 4f));
+        return title;
+    }
+
+    /// <summary>
     /// A card: a gold rim with a navy "Body" inside, <paramref name="rim"/> units in. It only draws; place
     /// it with <see cref="Place"/>, <see cref="Anchor"/> or <see cref="Fill"/>.
     /// </summary>
@@ -185,10 +199,12 @@ internal static class Widgets
     /// <summary>
     /// A button: <see cref="ButtonFace"/>, an optional "Icon" at its left and the label "Text" beside it,
     /// white, outlined and shrinking to fit. <paramref name="caption"/> may be a language key the screen
-    /// turns into the player's text when it opens.
+    /// turns into the player's text when it opens. Screens that find the label by another name (most say
+    /// "ButText") give it as <paramref name="labelName"/>.
     /// </summary>
     public static SceneObject Button(World world, string name, SceneObject parent, ColorRgba color, Vector2 centre, Vector2 size,
-        string? caption = null, float textSize = 40f, string? iconPath = null, float radius = -1f, float drop = 7f)
+        string? caption = null, float textSize = 40f, string? iconPath = null, float radius = -1f, float drop = 7f,
+        string labelName = LabelName)
     {
         var o = ButtonFace(world, name, parent, color, centre, size, radius, drop);
         float iconRoom = 0f;
@@ -200,7 +216,7 @@ internal static class Widgets
             iconRoom = side + 18f;
         }
 
-        var label = Text(world, LabelName, o, textSize, 16f, ColorRgba.White);
+        var label = Text(world, labelName, o, textSize, 16f, ColorRgba.White);
         if (caption != null) label.Text = caption;
         var labelRect = label.Owner.Get<UIRect>()!;
         labelRect.SetAnchors(Vector2.Zero, Vector2.One);

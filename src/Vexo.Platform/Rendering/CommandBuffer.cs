@@ -22,4 +22,7 @@ public sealed class CommandBuffer<T> where T : struct
     public ReadOnlySpan<T> AsSpan() => new(_items, 0, Count);
 
     public void Clear() => Count = 0;
+
+    /// <summary>Drops the commands after the first <paramref name="count"/>.</summary>
+    public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
 }

@@ -53,6 +53,11 @@ public enum UiCommandKind : byte
     /// <summary>Starts clipping later commands to <see cref="UiCommand.Rect"/>.</summary>
     PushClip,
     PopClip,
+    /// <summary>
+    /// The 3D view <see cref="DrawList.Views"/>[<see cref="UiCommand.Index"/>] inside <see cref="UiCommand.Rect"/>,
+    /// over everything painted before it and under everything after, with a depth of its own.
+    /// </summary>
+    View3D,
 }
 
 public enum TextAlign : byte { Start, Center, End }
@@ -89,6 +94,17 @@ public struct UiCommand
     public TextAlign VAlign;
     public ColorRgba Outline;
     public float OutlineWidth;
+    /// <summary>For <see cref="UiCommandKind.View3D"/>: which view.</summary>
+    public int Index;
+}
+
+/// <summary>A small 3D scene painted inside the canvas: its camera and its meshes in <see cref="DrawList.Meshes"/>.</summary>
+public struct ViewCommand
+{
+    /// <summary>The view's camera; its aspect is the rectangle's.</summary>
+    public CameraView Camera;
+    public int FirstMesh;
+    public int MeshCount;
 }
 
 public struct CameraView

@@ -22,6 +22,17 @@ public sealed class DrawList
     public readonly CommandBuffer<BillboardCommand> Billboards = new(512);
     public readonly CommandBuffer<Label3DCommand> Labels = new(64);
     public readonly CommandBuffer<UiCommand> Ui = new(256);
+    /// <summary>3D views painted inside the canvas; their meshes follow the scene's in <see cref="Meshes"/>.</summary>
+    public readonly CommandBuffer<ViewCommand> Views = new(4);
+
+    private int _sceneMeshCount = -1;
+
+    /// <summary>The meshes of the 3D pass itself: all of them, unless views added theirs after <see cref="EndScene"/>.</summary>
+    public ReadOnlySpan<MeshCommand> SceneMeshes =>
+        _sceneMeshCount < 0 ? Meshes.AsSpan() : Meshes.AsSpan()[.._sceneMeshCount];
+
+    /// <summary>Marks the end of the 3D pass's meshes; later ones belong to views.</summary>
+    public void EndScene() => _sceneMeshCount = Meshes.Count;
 
     public void Clear()
     {
@@ -32,5 +43,7 @@ public sealed class DrawList
         Billboards.Clear();
         Labels.Clear();
         Ui.Clear();
+        Views.Clear();
+        _sceneMeshCount = -1;
     }
 }

@@ -36,6 +36,7 @@ public sealed class SceneRenderer
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) EmitTree(roots[i], list, liveOnly: true);
 
+        list.EndScene();
         // The canvas draws over the 3D scene; extra passes (overlays) over both.
         try { world.Ui.Draw(list); }
         catch (Exception e) { Log.Exception(e, "ui draw"); }
@@ -52,9 +53,13 @@ public sealed class SceneRenderer
     /// </summary>
     public static void EmitObject(SceneObject root, DrawList list) => EmitTree(root, list, liveOnly: false);
 
-    private static void EmitTree(SceneObject o, DrawList list, bool liveOnly)
+    /// <summary>The live meshes of a view's stage; the scene walk leaves the stage to its view.</summary>
+    internal static void EmitStage(SceneObject stage, DrawList list) => EmitTree(stage, list, liveOnly: true, stageRoot: true);
+
+    private static void EmitTree(SceneObject o, DrawList list, bool liveOnly, bool stageRoot = false)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.ShownInView && !stageRoot) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -20,6 +20,8 @@ public sealed class SceneObject
     private bool _worldDirty = true;
     internal bool InScene;
     internal bool ActiveCache;
+    /// <summary>A stage drawn by a canvas view, not by the 3D pass (see UIModelView).</summary>
+    internal bool ShownInView;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {

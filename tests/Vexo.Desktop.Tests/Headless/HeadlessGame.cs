@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
+using Vexo.Game.Core;
 using Vexo.Game.State;
 
 namespace Vexo.Desktop.Tests.Headless;
@@ -8,15 +9,31 @@ namespace Vexo.Desktop.Tests.Headless;
 /// <summary>A headless run in this process on a fresh data directory, with its output captured.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1)
+    /// <param name="prepare">Writes into the fresh data directory before the run starts (an earlier run's save).</param>
+    /// <param name="keepStartScreens">Leaves the check-in and offline screens the HUD opened at start for the player.</param>
+    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1, Action<string>? prepare = null, bool keepStartScreens = false)
     {
         DataDir = Directory.CreateTempSubdirectory("vexo-headless-test-").FullName;
+        prepare?.Invoke(DataDir);
         var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en" };
         Run = new HeadlessRun(options, Output, Errors);
         // Past the boot screen, the player idle meanwhile: the cases start on the HUD with the bar open.
         double end = Run.World.Clock.Time + 10;
         while (Run.Running && Run.World.Clock.Time < end && !HudOpen()) Run.Host.Frame();
         Assert.True(HudOpen(), "the boot screen never handed over to the HUD");
+        if (!keepStartScreens)
+        {
+            // A new player is offered the check-in at once; these cases start on the bare HUD.
+            Close("OfflineEarningsUI");
+            Close("DailyCheckUI");
+        }
+    }
+
+    private static void Close(string screen)
+    {
+        var canvas = Vexo.Game.UI.GlobalCanvas.Instance;
+        var open = canvas.MainCanvas.Child("Middle/" + screen);
+        if (open != null && open.ActiveSelf) canvas.CloceUI(screen);
     }
 
     private static bool HudOpen() =>
@@ -28,6 +45,12 @@ internal sealed class HeadlessGame : IDisposable
         GameState.ReducePriceValue = 1f;
         GameState.EarningsValue = 0f;
         GameState.currentCurrency = 0;
+    }
+
+    /// <summary>Every kind counts as reached in an earlier run, so no merge opens the new-car showcase.</summary>
+    public void AllKindsReached()
+    {
+        foreach (var kind in Enum.GetValues<BatteryType>()) GameTools.SetBool("OnceUnlock" + kind, true);
     }
 
     public string DataDir { get; }

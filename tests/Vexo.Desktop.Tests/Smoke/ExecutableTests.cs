@@ -75,10 +75,16 @@ public sealed unsafe class ExecutableTests
             "$0" --dev --frames 300 --data-dir "$1" &
             game=$!
             window=$(xdotool search --sync --name '^Vexo$' | head -n 1)
+            # The window shows before the game has loaded and a busy machine loads slowly: press
+            # again until the log names a press or the game ends, instead of betting on one moment.
             sleep 1
-            xdotool mousemove --window "$window" 270 830 mousedown 1
-            sleep 0.1
-            xdotool mouseup 1
+            while kill -0 $game 2>/dev/null; do
+              xdotool mousemove --window "$window" 270 830 mousedown 1
+              sleep 0.1
+              xdotool mouseup 1
+              grep -q "pointer pressed" "$1/vexo.log" 2>/dev/null && break
+              sleep 0.5
+            done
             wait $game
             """;
         try

@@ -73,6 +73,12 @@ public class EndToEndTests
         Assert.False(hud.Owner.ActiveInHierarchy);
         Assert.True(f.Host.RunUntil(() => hud.Owner.ActiveInHierarchy, 10f), "the boot screen never handed over");
         Assert.Equal(2, CarsOnBoard(board));
+        // A new player is offered day 1 of the check-in at once; this one leaves it for later.
+        const string checkIn = "GlobalCanvasGroup/GlobalCanvas/Middle/DailyCheckUI";
+        Assert.True(f.Host.FindUi(checkIn).ActiveInHierarchy, "no check-in for a new player");
+        f.Host.TapUi(checkIn + "/ReturnBut");
+        Assert.False(f.Host.FindUi(checkIn).ActiveInHierarchy);
+        Assert.True(hud.Hint!.ActiveSelf, "the unclaimed day shows no dot");
         Assert.True(f.Host.RunUntil(() => levelStarts == 1, 2.5f));
         Assert.Equal(1, GameState.CurrentLevel);
 
@@ -106,6 +112,14 @@ public class EndToEndTests
         Assert.Equal(carsBefore - 1, CarsOnBoard(board));
         Assert.Equal((int)kind + 1, (int)to.GetChildrenBatteryBase()!.CurrentBatteryType);
         Assert.Null(from.GetChildrenBatteryBase());
+
+        // A kind reached for the first time: the showcase, then the time reward, closed as a player would.
+        var showcase = GlobalUI3D.Instance.Find3DUI<UnlockBatteryUI>(UnlockBatteryUI.ScreenName)!;
+        Assert.True(f.Host.RunUntil(() => showcase.IsShowing, 1f), "no showcase for the new kind");
+        f.Host.Advance(UnlockBatteryUI.KnockOutSeconds + UnlockBatteryUI.KnockInSeconds + 0.05f);
+        f.Host.TapUi("UI3DGroup/UnlockBatteryUI3D/Canvas/ConfirmBut");
+        f.Host.TapUi("GlobalCanvasGroup/GlobalCanvas/Middle/TimeRewardUI/FreeRewardGroup/GetSingleBut");
+        f.Host.Advance(0.5f);
 
         // Put every storage car on a free battle cell and play on until level 2 starts.
         foreach (var cell in board.NotBattleAreas)

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Vexo.Game.Ads;
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Game.State;
+using Vexo.Game.UI;
+using Vexo.Platform.Content;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Tweening;
+using Vexo.Platform.UI;
+
+namespace Vexo.Game.Screens;
+
+/// <summary>
+/// The time reward after each new car kind: 15 minutes of income for free, or 45 minutes after a
+/// rewarded ad. It has no close button; each opening pays once, through one of the two offers.
+/// </summary>
+public sealed class TimeRewardUI : UIBase
+{
+    public const string ConfineName = "TimeReward";
+    public const int FreeSeconds = 15 * 60;
+    public const int AdsSeconds = 45 * 60;
+    public const float RingTurnSeconds = 10f;
+
+    public SceneObject? FreeRewardGroup;
+    public SceneObject? AdsRewardGroup;
+    public UIText? FreeHintText;
+    public UIText? AdsHintText;
+    public UITapButton? GetSingleBut;
+    public UITapButton? GetDoubleBut;
+    public SceneObject? RightRing;
+    [NotCloned] public BigInteger SingleRewardCoinValue;
+    [NotCloned] public BigInteger DoubleRewardCoinValue;
+    [NotCloned] public bool IsGet = true;
+
+    [NotCloned] private Action _getDouble = null!;
+    [NotCloned] private TweenHandle _ringTurn;
+
+    public override void Init()
+    {
+        base.Init();
+        _getDouble = GetDouble;
+        FreeRewardGroup = FindPart("FreeRewardGroup");
+        AdsRewardGroup = FindPart("AdsRewardGroup");
+        FreeHintText = Under(FreeRewardGroup, "FreeHintText")?.Get<UIText>();
+        AdsHintText = Under(AdsRewardGroup, "AdsHintText")?.Get<UIText>();
+        GetSingleBut = Under(FreeRewardGroup, "GetSingleBut")?.Get<UITapButton>();
+        GetDoubleBut = Under(AdsRewardGroup, "GetDoubleBut")?.Get<UITapButton>();
+        RightRing = AdsRewardGroup?.Child("RightRing");
+        var language = VexoGameManager.Instance;
+        SetText(FindPart("TitleText")?.Get<UIText>(), language.GetLanguage("奖励"));
+        SetText(GetSingleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取"));
+        SetText(GetDoubleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取三倍奖励"));
+        AddClickEvent(GetSingleBut, ClickGetSingle);
+        AddClickEvent(GetDoubleBut, ClickGetDouble);
+    }
+
+    /// <summary>Works out both amounts from the current income rate.</summary>
+    public void ChangeUI()
+    {
+        long rate = GameState.timeRewardBase;
+        if (rate < 0)
+        {
+            Log.Warn($"TimeRewardUI: the saved income rate is {rate}; offering nothing");
+            rate = 0;
+        }
+        // The same as the 64-bit product while it fits, and still right if it ever would not.
+        SingleRewardCoinValue = new BigInteger(rate) * FreeSeconds;
+        DoubleRewardCoinValue = new BigInteger(rate) * AdsSeconds;
+        var language = VexoGameManager.Instance;
+        var coins = " " + language.GetLanguage("金币");
+        SetText(FreeHintText, language.GetLanguage("获得 15 分钟的收益-获得 ") + Extension.ToStringValue(SingleRewardCoinValue) + coins);
+        SetText(AdsHintText, language.GetLanguage("获得 45 分钟的收益-获得 ") + Extension.ToStringValue(DoubleRewardCoinValue) + coins);
+    }
+
+    public override void Open()
+    {
+        IsGet = false;
+        ChangeUI();
+        base.Open();
+        if (RightRing != null)
+        {
+            _ringTurn.Kill();
+            RightRing.LocalEuler = Vector3.Zero;
+            _ringTurn = World.Tweens.RotateLocal(RightRing, new Vector3(0f, 0f, 360f), RingTurnSeconds, RotationPath.FullTurns)
+                .Ease(Easing.Linear)
+                .Loops(-1);
+        }
+        GameController.Instance?.AddAllConfine(ConfineName);
+        Owner.Active = true;
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        _ringTurn.Kill();
+        GameController.Instance?.RemoveAllConfine(ConfineName);
+        Owner.Active = false;
+    }
+
+    public void ClickGetSingle()
+    {
+        if (IsGet) return;
+        IsGet = true;
+        Pay(SingleRewardCoinValue);
+        Close();
+    }
+
+    public void ClickGetDouble() => RewardClass.Instance.PlayReward(_getDouble);
+
+    /// <summary>The ad's reward; a late report after this opening was paid pays nothing.</summary>
+    public void GetDouble()
+    {
+        if (IsGet)
+        {
+            Log.Info("TimeRewardUI: an ad reward arrived after this time reward was paid; nothing more paid");
+            return;
+        }
+        IsGet = true;
+        Pay(DoubleRewardCoinValue);
+        Close();
+    }
+
+    private static void Pay(BigInteger coins)
+    {
+        var bar = GlobalCanvas.Instance.FindUI<ButCenterUI>("ButCenterUI", UILayer.MiddleTop);
+        if (bar != null) bar.ShowBombCoin(coins);
+        else
+        {
+            Log.Error("TimeRewardUI: no buy centre for the coin burst; the coins are credited directly");
+            GameState.AddCurrency(coins);
+        }
+    }
+
+    private static SceneObject? Under(SceneObject? group, string name)
+    {
+        var found = group?.Child(name);
+        if (found == null) Log.Error($"TimeRewardUI: no '{name}' in its template");
+        return found;
+    }
+
+    private static void SetText(UIText? text, string value)
+    {
+        if (text != null) text.Text = value;
+    }
+}

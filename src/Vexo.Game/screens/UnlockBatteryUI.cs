@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using Vexo.Game.Ads;
+using Vexo.Game.Board;
+using Vexo.Game.Core;
+using Vexo.Game.UI;
+using Vexo.Platform.Content;
+using Vexo.Platform.Diagnostics;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Tweening;
+using Vexo.Platform.UI;
+
+namespace Vexo.Game.Screens;
+
+/// <summary>
+/// The new-car showcase, a 3D screen: the first time a merge makes a kind, two cars of the merged kind
+/// knock together and become the new one, which spins on a turntable between two counter-rotating
+/// rings with its name and an OK button. Closing it opens the time reward. Display models come from
+/// per-kind pools and are kept for the run.
+/// </summary>
+public sealed class UnlockBatteryUI : UI3DBase
+{
+    public const string ScreenName = "UnlockBatteryUI3D";
+    public const string ModelFolder = "Prefabs/4_ShowBatteryModel/ShowBattery";
+    public const string ConfineName = "NewBattery";
+    public const float RingTurnSeconds = 10f;
+    public const float SpinSeconds = 5f;
+    public const float KnockOutSeconds = 0.1f;
+    public const float KnockInSeconds = 0.15f;
+    public const float KnockApart = 0.2f;
+
+    [NotCloned] public Dictionary<BatteryType, SceneObject?> BatteryModelRes = new();
+    [NotCloned] public Dictionary<BatteryType, Queue<SceneObject>> LoadedModels = new();
+    public SceneObject? BatteryTrans;
+    public SceneObject? BatteryParentTransform;
+    public SceneObject? ThisCanvas;
+    public SceneObject? RotateImage;
+    public SceneObject? RotateImage2;
+    public UIText? BatteryName;
+    public UIText? IndexText;
+    public UITapButton? ConfirmBut;
+    [NotCloned] public SceneObject? CurrentBattery;
+    [NotCloned] public BatteryType CurremtBatteryType;
+
+    [NotCloned] private TweenHandle _ring, _ring2, _spin;
+    [NotCloned] private TweenChain _leftKnock, _rightKnock;
+    [NotCloned] private SceneObject? _left, _right;
+    [NotCloned] private BatteryType _mergedType;
+    [NotCloned] private bool _showing;
+    /// <summary>The new kind has appeared: OK may be pressed.</summary>
+    [NotCloned] private bool _revealed;
+    [NotCloned] private Action _leftDone = null!, _rightDone = null!;
+
+    /// <summary>Whether the showcase is up (from the first call until OK).</summary>
+    public bool IsShowing => _showing;
+
+    /// <summary>Display models made so far this run, all kinds together (the pools' size).</summary>
+    public int ModelsMade { get; private set; }
+
+    public override void Init()
+    {
+        _leftDone = LeftKnockDone;
+        _rightDone = RightKnockDone;
+        BatteryTrans = Part(Owner, "BatteryTrans");
+        BatteryParentTransform = Part(BatteryTrans, "BatteryParentTransform");
+        ThisCanvas = Part(Owner, "Canvas");
+        RotateImage = Part(ThisCanvas, "RotateImage");
+        RotateImage2 = Part(ThisCanvas, "RotateImage2");
+        BatteryName = Part(ThisCanvas, "BatteryName")?.Get<UIText>();
+        IndexText = Part(ThisCanvas, "IndexText")?.Get<UIText>();
+        ConfirmBut = Part(ThisCanvas, "ConfirmBut")?.Get<UITapButton>();
+        var language = VexoGameManager.Instance;
+        SetText(Part(ThisCanvas, "TitleText")?.Get<UIText>(), language.GetLanguage("新炮台"));
+        SetText(ConfirmBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("好的"));
+        ConfirmBut?.AddTapAction(ClickConfirm);
+
+        foreach (var kind in Enum.GetValues<BatteryType>())
+        {
+            var path = ModelFolder + kind;
+            var template = World.Resources.Load<SceneObject>(path);
+            if (template == null) Log.Error($"UnlockBatteryUI: no showcase model '{path}'; {kind} cannot be shown");
+            BatteryModelRes[kind] = template;
+            LoadedModels[kind] = new Queue<SceneObject>();
+        }
+    }
+
+    /// <summary>
+    /// A merge made <paramref name="batteryType"/> for the first time. Called again while the showcase is
+    /// up (automatic merging goes on), it shows the newer kind instead: the running animation's models go
+    /// back to their pools and the lock stays held once.
+    /// </summary>
+    public void ShowUnlockBattery(BatteryType batteryType)
+    {
+        if (!Enum.IsDefined(batteryType) || batteryType == BatteryType.Ambulance)
+        {
+            Log.Error($"UnlockBatteryUI: kind {(int)batteryType} cannot be reached by a merge; nothing shown");
+            return;
+        }
+        if (_showing)
+        {
+            Log.Info($"UnlockBatteryUI: {batteryType} reached while {CurremtBatteryType} is on show; showing the newer kind");
+            PutAwayModels();
+        }
+        else GameController.Instance?.AddConfine(ConfineName);
+        SetRevealed(false);
+        ShowBatteryModel(batteryType);
+        if (!_showing) Show();
+    }
+
+    public override void Show()
+    {
+        _showing = true;
+        SetRevealed(_revealed);
+        _ring = TurnRing(RotateImage, 360f);
+        _ring2 = TurnRing(RotateImage2, -360f);
+        Owner.MoveToLast();
+        Owner.Active = true;
+    }
+
+    public override void Close()
+    {
+        _ring.Kill();
+        _ring2.Kill();
+        _showing = false;
+        Owner.Active = false;
+        GlobalCanvas.Instance.OpenUI("TimeRewardUI", UILayer.Middle);
+    }
+
+    public void ShowBatteryModel(BatteryType batteryType)
+    {
+        if (BatteryTrans != null) BatteryTrans.LocalEuler = new Vector3(0f, 180f, 0f);
+        if (BatteryName != null)
+            BatteryName.Text = "Lv." + ((int)batteryType).ToString(CultureInfo.InvariantCulture) + " " + VexoGameManager.Instance.GetLanguage("炮台");
+        SyntheticTween(batteryType - 1);
+    }
+
+    /// <summary>Two cars of the merged kind spring apart and knock together; the right one's end brings the new kind.</summary>
+    public void SyntheticTween(BatteryType batteryType)
+    {
+        _mergedType = batteryType;
+        _left = GetBatteryModel(batteryType);
+        _right = GetBatteryModel(batteryType);
+        var tweens = World.Tweens;
+        if (_left != null)
+        {
+            _left.Active = true;
+            _leftKnock = Knock(tweens, _left, -KnockApart).Call(_leftDone);
+        }
+        if (_right != null)
+        {
+            _right.Active = true;
+            _rightKnock = Knock(tweens, _right, KnockApart).Call(_rightDone);
+        }
+        // Without models of the merged kind there is nothing to knock: the new kind comes at once.
+        if (_right == null) RightKnockDone();
+    }
+
+    private static TweenChain Knock(TweenEngine tweens, SceneObject model, float apart) =>
+        tweens.Chain()
+            .Then(tweens.MoveLocalAxis(model, VectorAxis.X, apart, KnockOutSeconds).Ease(Easing.Linear))
+            .Then(tweens.MoveLocalAxis(model, VectorAxis.X, 0f, KnockInSeconds).Ease(Easing.Linear));
+
+    private void LeftKnockDone()
+    {
+        var left = _left;
+        _left = null;
+        if (left != null) RecycleBattery(_mergedType, left);
+    }
+
+    private void RightKnockDone()
+    {
+        var right = _right;
+        _right = null;
+        if (right != null) RecycleBattery(_mergedType, right);
+        var shown = _mergedType + 1;
+        CurrentBattery = GetBatteryModel(shown);
+        CurremtBatteryType = shown;
+        if (CurrentBattery != null) CurrentBattery.Active = true;
+        // A pooled model of the new kind made no text of its own: the medal would still show the merged kind.
+        if (IndexText != null) IndexText.Text = "Lv." + ((int)shown).ToString(CultureInfo.InvariantCulture);
+        SetRevealed(true);
+        if (BatteryTrans != null)
+        {
+            BatteryTrans.LocalEuler = new Vector3(0f, 180f, 0f);
+            _spin = World.Tweens.RotateLocal(BatteryTrans, new Vector3(0f, 540f, 0f), SpinSeconds, RotationPath.FullTurns)
+                .Ease(Easing.Linear)
+                .Loops(-1);
+        }
+    }
+
+    /// <summary>An idle display model of the kind, or a new one (named, reported to analytics) when its pool is empty.</summary>
+    public SceneObject? GetBatteryModel(BatteryType batteryType)
+    {
+        if (LoadedModels.TryGetValue(batteryType, out var pool))
+        {
+            while (pool.Count > 0)
+            {
+                var idle = pool.Dequeue();
+                if (!idle.IsDestroyed) return idle;
+            }
+        }
+        if (!BatteryModelRes.TryGetValue(batteryType, out var template) || template == null || BatteryParentTransform == null)
+        {
+            Log.Error($"UnlockBatteryUI: no model of {batteryType} to show");
+            return null;
+        }
+        var made = World.Copy(template, BatteryParentTransform);
+        ModelsMade++;
+        if (IndexText != null) IndexText.Text = "Lv." + ((int)batteryType).ToString(CultureInfo.InvariantCulture);
+        FireBaseAnalyticsProvider.SendNewMaxCar((int)batteryType);
+        made.Active = false;
+        return made;
+    }
+
+    public void RecycleBattery(BatteryType batteryType, SceneObject gameObjectTemp)
+    {
+        World.Tweens.KillTarget(gameObjectTemp);
+        var p = gameObjectTemp.LocalPosition;
+        gameObjectTemp.LocalPosition = new Vector3(0f, p.Y, p.Z);
+        gameObjectTemp.Active = false;
+        if (!LoadedModels.TryGetValue(batteryType, out var pool)) LoadedModels[batteryType] = pool = new Queue<SceneObject>();
+        if (!pool.Contains(gameObjectTemp)) pool.Enqueue(gameObjectTemp);
+    }
+
+    public void ClickConfirm()
+    {
+        // The button is not usable before the new kind has appeared, nor once the showcase has closed.
+        if (!_showing || !_revealed) return;
+        CloseBatteryModel();
+    }
+
+    public void CloseBatteryModel()
+    {
+        _spin.Kill();
+        PutAwayModels();
+        GameController.Instance?.RemoveConfine(ConfineName);
+        Close();
+    }
+
+    /// <summary>Stops the merge and the spin and returns every model out on show to its pool.</summary>
+    private void PutAwayModels()
+    {
+        _spin.Kill();
+        _leftKnock.Kill();
+        _rightKnock.Kill();
+        LeftKnockDone();
+        var right = _right;
+        _right = null;
+        if (right != null) RecycleBattery(_mergedType, right);
+        var current = CurrentBattery;
+        CurrentBattery = null;
+        if (current != null) RecycleBattery(CurremtBatteryType, current);
+    }
+
+    private void SetRevealed(bool revealed)
+    {
+        _revealed = revealed;
+        if (ConfirmBut != null) ConfirmBut.Interactable = revealed;
+    }
+
+    private static TweenHandle TurnRing(SceneObject? ring, float degrees)
+    {
+        if (ring == null) return default;
+        ring.LocalEuler = Vector3.Zero;
+        return ring.World.Tweens.RotateLocal(ring, new Vector3(0f, 0f, degrees), RingTurnSeconds, RotationPath.FullTurns)
+            .Ease(Easing.Linear)
+            .Loops(-1);
+    }
+
+    private SceneObject? Part(SceneObject? parent, string name)
+    {
+        var found = parent?.Child(name);
+        if (found == null) Log.Error($"UnlockBatteryUI: no '{name}' in the showcase template");
+        return found;
+    }
+
+    private static void SetText(UIText? text, string value)
+    {
+        if (text != null) text.Text = value;
+    }
+}
