@@ -23,11 +23,14 @@ public static class ShortcutTable
         new(Shortcut.Close, "LeftButUI", "LeftButUI", BoostTemplates.Parts.Return),
         new(Shortcut.Close, "CoinAdsUI", "CoinAdsUI", RewardTemplates.CoinAdsParts.Return),
         new(Shortcut.Close, "DeleteBatteryUI", "DeleteBatteryUI", DeleteTemplates.Parts.Cancel),
+        // The calendar's way out, named in its template as every popup's.
+        new(Shortcut.Close, "DailyCheckUI", "DailyCheckUI", "ReturnBut"),
         new(Shortcut.Close, PlayStatsTemplates.ScreenName, PlayStatsTemplates.ScreenName, PlayStatsTemplates.Parts.Close),
         // Popups that pay or start the game have no way back: Esc leaves them be.
         new(Shortcut.Close, "BootScreenUI"),
         new(Shortcut.Close, "DoneRewardUI"),
         new(Shortcut.Close, "TimeRewardUI"),
+        new(Shortcut.Close, "OfflineEarningsUI"),
 
         new(Shortcut.Buy, Bar, Bar, ButCenterTemplates.Parts.Buy),
         new(Shortcut.Sound, Hud, Hud, HudTemplates.Parts.Audio, Reach: HudTemplates.Parts.Settings),

@@ -26,8 +26,14 @@ public sealed partial class RealWindowTests
           for i in 1 2 3 4 5 6 7 8; do at $(( $1 + ($3 - $1) * i / 8 )) $(( $2 + ($4 - $2) * i / 8 )); sleep 0.05; done
           xdotool mouseup 1; sleep 1
         }
-        # the two starter cars stand in battle cell 3 and storage cell 2: merge them first
+        key Escape                                      # the check-in calendar of a first start
+        # the two starter cars stand in battle cell 3 and storage cell 2: merge them
         drag 268 520 193 610
+        sleep 2
+        click 270 832                                   # the new kind's showcase: OK
+        sleep 1
+        key Escape                                      # the time reward has no way back: ignored
+        click 270 738; sleep 3                          # so its plain reward is taken
         key space; key space; click 270 811
         click 50 815; key Escape                        # upgrades, closed with Esc
         click 405 815; click 270 811                    # tasks, closed with the bar's return button
@@ -97,8 +103,9 @@ public sealed partial class RealWindowTests
             var log = File.ReadAllText(Path.Combine(data, "vexo.log"));
             var keys = string.Join('\n', log.Split('\n').Where(l => l.Contains(" key ", StringComparison.Ordinal) || l.Contains("pointer pressed", StringComparison.Ordinal)));
             Assert.True(Regex.Matches(log, "key Buy: pressed").Count == 2, keys);
-            Assert.True(Regex.Matches(log, "key Close: pressed").Count == 4, keys);
+            Assert.True(Regex.Matches(log, "key Close: pressed").Count == 5, keys);
             Assert.True(Regex.Matches(log, "key Sound: pressed").Count == 1, keys);
+            Assert.True(Regex.Matches(log, "key Close: nothing to press").Count == 1, keys);
             Assert.Contains("window: fullscreen on", log);
             var quit = StateLine().Matches(log).Last();
             Assert.Equal("quit", quit.Groups[1].Value);

@@ -33,6 +33,9 @@ public class PlayStatsTests
     public void Merges_by_hand_and_by_the_automatic_merge_and_opened_boxes_are_counted()
     {
         using var kit = new BoardKit();
+        // Kinds met before: no showcase comes up to lock the board after a merge.
+        foreach (var kind in Enum.GetValues<BatteryType>()) SavedKeys.OnceUnlock.For(kind).Write(true);
+        SavedKeys.CurrentMaxLevel.Write((int)BatteryType.Bus5);
         kit.Put(kit.Storage(0), BatteryType.Bus1);
         kit.Put(kit.Storage(1), BatteryType.Bus1);
         kit.Drag(kit.Storage(0), kit.Storage(1));
@@ -56,9 +59,7 @@ public class PlayStatsTests
         kit.Board.ExecuteTreasureCommon(1);
         kit.Host.Advance(0.5f);
         var box = kit.Board.NotBattleAreas.Find(c => c.CurrentItem == AreaItemType.CommonBox)!;
-        kit.Host.PointerDownAt(BoardKit.Over(box));
-        kit.Host.Frame();
-        kit.Host.PointerUpAt(BoardKit.Over(box));
+        kit.Host.TapAt(BoardKit.Over(box));
         kit.Host.Frame();
         Assert.Equal(1, PlayStats.Get(PlayStat.BoxesOpened));
     }
