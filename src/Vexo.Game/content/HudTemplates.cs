@@ -120,7 +120,7 @@ public static class HudTemplates
         var but = RoundButton(world, root, Parts.Settings, new Vector2(0f, 1f), new Vector2(60f, -60f), 92f, Palette.Slate);
         Icon(world, but, HudPictures.Setting, 60f);
 
-        var panel = Node(world, Parts.SettingsPanel, root, new Vector2(0f, 1f), new Vector2(12f, -118f), SettingsPanelSize, new Vector2(0f, 1f));
+        var panel = Node(world, Parts.SettingsPanel, root, new Vector2(0f, 1f), new Vector2(12f, -130f), SettingsPanelSize, new Vector2(0f, 1f));
         Plate(world, panel, 26f);
         // The open panel stops taps, so one that misses a switch cannot pick up the car beneath.
         panel.Child("Plate")!.Get<UIPicture>()!.ReceivesTouches = true;
@@ -152,7 +152,7 @@ public static class HudTemplates
         Anchor(place.Owner, TopLeft, new Vector2(20f, -410f), new Vector2(width, 86f), new Vector2(0f, 1f));
     }
 
-    private static readonly Vector2 SettingsPanelSize = new(460f, 516f);
+    private static readonly Vector2 SettingsPanelSize = new(460f, 470f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>A gold caption over a group of the settings panel, left-aligned.</summary>
