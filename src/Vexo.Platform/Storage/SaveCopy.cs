@@ -22,21 +22,29 @@ public static class SaveCopy
         try
         {
             using (var source = Connect(sourcePath, SqliteOpenMode.ReadWrite))
-            using (var destination = Connect(partial, SqliteOpenMode.ReadWriteCreate))
             {
                 source.Open();
-                destination.Open();
-                source.BackupDatabase(destination);
-                Execute(destination, "PRAGMA journal_mode=DELETE");
+                WriteOneFile(source, partial);
             }
-            // A copy of the save is as private as the save.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(partial, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             File.Move(partial, destinationPath, overwrite: true);
         }
         finally
         {
             File.Delete(partial);
         }
+    }
+
+    /// <summary>
+    /// The database open on <paramref name="source"/> copied by the online backup into the file at
+    /// <paramref name="target"/>, owner-only as the save is, and as one file with no journal beside it.
+    /// </summary>
+    internal static void WriteOneFile(SqliteConnection source, string target)
+    {
+        PrivateFiles.EnsureFile(target);
+        using var copy = Connect(target, SqliteOpenMode.ReadWrite);
+        copy.Open();
+        source.BackupDatabase(copy);
+        Execute(copy, "PRAGMA journal_mode=DELETE");
     }
 
     /// <summary>
