@@ -151,6 +151,31 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public async Task The_executable_refuses_a_bad_file_in_one_line_with_exit_code_2()
+    {
+        WithStore(_dir, s => s.WriteLong("Coins", 55));
+        var before = File.ReadAllBytes(SavePath);
+        var bad = Path.Combine(_elsewhere, "bad.db");
+        File.WriteAllText(bad, "not a save");
+        var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Vexo.Desktop"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--import-save", bad, "--data-dir", _dir }) info.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the import did not finish");
+        p.WaitForExit();
+        Assert.Equal(SaveTransfer.ExitRefused, p.ExitCode);
+        Assert.Single((await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", await stdout);
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
+
     public void Dispose()
     {
         Directory.Delete(_dir, recursive: true);
