@@ -143,7 +143,7 @@ internal sealed class HeadlessRun : IDisposable
         _finished = true;
         World.Quit();
         if (Player is { } p)
-            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.TaskListVisits} task list visits, {p.TaskClaims} task claims, {p.MissedDrags} drops refused, {p.ShopVisits} visits to the store and the catalogue, {p.ShopOffersTaken} of their ad offers taken");
+            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.TaskListVisits} task list visits, {p.TaskClaims} task claims, {p.MissedDrags} drops refused, {p.CarsDeleted} stranded cars deleted, {p.ShopVisits} visits to the store and the catalogue, {p.ShopOffersTaken} of their ad offers taken");
         Report.Detach();
         Report.WriteSummary(Seconds, _wall.Elapsed.TotalSeconds, _errorCounter.Count);
         if (Probe != null && _reportPath != null)

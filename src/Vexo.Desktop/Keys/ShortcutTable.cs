@@ -1,4 +1,5 @@
 using Vexo.Game.Content;
+using Vexo.Game.Screens;
 
 namespace Vexo.Desktop.Keys;
 
@@ -23,6 +24,10 @@ public static class ShortcutTable
         new(Shortcut.Close, "LeftButUI", "LeftButUI", BoostTemplates.Parts.Return),
         new(Shortcut.Close, "CoinAdsUI", "CoinAdsUI", RewardTemplates.CoinAdsParts.Return),
         new(Shortcut.Close, "DeleteBatteryUI", "DeleteBatteryUI", DeleteTemplates.Parts.Cancel),
+        new(Shortcut.Close, "WinerPackageUI", "WinerPackageUI", GiftTemplates.OfferParts.Return),
+        new(Shortcut.Close, "SuperGiftUI", "SuperGiftUI", GiftTemplates.OfferParts.Return),
+        // The rate prompt's way back is "not now".
+        new(Shortcut.Close, RateInterfaceController.ScreenName, RateInterfaceController.ScreenName, GiftTemplates.RateParts.NotNow),
         // The calendar's way out, named in its template as every popup's.
         new(Shortcut.Close, "DailyCheckUI", "DailyCheckUI", "ReturnBut"),
         new(Shortcut.Close, PlayStatsTemplates.ScreenName, PlayStatsTemplates.ScreenName, PlayStatsTemplates.Parts.Close),

@@ -23,14 +23,36 @@ public static class CheckInTemplates
     public static readonly Vector2 LastDaySize = new(620f, 210f);
     public const float CardY = 40f;
 
+    /// <summary>The parts <see cref="DailyCheckUI"/> looks up, by their paths under the screen's root.</summary>
+    public static class Parts
+    {
+        public const string Title = TitleName;
+        /// <summary>The days' anchors: the screen puts day i's card on child i - 1.</summary>
+        public const string Days = "CheckPoints";
+        public const string Confirm = "ConfirmBut";
+        public const string ConfirmLabel = Confirm + "/" + LabelName;
+        public const string Return = "ReturnBut";
+        public const string ReturnLabel = Return + "/" + LabelName;
+    }
+
+    /// <summary>The parts <see cref="CheckItem"/> looks up under a day's card.</summary>
+    public static class CardParts
+    {
+        /// <summary>The claimed mark over the card.</summary>
+        public const string Claimed = "GetOverImage";
+        public const string Day = "DayText";
+        public const string Reward = "DayRewardText";
+        public const string RewardImage = "DayRewardImage";
+        /// <summary>The gold frame behind today's card.</summary>
+        public const string TodayFrame = "TodayFrame";
+        /// <summary>The "today" badge on today's card, and its label.</summary>
+        public const string TodayBadge = "TodayBadge";
+        public const string TodayLabel = TodayBadge + "/" + LabelName;
+    }
+
     private const float DayGap = 16f;
     private const float FirstRowY = 273f;
     private const float HeaderHeight = 50f;
-
-    /// <summary>The band behind a day's label, a step lighter than the card's well.</summary>
-    private static readonly ColorRgba Header = new(62, 72, 104, 255);
-    /// <summary>The "today" badge: warm, so it catches the eye among the gold and navy.</summary>
-    private static readonly ColorRgba Ribbon = new(232, 84, 52, 255);
 
     /// <summary>Registers the pictures and both templates; a template already registered at either path is kept.</summary>
     public static void Register(World world)
@@ -59,8 +81,8 @@ public static class CheckInTemplates
         float top = CardY + CardSize.Y * 0.5f;
         Title(world, root, top, CardSize.X);
 
-        // The anchors sit straight on the canvas grid; the screen puts day i's card on child i - 1.
-        var points = new SceneObject(world, "CheckPoints", root);
+        // The anchors sit straight on the canvas grid.
+        var points = new SceneObject(world, Parts.Days, root);
         Place(points, Vector2.Zero, CardSize);
         for (int day = 1; day <= DailyCheckUI.Days; day++)
         {
@@ -69,12 +91,10 @@ public static class CheckInTemplates
         }
 
         float lastBottom = DayCentre(DailyCheckUI.Days).Y - LastDaySize.Y * 0.5f;
-        Button(world, "ConfirmBut", root, Palette.Green, new Vector2(0f, lastBottom - 72f), new Vector2(300f, 96f), textSize: 42f,
-            labelName: "ButText");
+        Button(world, Parts.Confirm, root, Palette.Green, new Vector2(0f, lastBottom - 72f), new Vector2(300f, 96f), textSize: 42f);
 
         float cardBottom = CardY - CardSize.Y * 0.5f;
-        Button(world, "ReturnBut", root, Palette.Slate, new Vector2(0f, cardBottom - 46f), new Vector2(420f, 66f), textSize: 32f,
-            labelName: "ButText");
+        Button(world, Parts.Return, root, Palette.Slate, new Vector2(0f, cardBottom - 46f), new Vector2(420f, 66f), textSize: 32f);
     }
 
     private static void BuildCard(World world, SceneObject root)
@@ -86,42 +106,33 @@ public static class CheckInTemplates
         root.Add<CheckItem>();
 
         // Behind everything, larger than the card: the gold halo of today's card.
-        var frame = Panel(world, CheckItem.TodayFrameName, root, Palette.Gold, 30f);
+        var frame = Panel(world, CardParts.TodayFrame, root, Palette.Gold, 30f);
         Fill(frame, -8f);
         frame.Active = false;
         Fill(Panel(world, "Rim", root, Palette.Gold.WithAlpha(0.55f), 24f));
         Fill(Panel(world, "Face", root, Palette.Well, 21f), 4f);
 
-        var header = Panel(world, "Header", root, Header, 20f);
-        var headerRect = header.Get<UIRect>()!;
-        headerRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        headerRect.Pivot = new Vector2(0.5f, 1f);
-        headerRect.AnchoredPosition = new Vector2(0f, -4f);
-        headerRect.Size = new Vector2(-8f, HeaderHeight);
-        var day = Text(world, CheckItem.DayTextName, root, 32f, 16f, ColorRgba.White);
-        var dayRect = day.Owner.Get<UIRect>()!;
-        dayRect.SetAnchors(new Vector2(0f, 1f), Vector2.One);
-        dayRect.Pivot = new Vector2(0.5f, 1f);
-        dayRect.AnchoredPosition = new Vector2(0f, -8f);
-        dayRect.Size = new Vector2(-20f, HeaderHeight - 8f);
+        AlongTop(Panel(world, "Header", root, Palette.Band, 20f), -4f, new Vector2(-8f, HeaderHeight));
+        var day = Text(world, CardParts.Day, root, 32f, 16f, Palette.White);
+        AlongTop(day.Owner, -8f, new Vector2(-20f, HeaderHeight - 8f));
 
-        var image = Panel(world, CheckItem.RewardImageName, root, ColorRgba.White, 0f);
+        var image = Panel(world, CardParts.RewardImage, root, Palette.White, 0f);
         Place(image, new Vector2(0f, 2f), new Vector2(104f, 104f));
 
-        var value = Text(world, CheckItem.RewardTextName, root, 34f, 16f, Palette.BrightGold);
+        var value = Text(world, CardParts.Reward, root, 34f, 16f, Palette.BrightGold);
         Anchor(value.Owner, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(DaySize.X - 20f, 44f));
         value.OutlineWidth = 3f;
 
         // The claimed mark: the whole card dimmed under a green tick, readable across the week.
-        var over = Panel(world, CheckItem.OverImageName, root, new ColorRgba(10, 12, 20, 150), 24f);
+        var over = Panel(world, CardParts.Claimed, root, Palette.Veil, 24f);
         Fill(over);
         var tick = Picture(world, "Tick", over, CheckInPictures.ClaimedMark);
         Place(tick, new Vector2(0f, -2f), new Vector2(96f, 96f));
         over.Active = false;
 
-        var badge = Panel(world, CheckItem.TodayBadgeName, root, Ribbon, 17f);
+        var badge = Panel(world, CardParts.TodayBadge, root, Palette.Coral, 17f);
         Anchor(badge, new Vector2(1f, 1f), new Vector2(14f, 28f), new Vector2(104f, 34f));
-        var badgeText = Text(world, "Text", badge, 24f, 12f, ColorRgba.White);
+        var badgeText = Text(world, Leaf(CardParts.TodayLabel), badge, 24f, 12f, Palette.White);
         Fill(badgeText.Owner, 3f);
         badge.Active = false;
     }

@@ -21,13 +21,33 @@ public static class OfflineTemplates
     public static readonly Vector2 OfferSize = new(292f, 430f);
     public const float CardY = 40f;
 
+    /// <summary>The parts <see cref="OfflineEarningsUI"/> looks up, by their paths under the screen's root.</summary>
+    public static class Parts
+    {
+        public const string Title = TitleName;
+        /// <summary>The line under the title that says how long the player was away.</summary>
+        public const string Away = "AwayText";
+        /// <summary>The line that says how much absence counts.</summary>
+        public const string Cap = "CapText";
+
+        public const string Free = "FreeRewardGroup";
+        public const string FreeCaption = Free + "/" + CaptionName;
+        public const string FreeAmount = Free + "/FreeHintText";
+        public const string FreeButton = Free + "/GetSingleBut";
+        public const string FreeLabel = FreeButton + "/" + LabelName;
+
+        public const string Ads = "AdsRewardGroup";
+        public const string AdsCaption = Ads + "/" + CaptionName;
+        public const string AdsAmount = Ads + "/AdsHintText";
+        public const string AdsButton = Ads + "/GetTrebleBut";
+        public const string AdsLabel = AdsButton + "/" + LabelName;
+        /// <summary>The ring turning behind the ad offer's coins.</summary>
+        public const string Ring = Ads + "/RightRing";
+    }
+
+    private const string CaptionName = "OfferText";
     private const float OfferY = -55f;
     private const float OfferX = 160f;
-
-    /// <summary>The quiet line about the four-hour cap.</summary>
-    private static readonly ColorRgba Soft = new(190, 198, 220, 255);
-    /// <summary>The ad offer's panel, a shade warmer than the free one's well.</summary>
-    private static readonly ColorRgba AdsBody = new(54, 58, 84, 255);
 
     public static void Register(World world)
     {
@@ -45,38 +65,36 @@ public static class OfflineTemplates
         float top = CardY + CardSize.Y * 0.5f;
         Title(world, root, top, CardSize.X);
 
-        var away = Text(world, OfflineEarningsUI.AwayTextName, root, 38f, 20f, ColorRgba.White);
+        var away = Text(world, Parts.Away, root, 38f, 20f, Palette.White);
         Place(away.Owner, new Vector2(0f, top - 160f), new Vector2(CardSize.X - 70f, 54f));
-        var cap = Text(world, OfflineEarningsUI.CapTextName, root, 26f, 14f, Soft);
+        var cap = Text(world, Parts.Cap, root, 26f, 14f, Palette.Soft);
         cap.OutlineWidth = 0f;
         Place(cap.Owner, new Vector2(0f, top - 204f), new Vector2(CardSize.X - 70f, 36f));
 
-        var free = Offer(world, root, "FreeRewardGroup", -OfferX, Palette.Well, Soft.WithAlpha(0.35f));
+        var free = Offer(world, root, Parts.Free, -OfferX, Palette.Well, Palette.Soft.WithAlpha(0.35f));
         Coin(world, free, "CoinImage", 132f);
-        HintText(world, free, "FreeHintText");
-        Button(world, "GetSingleBut", free, Palette.Green, new Vector2(0f, -150f), new Vector2(240f, 96f), labelName: "ButText");
+        HintText(world, free, Leaf(Parts.FreeAmount));
+        Button(world, Leaf(Parts.FreeButton), free, Palette.Green, new Vector2(0f, -150f), new Vector2(240f, 96f));
 
-        var ads = Offer(world, root, "AdsRewardGroup", OfferX, AdsBody, Palette.Gold);
-        var ring = Picture(world, "RightRing", ads, RewardPictures.Ring);
+        var ads = Offer(world, root, Parts.Ads, OfferX, Palette.Dusk, Palette.Gold);
+        var ring = Picture(world, Leaf(Parts.Ring), ads, RewardPictures.Ring);
         Place(ring, new Vector2(0f, 56f), new Vector2(210f, 210f));
         Coin(world, ads, "CoinImage", 132f);
         var times = Panel(world, "TwiceBadge", ads, Palette.Red, 22f);
         Place(times, new Vector2(66f, 104f), new Vector2(76f, 44f));
-        var twice = Text(world, "Text", times, 30f, 14f, ColorRgba.White);
+        var twice = Text(world, LabelName, times, 30f, 14f, Palette.White);
         twice.Text = "x2";
         Fill(twice.Owner, 2f);
-        HintText(world, ads, "AdsHintText");
-        Button(world, "GetTrebleBut", ads, Palette.Blue, new Vector2(0f, -150f), new Vector2(240f, 96f), iconPath: UpgradeIcons.VideoPath,
-            labelName: "ButText");
+        HintText(world, ads, Leaf(Parts.AdsAmount));
+        Button(world, Leaf(Parts.AdsButton), ads, Palette.Blue, new Vector2(0f, -150f), new Vector2(240f, 96f), iconPath: UpgradeIcons.VideoPath);
     }
 
-    /// <summary>One offer's panel with its caption "OfferText" at the top.</summary>
+    /// <summary>One offer's card with its caption at the top.</summary>
     private static SceneObject Offer(World world, SceneObject root, string name, float x, ColorRgba body, ColorRgba rim)
     {
-        var group = Panel(world, name, root, rim, 30f);
+        var group = Card(world, name, root, 30f, 4f, rim, body);
         Place(group, new Vector2(x, OfferY), OfferSize);
-        Fill(Panel(world, BodyName, group, body, 26f), 4f);
-        var caption = Text(world, "OfferText", group, 34f, 16f, Palette.Gold);
+        var caption = Text(world, CaptionName, group, 34f, 16f, Palette.Gold);
         Place(caption.Owner, new Vector2(0f, OfferSize.Y * 0.5f - 40f), new Vector2(OfferSize.X - 30f, 50f));
         return group;
     }

@@ -24,6 +24,7 @@ public static class ScreenTemplates
         OfflineTemplates.Register(world);
         GetCarTemplates.Register(world);
         StoreTemplates.Register(world);
+        GiftTemplates.Register(world);
         PlayStatsTemplates.Register(world);
     }
 }

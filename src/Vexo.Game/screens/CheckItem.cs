@@ -1,11 +1,14 @@
 using System.Numerics;
 using Vexo.Game.Core;
 using Vexo.Game.State;
+using Vexo.Game.UI;
 using Vexo.Platform.Content;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
+
+using CardParts = Vexo.Game.Content.CheckInTemplates.CardParts;
 
 namespace Vexo.Game.Screens;
 
@@ -16,14 +19,6 @@ namespace Vexo.Game.Screens;
 /// </summary>
 public sealed class CheckItem : Component
 {
-    public const string OverImageName = "GetOverImage";
-    public const string DayTextName = "DayText";
-    public const string RewardTextName = "DayRewardText";
-    public const string RewardImageName = "DayRewardImage";
-    /// <summary>The gold frame behind today's card.</summary>
-    public const string TodayFrameName = "TodayFrame";
-    /// <summary>The "today" badge on today's card; its label is "TodayBadge/Text".</summary>
-    public const string TodayBadgeName = "TodayBadge";
     /// <summary>How much today's frame swells while its reward waits, and how long one swell takes.</summary>
     public const float PulseScale = 1.05f;
     public const float PulseSeconds = 0.7f;
@@ -53,13 +48,13 @@ public sealed class CheckItem : Component
             return;
         }
         _ready = true;
-        RewardImage = Find(RewardImageName)?.Get<UIPicture>();
-        DayText = Find(DayTextName)?.Get<UIText>();
-        RewardValueText = Find(RewardTextName)?.Get<UIText>();
-        GetOverImage = Find(OverImageName);
-        TodayFrame = Owner.Child(TodayFrameName);
-        TodayBadge = Owner.Child(TodayBadgeName);
-        var badgeText = TodayBadge?.Child("Text")?.Get<UIText>();
+        RewardImage = UIBase.FindPart<UIPicture>(Owner, CardParts.RewardImage);
+        DayText = UIBase.FindPart<UIText>(Owner, CardParts.Day);
+        RewardValueText = UIBase.FindPart<UIText>(Owner, CardParts.Reward);
+        GetOverImage = UIBase.FindPart(Owner, CardParts.Claimed);
+        TodayFrame = UIBase.FindPart(Owner, CardParts.TodayFrame);
+        TodayBadge = UIBase.FindPart(Owner, CardParts.TodayBadge);
+        var badgeText = UIBase.FindPart<UIText>(Owner, CardParts.TodayLabel);
         if (badgeText != null) badgeText.Text = VexoGameManager.Instance.GetLanguage("今天");
         GetBut = Owner.Get<UITapButton>();
         if (GetBut == null) Log.Error($"CheckItem '{Owner.Name}': the card is no button; it cannot be claimed by a tap");
@@ -117,8 +112,6 @@ public sealed class CheckItem : Component
         _pulse = default;
         if (TodayFrame != null) TodayFrame.LocalScale = Vector3.One;
     }
-
-    private SceneObject? Find(string name) => UI.UIBase.FindPart(Owner, name);
 
     protected override void OnDestroyed() => _pulse.Kill();
 }

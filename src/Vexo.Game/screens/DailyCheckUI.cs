@@ -8,6 +8,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.CheckInTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -53,13 +55,13 @@ public sealed class DailyCheckUI : UIBase
         base.Init();
         DataInit();
         var language = VexoGameManager.Instance;
-        SetPartText(FindPart<UIText>("TitleText"), language.GetLanguage("七日签到"));
-        ConfirmBut = FindPart<UITapButton>("ConfirmBut");
-        ReturnBut = FindPart<UITapButton>("ReturnBut");
-        SetPartText(ConfirmBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("确认"));
-        SetPartText(ReturnBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("点击这里退出"));
+        SetPartText(FindPart<UIText>(Parts.Title), language.GetLanguage("七日签到"));
+        ConfirmBut = FindPart<UITapButton>(Parts.Confirm);
+        ReturnBut = FindPart<UITapButton>(Parts.Return);
+        SetPartText(FindPart<UIText>(Parts.ConfirmLabel), language.GetLanguage("确认"));
+        SetPartText(FindPart<UIText>(Parts.ReturnLabel), language.GetLanguage("点击这里退出"));
 
-        CheckPoints = FindPart("CheckPoints");
+        CheckPoints = FindPart(Parts.Days);
         CheckItem = World.Resources.Load<SceneObject>(CardTemplatePath);
         if (CheckItem == null) Log.Error($"DailyCheckUI: no card template at '{CardTemplatePath}'; the calendar shows no days");
         else if (CheckPoints != null) BuildCards(CheckPoints, CheckItem);
@@ -89,7 +91,7 @@ public sealed class DailyCheckUI : UIBase
     private void BuildCards(SceneObject points, SceneObject template)
     {
         if (points.ChildCount < checkRewardDatas.Count)
-            Log.Error($"DailyCheckUI: 'CheckPoints' has {points.ChildCount} anchors for {checkRewardDatas.Count} days; the days without one are not shown");
+            Log.Error($"DailyCheckUI: '{Parts.Days}' has {points.ChildCount} anchors for {checkRewardDatas.Count} days; the days without one are not shown");
         for (int i = 0; i < checkRewardDatas.Count && i < points.ChildCount; i++)
         {
             var card = World.Copy(template, points.GetChild(i));

@@ -20,7 +20,7 @@ public sealed class DiamondBalance : Component
 
     protected override void OnEnabled()
     {
-        _text ??= Owner.Child(TextPath)?.Get<UIText>();
+        _text ??= UI.UIBase.FindPart<UIText>(Owner, TextPath);
         _changed ??= Refresh;
         GameState.DiamondChange += _changed;
         Refresh();

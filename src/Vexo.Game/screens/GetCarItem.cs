@@ -10,6 +10,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using RowParts = Vexo.Game.Content.GetCarTemplates.RowParts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -36,19 +38,19 @@ public sealed class GetCarItem : Component
 
     public void Init()
     {
-        CarIcon = Find("CarIcon")?.Get<UIPicture>();
-        GetCarName = Find("GetCarName")?.Get<UIText>();
-        BaseDmgText = Find("BaseDmgText")?.Get<UIText>();
-        ButGroup = Find("ButGroup");
-        BuyBut = Find("ButGroup/BuyBut")?.Get<UITapButton>();
-        BuyButText = Find("ButGroup/BuyBut/ButText")?.Get<UIText>();
-        DiamondBuyBut = Find("ButGroup/DiamondBuyBut")?.Get<UITapButton>();
-        DiamondBuyButText = Find("ButGroup/DiamondBuyBut/ButText")?.Get<UIText>();
-        RewardVideoBut = Find("ButGroup/RewardVideoBut")?.Get<UITapButton>();
-        Lock = Find("Lock");
+        CarIcon = Find<UIPicture>(RowParts.Icon);
+        GetCarName = Find<UIText>(RowParts.Name);
+        BaseDmgText = Find<UIText>(RowParts.Damage);
+        ButGroup = UIBase.FindPart(Owner, RowParts.Buttons);
+        BuyBut = Find<UITapButton>(RowParts.Coin);
+        BuyButText = Find<UIText>(RowParts.CoinLabel);
+        DiamondBuyBut = Find<UITapButton>(RowParts.Diamond);
+        DiamondBuyButText = Find<UIText>(RowParts.DiamondLabel);
+        RewardVideoBut = Find<UITapButton>(RowParts.Ad);
+        Lock = UIBase.FindPart(Owner, RowParts.Lock);
 
         // The template names the ad button's caption by its language key.
-        var free = RewardVideoBut?.Owner.Child("ButText")?.Get<UIText>();
+        var free = Find<UIText>(RowParts.AdLabel);
         if (free != null) free.Text = VexoGameManager.Instance.GetLanguage(free.Text);
 
         _buyCarSucceed = BuyCarSucceed;
@@ -153,12 +155,7 @@ public sealed class GetCarItem : Component
         if (button != null) button.Owner.Active = true;
     }
 
-    private SceneObject? Find(string path)
-    {
-        var found = Owner.Child(path);
-        if (found == null) Log.Error($"GetCarItem: the row template has no '{path}'");
-        return found;
-    }
+    private T? Find<T>(string path) where T : Component => UIBase.FindPart<T>(Owner, path);
 
     protected override void OnDestroyed()
     {

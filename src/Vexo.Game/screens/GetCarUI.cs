@@ -9,6 +9,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.GetCarTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -20,8 +22,6 @@ public sealed class GetCarUI : UIBase
 {
     public const string ScreenName = "GetCarUI";
     public const string RowTemplatePath = "Prefabs/UIItem/GetCarItem";
-    public const string ContentPath = "CarGroup/Viewport/Content";
-    public const string ListPath = "CarGroup/Viewport";
     public const string ConfineName = "GetCarUI";
     public const string TitleKey = "购买炮台";
     public const string NameKey = "炮台";
@@ -43,8 +43,8 @@ public sealed class GetCarUI : UIBase
         }
         GetCarRes = World.Resources.Load<SceneObject>(RowTemplatePath);
         if (GetCarRes == null) Log.Error(GlobalCanvas.MissingScreenError + "GetCarItem");
-        GetCarTrans = FindPart(ContentPath) ?? Owner;
-        var title = FindPart("TitleText")?.Get<UIText>();
+        GetCarTrans = FindPart(Parts.Content) ?? Owner;
+        var title = FindPart<UIText>(Parts.Title);
         if (title != null) title.Text = VexoGameManager.Instance.GetLanguage(TitleKey);
         GetCarInfosInit();
         GetCarInit();
@@ -128,7 +128,7 @@ public sealed class GetCarUI : UIBase
     /// <summary>The list opens on the highest kind reached, where the offers and locks of interest are.</summary>
     private void ShowHighestReached()
     {
-        var list = Owner.Child(ListPath)?.Get<UIScrollList>();
+        var list = FindPart<UIScrollList>(Parts.List);
         int index = Math.Clamp(GameState.CurrentMaxLevel(), 1, Math.Max(1, GetCarItems.Count)) - 1;
         if (list == null || GetCarItems.Count == 0) return;
         World.Ui.UpdateLayout();

@@ -10,6 +10,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.OfflineTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -24,10 +26,6 @@ public sealed class OfflineEarningsUI : UIBase
     public const int MaxMinutes = 240;
     /// <summary>Seconds the ring behind the ad offer takes for one full turn.</summary>
     public const float RingTurnSeconds = 10f;
-    /// <summary>The line under the title that says how long the player was away.</summary>
-    public const string AwayTextName = "AwayText";
-    /// <summary>The line that says how much absence counts.</summary>
-    public const string CapTextName = "CapText";
 
     public SceneObject? FreeRewardGroup;
     public SceneObject? AdsRewardGroup;
@@ -53,22 +51,22 @@ public sealed class OfflineEarningsUI : UIBase
     {
         base.Init();
         _getDouble = GetDouble;
-        FreeRewardGroup = FindPart("FreeRewardGroup");
-        AdsRewardGroup = FindPart("AdsRewardGroup");
-        FreeHintText = FindPart<UIText>("FreeRewardGroup/FreeHintText");
-        AdsHintText = FindPart<UIText>("AdsRewardGroup/AdsHintText");
-        GetSingleBut = FindPart<UITapButton>("FreeRewardGroup/GetSingleBut");
-        GetDoubleBut = FindPart<UITapButton>("AdsRewardGroup/GetTrebleBut");
-        RightRing = FindPart("AdsRewardGroup/RightRing");
-        AwayText = Owner.Child(AwayTextName)?.Get<UIText>();
-        CapText = Owner.Child(CapTextName)?.Get<UIText>();
+        FreeRewardGroup = FindPart(Parts.Free);
+        AdsRewardGroup = FindPart(Parts.Ads);
+        FreeHintText = FindPart<UIText>(Parts.FreeAmount);
+        AdsHintText = FindPart<UIText>(Parts.AdsAmount);
+        GetSingleBut = FindPart<UITapButton>(Parts.FreeButton);
+        GetDoubleBut = FindPart<UITapButton>(Parts.AdsButton);
+        RightRing = FindPart(Parts.Ring);
+        AwayText = FindPart<UIText>(Parts.Away);
+        CapText = FindPart<UIText>(Parts.Cap);
 
         var language = VexoGameManager.Instance;
-        SetPartText(FindPart<UIText>("TitleText"), language.GetLanguage("离线收益"));
-        SetPartText(GetSingleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取"));
-        SetPartText(GetDoubleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取"));
-        SetPartText(FreeRewardGroup?.Child("OfferText")?.Get<UIText>(), language.GetLanguage("免费"));
-        SetPartText(AdsRewardGroup?.Child("OfferText")?.Get<UIText>(), language.GetLanguage("双倍奖励"));
+        SetPartText(FindPart<UIText>(Parts.Title), language.GetLanguage("离线收益"));
+        SetPartText(FindPart<UIText>(Parts.FreeLabel), language.GetLanguage("领取"));
+        SetPartText(FindPart<UIText>(Parts.AdsLabel), language.GetLanguage("领取"));
+        SetPartText(FindPart<UIText>(Parts.FreeCaption), language.GetLanguage("免费"));
+        SetPartText(FindPart<UIText>(Parts.AdsCaption), language.GetLanguage("双倍奖励"));
         SetPartText(CapText, language.GetLanguage("收益最多累计4小时"));
         AddClickEvent(GetSingleBut, ClickGetSingle);
         AddClickEvent(GetDoubleBut, ClickGetDouble);

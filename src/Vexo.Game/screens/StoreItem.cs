@@ -7,6 +7,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using RowParts = Vexo.Game.Content.StoreTemplates.RowParts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>One store row: the pack's amount and caption and the button that pays for it (diamonds or an ad).</summary>
@@ -24,15 +26,17 @@ public sealed class StoreItem : Component
 
     [Platform.Content.NotCloned] private Action? _rewardFunc;
     [Platform.Content.NotCloned] private Action? _changeReward;
+    private UIPicture? _picture;
 
     public void Init()
     {
-        RewardText = Find("RewardText")?.Get<UIText>();
-        IntrouceText = Find("IntrouceText")?.Get<UIText>();
-        DiamondBuyBut = Find("DiamondBuyBut")?.Get<UITapButton>();
-        DiamondButText = Find("DiamondBuyBut/ButText")?.Get<UIText>();
-        RewardVideoBut = Find("RewardVideoBut")?.Get<UITapButton>();
-        var free = RewardVideoBut?.Owner.Child("ButText")?.Get<UIText>();
+        RewardText = Find<UIText>(RowParts.Amount);
+        IntrouceText = Find<UIText>(RowParts.Caption);
+        DiamondBuyBut = Find<UITapButton>(RowParts.Diamond);
+        DiamondButText = Find<UIText>(RowParts.DiamondLabel);
+        RewardVideoBut = Find<UITapButton>(RowParts.Ad);
+        _picture = Find<UIPicture>(RowParts.Picture);
+        var free = Find<UIText>(RowParts.AdLabel);
         // The template names the ad button's caption by its language key.
         if (free != null) free.Text = VexoGameManager.Instance.GetLanguage(free.Text);
         _rewardFunc = RewardFunc;
@@ -64,7 +68,7 @@ public sealed class StoreItem : Component
     /// <summary>A bigger pile for a bigger pack, when the picture exists; the template's picture stays otherwise.</summary>
     internal void ShowPicture(int index)
     {
-        var picture = Owner.Child("ItemImage")?.Get<UIPicture>();
+        var picture = _picture;
         var path = PictureFolder + currentStoreItemData.storeItemType + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var sprite = World.Resources.Exists(path) ? World.Resources.Load<Sprite>(path) : null;
         if (picture != null && sprite != null) picture.Sprite = sprite;
@@ -96,12 +100,7 @@ public sealed class StoreItem : Component
         popup.Show((DoneRewardType)currentStoreItemData.storeItemType, currentStoreItemData.ItemValue);
     }
 
-    private SceneObject? Find(string path)
-    {
-        var found = Owner.Child(path);
-        if (found == null) Log.Error($"StoreItem: the row template has no '{path}'");
-        return found;
-    }
+    private T? Find<T>(string path) where T : Component => UIBase.FindPart<T>(Owner, path);
 
     protected override void OnDestroyed()
     {

@@ -7,6 +7,8 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.StoreTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -17,7 +19,6 @@ namespace Vexo.Game.Screens;
 public sealed class StoreUI : UIBase
 {
     public const string ScreenName = "StoreUI";
-    public const string ContentPath = "PropertyGroup/Viewport/Content";
     public const string CoinItemPath = "Prefabs/UIItem/StoreCoinItem";
     public const string DiamondItemPath = "Prefabs/UIItem/StoreDiamondItem";
     public const string ConfineName = "StoreUI";
@@ -46,9 +47,9 @@ public sealed class StoreUI : UIBase
             Log.Warn("StoreUI: Init called again; the packs are built once");
             return;
         }
-        var title = FindPart("StoreTitleText")?.Get<UIText>();
+        var title = FindPart<UIText>(Parts.Title);
         if (title != null) title.Text = VexoGameManager.Instance.GetLanguage(TitleKey);
-        CoinTrans = FindPart(ContentPath) ?? Owner;
+        CoinTrans = FindPart(Parts.Content) ?? Owner;
         CoinItem = World.Resources.Load<SceneObject>(CoinItemPath);
         if (CoinItem == null) Log.Error(GlobalCanvas.MissingScreenError + "StoreCoinItem");
         DiamondItem = World.Resources.Load<SceneObject>(DiamondItemPath);

@@ -147,6 +147,12 @@ public static class SavedKeys
     public static readonly FloatKey DurationTime = new("DurationTime", 0f,
         "seconds of play of the earlier runs, counted until interstitials may show");
 
+    // ---- rate prompt ----
+
+    public static readonly IntKey IsRate = new("IsRate", Secure, 0, "1 once the player has submitted a star rating");
+    public static readonly IntKey RateDay = new("RateDay", Secure, 0,
+        "day of the month (1 to 31, device clock) on which the rate prompt was last answered; 0 before that");
+
     // ---- play statistics (the statistics page) ----
 
     public static readonly LongKey StatPlaySeconds = new("StatPlaySeconds", Secure, 0,

@@ -11,11 +11,15 @@ internal sealed class HeadlessGame : IDisposable
 {
     /// <param name="prepare">Writes into the fresh data directory before the run starts (an earlier run's save).</param>
     /// <param name="keepStartScreens">Leaves the check-in and offline screens the HUD opened at start for the player.</param>
-    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1, Action<string>? prepare = null, bool keepStartScreens = false)
+    /// <param name="adsAlwaysFill">The stand-in ad network always has an ad; by default only for a player who watches ads.</param>
+    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1, Action<string>? prepare = null, bool keepStartScreens = false,
+        bool watchAds = false, bool? adsAlwaysFill = null)
     {
         DataDir = Directory.CreateTempSubdirectory("vexo-headless-test-").FullName;
         prepare?.Invoke(DataDir);
-        var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en" };
+        // A player who watches ads is measured against a network that always has one.
+        if (adsAlwaysFill ?? watchAds) File.WriteAllText(Path.Combine(DataDir, "settings.json"), "{\"simulatedAds\":{\"fillRate\":1}}");
+        var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en", WatchAds = watchAds };
         Run = new HeadlessRun(options, Output, Errors);
         // Past the boot screen, the player idle meanwhile: the cases start on the HUD with the bar open.
         double end = Run.World.Clock.Time + 10;

@@ -131,9 +131,8 @@ public sealed partial class RealWindowTests
             // Said before the log file opens, so on the terminal.
             Assert.Contains("window: fullscreen on", againErr);
 
-            // Screens of later work are only named as missing; nothing else went wrong in either run.
-            var errors = secondLog.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)
-                && !l.Contains("未找到该UI界面：", StringComparison.Ordinal) && !l.Contains("未找到该3DUI界面：", StringComparison.Ordinal)).ToList();
+            // Nothing went wrong in either run.
+            var errors = secondLog.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, string.Join('\n', errors));
         }
         finally

@@ -6,13 +6,16 @@ using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 
+using CardParts = Vexo.Game.Content.CheckInTemplates.CardParts;
+using Parts = Vexo.Game.Content.CheckInTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class DailyCheckUITests
 {
     private const string Canvas = "GlobalCanvasGroup/GlobalCanvas/";
     private const string CheckIn = Canvas + "Middle/DailyCheckUI";
-    private const string Confirm = CheckIn + "/ConfirmBut";
+    private const string Confirm = CheckIn + "/" + Parts.Confirm;
     private const string Popup = Canvas + "Middle/DoneRewardUI";
 
     /// <summary>Burst flight plus the time the "+N" label waits before crediting, with room to spare.</summary>
@@ -49,7 +52,7 @@ public class DailyCheckUITests
     {
         var marks = new char[DailyCheckUI.Days];
         for (int day = 1; day <= DailyCheckUI.Days; day++)
-            marks[day - 1] = f.Host.FindUi(Card(day) + "/" + CheckItem.OverImageName).ActiveSelf ? 'x' : '.';
+            marks[day - 1] = f.Host.FindUi(Card(day) + "/" + CardParts.Claimed).ActiveSelf ? 'x' : '.';
         return new string(marks);
     }
 
@@ -58,7 +61,7 @@ public class DailyCheckUITests
     {
         int found = 0;
         for (int day = 1; day <= DailyCheckUI.Days; day++)
-            if (f.Host.FindUi(Card(day) + "/" + CheckItem.TodayFrameName).ActiveSelf)
+            if (f.Host.FindUi(Card(day) + "/" + CardParts.TodayFrame).ActiveSelf)
             {
                 Assert.Equal(0, found);
                 found = day;
@@ -238,11 +241,11 @@ public class DailyCheckUITests
     {
         using var f = AtHud(language: language);
         for (int day = 1; day <= DailyCheckUI.Days; day++)
-            Assert.Equal(before + day + after, f.Host.ReadUiText(Card(day) + "/" + CheckItem.DayTextName));
+            Assert.Equal(before + day + after, f.Host.ReadUiText(Card(day) + "/" + CardParts.Day));
         string[] values = ["+ 10K", "+ 10" + minutes, "+ 200", "+ 4", "+ 150M", "+ 10" + minutes, "+ 8"];
         for (int day = 1; day <= DailyCheckUI.Days; day++)
-            Assert.Equal(values[day - 1], f.Host.ReadUiText(Card(day) + "/" + CheckItem.RewardTextName));
-        Assert.Equal(language == "en" ? "Today" : "今天", f.Host.ReadUiText(Card(1) + "/" + CheckItem.TodayBadgeName + "/Text"));
+            Assert.Equal(values[day - 1], f.Host.ReadUiText(Card(day) + "/" + CardParts.Reward));
+        Assert.Equal(language == "en" ? "Today" : "今天", f.Host.ReadUiText(Card(1) + "/" + CardParts.TodayLabel));
     }
 
     [Theory]
@@ -264,11 +267,11 @@ public class DailyCheckUITests
         Assert.False(board.PlayerCanOperation);
         Assert.False(Shown(f, Canvas + "MiddleTop/ButCenterUI"));
 
-        var frame = f.Host.FindUi(Card(1) + "/" + CheckItem.TodayFrameName);
+        var frame = f.Host.FindUi(Card(1) + "/" + CardParts.TodayFrame);
         f.Host.Advance(CheckItem.PulseSeconds * 0.5f);
         Assert.True(frame.LocalScale.X > 1.001f, "today's frame does not swell while its reward waits");
 
-        f.Host.TapUi(CheckIn + "/ReturnBut");
+        f.Host.TapUi(CheckIn + "/" + Parts.Return);
         Assert.False(Shown(f, CheckIn));
         Assert.Equal(1f, frame.LocalScale.X);
         Assert.DoesNotContain(DailyCheckUI.ConfineName, board.ConfineFuncName);

@@ -8,6 +8,9 @@ using Vexo.Game.Tests.Scenes.Board;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.GetCarTemplates.Parts;
+using RowParts = Vexo.Game.Content.GetCarTemplates.RowParts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class GetCarUITests
@@ -19,20 +22,20 @@ public class GetCarUITests
     {
         var row = ShopKit.Row(kind);
         if (!kit.Host.FindUi(row).ActiveSelf) return "hidden";
-        if (kit.Host.FindUi(row + "/Lock").ActiveSelf) return "lock";
-        foreach (var but in new[] { "BuyBut", "DiamondBuyBut", "RewardVideoBut" })
-            if (kit.Host.FindUi(row + "/ButGroup/" + but).ActiveSelf) return but;
+        if (kit.Host.FindUi(row + "/" + RowParts.Lock).ActiveSelf) return "lock";
+        foreach (var but in new[] { RowParts.Coin, RowParts.Diamond, RowParts.Ad })
+            if (kit.Host.FindUi(row + "/" + but).ActiveSelf) return but;
         return "nothing";
     }
 
     public static TheoryData<int, (int From, int To, string Shows)[]> Reached => new()
     {
         // Fresh: kind 1 sells for coins (all its limits are 0), the next three are locked, the rest hidden.
-        { 1, [(1, 1, "BuyBut"), (2, 4, "lock"), (5, 20, "hidden")] },
-        // m = 18: 15 above its coin level; 16 in its ad span; 17 past its null level but short of coins and ads; 18 not yet for sale.
-        { 18, [(1, 15, "BuyBut"), (16, 16, "RewardVideoBut"), (17, 17, "DiamondBuyBut"), (18, 18, "nothing"), (19, 20, "lock")] },
+        { 1, [(1, 1, RowParts.Coin), (2, 4, "lock"), (5, 20, "hidden")] },
+        // m = 18: 12 above its coin level; 13 in its ad span; 14-17 past their null levels but short of coins and ads; 18 not yet for sale.
+        { 18, [(1, 12, RowParts.Coin), (13, 13, RowParts.Ad), (14, 17, RowParts.Diamond), (18, 18, "nothing"), (19, 20, "lock")] },
         // m = 20: nothing is locked or hidden any more.
-        { 20, [(1, 17, "BuyBut"), (18, 18, "RewardVideoBut"), (19, 20, "DiamondBuyBut")] },
+        { 20, [(1, 14, RowParts.Coin), (15, 15, RowParts.Ad), (16, 20, RowParts.Diamond)] },
     };
 
     [Theory]
@@ -48,7 +51,7 @@ public class GetCarUITests
         for (int n = 1; n <= 20; n++)
         {
             var kind = (BatteryType)n;
-            var picture = kit.Host.FindUi<UIPicture>(ShopKit.Row(kind) + "/CarIcon").Sprite;
+            var picture = kit.Host.FindUi<UIPicture>(ShopKit.Row(kind) + "/" + RowParts.Icon).Sprite;
             var path = StateOf(kit, kind) == GetCarType.Unlock ? CarPictures.SilhouettePath(kind) : CarPictures.CarPath(kind);
             Assert.Same(kit.World.Resources.Load<Sprite>(path), picture);
         }
@@ -96,21 +99,21 @@ public class GetCarUITests
     }
 
     [Theory]
-    [InlineData("en", "Buy Cars", "LV.7 Car", "Base Damage:1600", "Free")]
-    [InlineData("zh", "购买炮台", "LV.7 炮台", "基础伤害:1600", "免费")]
+    [InlineData("en", "Buy Cars", "LV.7 Car", "Base Damage:660", "Free")]
+    [InlineData("zh", "购买炮台", "LV.7 炮台", "基础伤害:660", "免费")]
     public void Texts_are_in_the_players_language_and_fit_their_boxes(string language, string title, string name, string damage, string free)
     {
         using var kit = new ShopKit(highestKind: 12, language: language);
         kit.OpenCatalogue();
         kit.Host.Frame();
 
-        Assert.Equal(title, kit.Host.ReadUiText(ShopKit.Catalogue + "/TitleText"));
-        Assert.Equal(name, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Car1) + "/GetCarName"));
-        Assert.Equal(damage, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Car1) + "/BaseDmgText"));
-        Assert.Equal(free, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar4) + "/ButGroup/RewardVideoBut/ButText"));
+        Assert.Equal(title, kit.Host.ReadUiText(ShopKit.Catalogue + "/" + Parts.Title));
+        Assert.Equal(name, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Car1) + "/" + RowParts.Name));
+        Assert.Equal(damage, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Car1) + "/" + RowParts.Damage));
+        Assert.Equal(free, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar4) + "/" + RowParts.AdLabel));
         // Diamond prices in plain digits, coin prices in the big-number format.
-        Assert.Equal("150", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar2) + "/ButGroup/DiamondBuyBut/ButText"));
-        Assert.Equal("14M", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar1) + "/ButGroup/BuyBut/ButText"));
+        Assert.Equal("150", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar2) + "/" + RowParts.DiamondLabel));
+        Assert.Equal("2.2M", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar1) + "/" + RowParts.CoinLabel));
         ScreenFit.AssertTextsFit(kit.Host.FindUi(ShopKit.Catalogue));
     }
 
@@ -124,17 +127,17 @@ public class GetCarUITests
         Assert.Equal(BatteryType.Bus1, bar.currentBuyBattery);
         kit.OpenCatalogue();
         var price = ShopKit.PriceOf(BatteryType.Bus1);
-        Assert.Equal("8K", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/ButGroup/BuyBut/ButText"));
+        Assert.Equal("8K", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/" + RowParts.CoinLabel));
         GameState.currentCurrency = price;
 
-        kit.TapRow(BatteryType.Bus1, "BuyBut");
+        kit.TapRow(BatteryType.Bus1, RowParts.Coin);
         kit.Host.Advance(0.35f);
 
         Assert.Equal(BigInteger.Zero, GameState.CurrentCurrency);
         Assert.Equal(1, kit.CarsInStorage(BatteryType.Bus1));
         var risen = ShopKit.PriceOf(BatteryType.Bus1);
         Assert.True(risen > price);
-        Assert.Equal(Extension.ToStringValue(risen), kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/ButGroup/BuyBut/ButText"));
+        Assert.Equal(Extension.ToStringValue(risen), kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/" + RowParts.CoinLabel));
         // The bar offered this kind, so its price text follows; it keeps offering it.
         Assert.Equal(Extension.ToStringValue(risen), kit.Host.ReadUiText(ShopKit.Bar + "/BuyBut/BuyCurrency"));
         Assert.Equal(BatteryType.Bus1, bar.currentBuyBattery);
@@ -152,7 +155,7 @@ public class GetCarUITests
         Assert.Equal(BatteryType.Ambulance, bar.currentBuyBattery);
         GameState.currentCurrency = 1_000_000;
 
-        kit.TapRow(BatteryType.Bus1, "BuyBut");
+        kit.TapRow(BatteryType.Bus1, RowParts.Coin);
 
         // The recommended kind has moved on, but the bar shows what it offered.
         Assert.Equal(BatteryType.Bus1, GameState.CurrentDirectBuyBattery);
@@ -174,7 +177,7 @@ public class GetCarUITests
         var risen = ShopKit.PriceOf(BatteryType.Ambulance);
         Assert.Equal(risen, kit.CatalogueScreen.GetCarInfos[BatteryType.Ambulance].CoinBuyValue);
         kit.OpenCatalogue();
-        Assert.Equal(Extension.ToStringValue(risen), kit.Host.ReadUiText(ShopKit.Row(BatteryType.Ambulance) + "/ButGroup/BuyBut/ButText"));
+        Assert.Equal(Extension.ToStringValue(risen), kit.Host.ReadUiText(ShopKit.Row(BatteryType.Ambulance) + "/" + RowParts.CoinLabel));
     }
 
     [Fact]
@@ -182,12 +185,12 @@ public class GetCarUITests
     {
         using var kit = new ShopKit(highestKind: 3);
         kit.OpenCatalogue();
-        Assert.Equal("15", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/ButGroup/DiamondBuyBut/ButText"));
+        Assert.Equal("15", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/" + RowParts.DiamondLabel));
         var price = ShopKit.PriceOf(BatteryType.Bus1);
         GameState.diamondValue = 15;
         GameState.currentCurrency = 0;
 
-        kit.TapRow(BatteryType.Bus1, "DiamondBuyBut");
+        kit.TapRow(BatteryType.Bus1, RowParts.Diamond);
         kit.Host.Advance(0.35f);
 
         Assert.Equal(BigInteger.Zero, GameState.DiamondValue);
@@ -195,20 +198,20 @@ public class GetCarUITests
         Assert.Equal(price, ShopKit.PriceOf(BatteryType.Bus1));
         Assert.Equal(1, ShopKit.Bought(BatteryType.Bus1));
         Assert.Equal(1, ShopKit.TaskOne);
-        Assert.Equal("0", kit.Host.ReadUiText(ShopKit.Catalogue + "/DiamondBalance/DiamondText"));
+        Assert.Equal("0", kit.Host.ReadUiText(ShopKit.Catalogue + "/" + Parts.BalanceText));
     }
 
     [Theory]
-    [InlineData(5, "BuyBut", false, "金币不足")]
-    [InlineData(3, "DiamondBuyBut", false, "钻石不足")]
-    [InlineData(5, "BuyBut", true, "满了")]
-    [InlineData(3, "DiamondBuyBut", true, "满了")]
-    [InlineData(4, "RewardVideoBut", true, "满了")]
+    [InlineData(5, RowParts.Coin, false, "金币不足")]
+    [InlineData(3, RowParts.Diamond, false, "钻石不足")]
+    [InlineData(5, RowParts.Coin, true, "满了")]
+    [InlineData(3, RowParts.Diamond, true, "满了")]
+    [InlineData(4, RowParts.Ad, true, "满了")]
     public void A_purchase_that_cannot_happen_takes_nothing_and_says_why(int m, string button, bool boardFull, string hint)
     {
         using var kit = new ShopKit(highestKind: m);
         // With an ad loaded a coin shortfall offers coins instead of the hint; that is the bar's test.
-        if (button == "RewardVideoBut") kit.WithAd();
+        if (button == RowParts.Ad) kit.WithAd();
         if (boardFull) kit.FillStorage();
         GameState.currentCurrency = boardFull ? 1_000_000 : ShopKit.PriceOf(BatteryType.Bus1) - 1;
         GameState.diamondValue = boardFull ? 1000 : 14;
@@ -233,7 +236,7 @@ public class GetCarUITests
         using var kit = new ShopKit(highestKind: 4).WithAd();
         kit.OpenCatalogue();
 
-        kit.TapRow(BatteryType.Bus1, "RewardVideoBut");
+        kit.TapRow(BatteryType.Bus1, RowParts.Ad);
         kit.WatchAd();
         kit.Host.Advance(0.35f);
 

@@ -8,14 +8,16 @@ using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 
+using Parts = Vexo.Game.Content.OfflineTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class OfflineEarningsUITests
 {
     private const string Canvas = "GlobalCanvasGroup/GlobalCanvas/";
     private const string Offline = Canvas + "Middle/OfflineEarningsUI";
-    private const string Free = Offline + "/FreeRewardGroup/GetSingleBut";
-    private const string Double = Offline + "/AdsRewardGroup/GetTrebleBut";
+    private const string Free = Offline + "/" + Parts.FreeButton;
+    private const string Double = Offline + "/" + Parts.AdsButton;
     private const string Popup = Canvas + "Middle/DoneRewardUI";
     private const string Bar = Canvas + "MiddleTop/ButCenterUI";
 
@@ -83,9 +85,9 @@ public class OfflineEarningsUITests
         var screen = Screen();
         Assert.Equal(new BigInteger(single), screen.SingleRewardCoinValue);
         Assert.Equal(new BigInteger(single) * 2, screen.DoubleRewardCoinValue);
-        Assert.Equal("+" + Extension.ToStringValue(single), f.Host.ReadUiText(Offline + "/FreeRewardGroup/FreeHintText"));
-        Assert.Equal("+" + Extension.ToStringValue(new BigInteger(single) * 2), f.Host.ReadUiText(Offline + "/AdsRewardGroup/AdsHintText"));
-        Assert.Equal(awayText, f.Host.ReadUiText(Offline + "/" + OfflineEarningsUI.AwayTextName));
+        Assert.Equal("+" + Extension.ToStringValue(single), f.Host.ReadUiText(Offline + "/" + Parts.FreeAmount));
+        Assert.Equal("+" + Extension.ToStringValue(new BigInteger(single) * 2), f.Host.ReadUiText(Offline + "/" + Parts.AdsAmount));
+        Assert.Equal(awayText, f.Host.ReadUiText(Offline + "/" + Parts.Away));
         var coins = GameState.CurrentCurrency;
 
         f.Host.TapUi(Free);
@@ -109,11 +111,11 @@ public class OfflineEarningsUITests
     {
         var first = FirstRun(3, language);
         using var f = NextRun(first, TimeSpan.FromMinutes(5), language: language);
-        Assert.Equal(title, f.Host.ReadUiText(Offline + "/TitleText"));
-        Assert.Equal(claim, f.Host.ReadUiText(Free + "/ButText"));
-        Assert.Equal(claim, f.Host.ReadUiText(Double + "/ButText"));
-        Assert.Equal(free, f.Host.ReadUiText(Offline + "/FreeRewardGroup/OfferText"));
-        Assert.Equal(twice, f.Host.ReadUiText(Offline + "/AdsRewardGroup/OfferText"));
+        Assert.Equal(title, f.Host.ReadUiText(Offline + "/" + Parts.Title));
+        Assert.Equal(claim, f.Host.ReadUiText(Offline + "/" + Parts.FreeLabel));
+        Assert.Equal(claim, f.Host.ReadUiText(Offline + "/" + Parts.AdsLabel));
+        Assert.Equal(free, f.Host.ReadUiText(Offline + "/" + Parts.FreeCaption));
+        Assert.Equal(twice, f.Host.ReadUiText(Offline + "/" + Parts.AdsCaption));
     }
 
     [Theory]
@@ -123,7 +125,7 @@ public class OfflineEarningsUITests
     {
         var first = FirstRun(9999, language);
         using var f = NextRun(first, TimeSpan.FromDays(3) + TimeSpan.FromMinutes(59), int.MaxValue, language);
-        Assert.Equal("+" + Extension.ToStringValue(BigInteger.Parse("85890755665440") * 2), f.Host.ReadUiText(Offline + "/AdsRewardGroup/AdsHintText"));
+        Assert.Equal("+" + Extension.ToStringValue(BigInteger.Parse("85890755665440") * 2), f.Host.ReadUiText(Offline + "/" + Parts.AdsAmount));
         ScreenKit.AssertTextsFit(f.Host, Offline);
     }
 

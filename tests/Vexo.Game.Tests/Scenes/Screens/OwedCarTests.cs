@@ -3,6 +3,8 @@ using Vexo.Game.Board;
 using Vexo.Game.State;
 using Vexo.Game.Tests.Scenes.Board;
 
+using RowParts = Vexo.Game.Content.GetCarTemplates.RowParts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 /// <summary>A car paid for is never lost: owed while the board cannot take it, kept across a restart, counted once placed.</summary>
@@ -15,7 +17,7 @@ public class OwedCarTests
         var save = kit.Ads.Fixture.Save;
         var clock = kit.Ads.Fixture.Clock;
         kit.OpenCatalogue();
-        kit.TapRow(BatteryType.Bus1, "RewardVideoBut");
+        kit.TapRow(BatteryType.Bus1, RowParts.Ad);
         kit.WatchAd(meanwhile: kit.FillStorage);
 
         Assert.Equal([BatteryType.Bus1], kit.Board.OwedBatterys);
@@ -113,7 +115,7 @@ public class OwedCarTests
         cell.isVisble = false;
 
         if (path == "bar") kit.Host.TapUi(ShopKit.Bar + "/BuyBut");
-        else kit.TapRow(kind, path == "catalogue coins" ? "BuyBut" : "DiamondBuyBut");
+        else kit.TapRow(kind, path == "catalogue coins" ? RowParts.Coin : RowParts.Diamond);
         kit.Host.Advance(0.5f);
 
         Assert.Equal(new BigInteger(1_000_000), GameState.CurrentCurrency);

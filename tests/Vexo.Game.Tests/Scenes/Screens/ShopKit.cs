@@ -13,6 +13,9 @@ using Vexo.Platform.Services;
 using Vexo.Platform.Storage;
 using Vexo.Platform.UI;
 
+using CatalogueParts = Vexo.Game.Content.GetCarTemplates.Parts;
+using StoreParts = Vexo.Game.Content.StoreTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 /// <summary>
@@ -52,8 +55,8 @@ internal sealed class ShopKit : IDisposable
     public GetCarUI CatalogueScreen => GlobalCanvas.Instance.FindUI<GetCarUI>("GetCarUI", UILayer.Middle)!;
     public StoreUI StoreScreen => GlobalCanvas.Instance.FindUI<StoreUI>("StoreUI", UILayer.Middle)!;
 
-    public static string Row(BatteryType kind) => Catalogue + "/CarGroup/Viewport/Content/GetCarItem" + (int)kind;
-    public static string StoreRow(string template, int n) => Store + "/PropertyGroup/Viewport/Content/" + template + n;
+    public static string Row(BatteryType kind) => Catalogue + "/" + CatalogueParts.Content + "/GetCarItem" + (int)kind;
+    public static string StoreRow(string template, int n) => Store + "/" + StoreParts.Content + "/" + template + n;
     public static string CoinPack(int n) => StoreRow("StoreCoinItem", n);
     public static string DiamondPack => StoreRow("StoreDiamondItem", 1);
 
@@ -64,14 +67,14 @@ internal sealed class ShopKit : IDisposable
     /// <summary>Whether the object at a path exists and is shown (a screen not yet made is not).</summary>
     public bool Shown(string path) => World.Find(path)?.ActiveInHierarchy == true;
 
-    /// <summary>Scrolls the list to the row of <paramref name="kind"/> and taps one of its buttons.</summary>
+    /// <summary>Scrolls the list to the row of <paramref name="kind"/> and taps one of its buttons (a path of the row's parts).</summary>
     public void TapRow(BatteryType kind, string button)
     {
-        var list = Host.FindUi<UIScrollList>(Catalogue + "/CarGroup/Viewport");
+        var list = Host.FindUi<UIScrollList>(Catalogue + "/" + CatalogueParts.List);
         World.Ui.UpdateLayout();
         list.CenterOn(Host.FindUi<UIRect>(Row(kind)));
         World.Ui.UpdateLayout();
-        Host.TapUi(Row(kind) + "/ButGroup/" + button);
+        Host.TapUi(Row(kind) + "/" + button);
     }
 
     public static BigInteger PriceOf(BatteryType kind) => GameState.carBuyInfos[kind].BuyBatteryPrice;

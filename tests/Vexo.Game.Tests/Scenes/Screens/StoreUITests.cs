@@ -7,11 +7,14 @@ using Vexo.Game.Tests.Scenes.Board;
 using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 
+using Parts = Vexo.Game.Content.StoreTemplates.Parts;
+using RowParts = Vexo.Game.Content.StoreTemplates.RowParts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class StoreUITests
 {
-    private static string Amount(ShopKit kit, string row) => kit.Host.ReadUiText(row + "/RewardText");
+    private static string Amount(ShopKit kit, string row) => kit.Host.ReadUiText(row + "/" + RowParts.Amount);
 
     [Fact]
     public void In_a_fresh_game_the_coin_packs_are_worth_30_180_and_360_minutes_of_600_coins()
@@ -29,12 +32,12 @@ public class StoreUITests
         Assert.Equal("216K", Amount(kit, ShopKit.CoinPack(3)));
         Assert.Equal("20", Amount(kit, ShopKit.DiamondPack));
         // The first pack is an ad, the others cost diamonds, the diamond pack is an ad.
-        Assert.True(kit.Shown(ShopKit.CoinPack(1) + "/RewardVideoBut"));
-        Assert.False(kit.Shown(ShopKit.CoinPack(1) + "/DiamondBuyBut"));
-        Assert.Equal("120", kit.Host.ReadUiText(ShopKit.CoinPack(2) + "/DiamondBuyBut/ButText"));
-        Assert.Equal("200", kit.Host.ReadUiText(ShopKit.CoinPack(3) + "/DiamondBuyBut/ButText"));
-        Assert.False(kit.Shown(ShopKit.CoinPack(3) + "/RewardVideoBut"));
-        Assert.True(kit.Shown(ShopKit.DiamondPack + "/RewardVideoBut"));
+        Assert.True(kit.Shown(ShopKit.CoinPack(1) + "/" + RowParts.Ad));
+        Assert.False(kit.Shown(ShopKit.CoinPack(1) + "/" + RowParts.Diamond));
+        Assert.Equal("120", kit.Host.ReadUiText(ShopKit.CoinPack(2) + "/" + RowParts.DiamondLabel));
+        Assert.Equal("200", kit.Host.ReadUiText(ShopKit.CoinPack(3) + "/" + RowParts.DiamondLabel));
+        Assert.False(kit.Shown(ShopKit.CoinPack(3) + "/" + RowParts.Ad));
+        Assert.True(kit.Shown(ShopKit.DiamondPack + "/" + RowParts.Ad));
     }
 
     [Fact]
@@ -66,7 +69,7 @@ public class StoreUITests
         GameState.currentCurrency = 5;
         kit.OpenStore();
 
-        kit.Host.TapUi(ShopKit.CoinPack(2) + "/DiamondBuyBut");
+        kit.Host.TapUi(ShopKit.CoinPack(2) + "/" + RowParts.Diamond);
 
         Assert.Equal(BigInteger.Zero, GameState.DiamondValue);
         Assert.True(kit.Shown(ShopKit.Popup));
@@ -88,7 +91,7 @@ public class StoreUITests
         GameState.diamondValue = 199;
         kit.OpenStore();
 
-        kit.Host.TapUi(ShopKit.CoinPack(3) + "/DiamondBuyBut");
+        kit.Host.TapUi(ShopKit.CoinPack(3) + "/" + RowParts.Diamond);
 
         Assert.True(BoardKit.HintShowing("钻石不足"));
         Assert.Equal(new BigInteger(199), GameState.DiamondValue);
@@ -105,7 +108,7 @@ public class StoreUITests
         GameState.currentCurrency = 0;
         kit.OpenStore();
 
-        kit.Host.TapUi((diamondPack ? ShopKit.DiamondPack : ShopKit.CoinPack(1)) + "/RewardVideoBut");
+        kit.Host.TapUi((diamondPack ? ShopKit.DiamondPack : ShopKit.CoinPack(1)) + "/" + RowParts.Ad);
         Assert.False(kit.Shown(ShopKit.Popup));
         kit.WatchAd();
 
@@ -125,10 +128,10 @@ public class StoreUITests
         kit.OpenStore();
         kit.Host.Frame();
 
-        Assert.Equal(title, kit.Host.ReadUiText(ShopKit.Store + "/StoreTitleText"));
-        Assert.Equal(first, kit.Host.ReadUiText(ShopKit.CoinPack(1) + "/IntrouceText"));
-        Assert.Equal(diamonds, kit.Host.ReadUiText(ShopKit.DiamondPack + "/IntrouceText"));
-        Assert.Equal(free, kit.Host.ReadUiText(ShopKit.CoinPack(1) + "/RewardVideoBut/ButText"));
+        Assert.Equal(title, kit.Host.ReadUiText(ShopKit.Store + "/" + Parts.Title));
+        Assert.Equal(first, kit.Host.ReadUiText(ShopKit.CoinPack(1) + "/" + RowParts.Caption));
+        Assert.Equal(diamonds, kit.Host.ReadUiText(ShopKit.DiamondPack + "/" + RowParts.Caption));
+        Assert.Equal(free, kit.Host.ReadUiText(ShopKit.CoinPack(1) + "/" + RowParts.AdLabel));
         ScreenFit.AssertTextsFit(kit.Host.FindUi(ShopKit.Store));
     }
 }
