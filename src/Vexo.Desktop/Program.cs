@@ -57,7 +57,7 @@ public static class Program
             try
             {
                 var renderer = new SceneRenderer();
-                code = new DesktopHost(options) { WindowSettingsPath = WindowSettingsFile.PathIn(game.DataDir) }.Run(game.Setup, renderer.Build);
+                code = new DesktopHost(options) { WindowSettingsPath = WindowSettingsFile.PathIn(game.DataDir) }.Run(game.Setup, renderer.Build, game.Prepare);
             }
             catch (Exception e)
             {

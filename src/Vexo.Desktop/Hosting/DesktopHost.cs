@@ -41,11 +41,15 @@ public sealed class DesktopHost
     /// <see cref="IAudioBackend"/>, <see cref="IOffscreenRenderer"/>, <see cref="DesktopOptions"/> and
     /// <see cref="DesktopFont"/> before <paramref name="setup"/> runs.
     /// </summary>
+    /// <param name="beforeWindow">
+    /// Work that needs neither the window nor its services (the save, the settings): it runs on a worker
+    /// while the window is being made, which takes a quarter of a second of waiting on the display.
+    /// </param>
     /// <returns>
     /// The process exit code: 0, 1 when the window could not open or a screenshot failed, or
     /// <see cref="CrashReport.ExitCode"/> when the game crashed (after its quit path ran).
     /// </returns>
-    public int Run(Action<World> setup, Action<World, DrawList> drawFrame)
+    public int Run(Action<World> setup, Action<World, DrawList> drawFrame, Action<World>? beforeWindow = null)
     {
         // Held for the whole run, so the display cannot reset under the window being made.
         using var display = DisplayProbe.Connect(out var problem, out bool canOpen);
@@ -55,14 +59,24 @@ public sealed class DesktopHost
             return 1;
         }
 
+        var world = new World { ScreenWidth = DefaultWidth, ScreenHeight = DefaultHeight };
+        var early = beforeWindow == null ? null : Task.Run(() => beforeWindow(world));
+
         RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (Options.Antialias == Antialias.Msaa) flags |= ConfigFlags.Msaa4xHint;
         // Always run: an idle game keeps earning while minimised (raylib would otherwise stop the loop there).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        flags |= ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(flags);
         _window = new WindowKeeper(WindowSettingsPath);
         Raylib.InitWindow(_window.OpeningWidth, _window.OpeningHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");
+            // The early work still owns files until it ends; its own failure matters no more now.
+            try { early?.Wait(); }
+            catch (AggregateException) { }
             return 1;
         }
 
@@ -71,18 +85,17 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             _window.Restore();
-            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
 
             using var font = new DesktopFont(DesktopFont.DefaultPath);
             using var renderer = new FrameRenderer(font);
             using var offscreen = new RaylibOffscreenRenderer(renderer);
             using var audio = new RaylibAudioBackend();
 
-            var world = new World
-            {
-                ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
-                ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
-            };
+            // Its failure (a save that cannot open at all, say) stops the start as a failed setup would.
+            early?.GetAwaiter().GetResult();
+            world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
             world.Services.Set<ITextMeasurer>(font);
             world.Services.Set(font);
             world.Services.Set<IAudioBackend>(audio);
@@ -90,11 +103,12 @@ public sealed class DesktopHost
             world.Services.Set(Options);
             setup(world);
 
+            var stats = Options.FrameStats ? new FrameStats() : null;
             using var signals = new QuitSignals();
             int result;
             try
             {
-                result = Loop(world, drawFrame, renderer, audio, signals);
+                result = Loop(world, drawFrame, renderer, audio, signals, stats);
             }
             catch (Exception e)
             {
@@ -105,6 +119,7 @@ public sealed class DesktopHost
             if (CrashReport.QuitRequested) result = CrashReport.ExitCode;
             _window.Save();
             Quit(world);
+            if (stats != null) Console.Out.Write(stats.Report());
             return result;
         }
         finally
@@ -113,17 +128,18 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, QuitSignals signals)
+    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, QuitSignals signals, FrameStats? stats)
     {
         var list = new DrawList();
         int? frames = Options.Frames;
         int frame = 0;
-        int fps = TargetFps;
+        int normalFps = Options.Uncapped ? 0 : TargetFps, fps = normalFps;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !signals.Requested && !CrashReport.QuitRequested)
         {
+            stats?.BeginFrame();
             FeedInput(world);
             FeedKeys(world);
-            int wanted = FramePacing.TargetFps(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());
+            int wanted = FramePacing.TargetFps(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden(), normalFps);
             if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
             world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
@@ -132,17 +148,22 @@ public sealed class DesktopHost
             float dt = frames.HasValue ? 1f / TargetFps : Raylib.GetFrameTime();
             FramePacing.Advance(world, dt);
             audio.Update(dt);
+            stats?.EndPhase(FrameStats.Phase.Logic);
 
             list.Clear();
             list.Viewport = world.GameViewport;
             drawFrame(world, list);
+            stats?.EndPhase(FrameStats.Phase.DrawList);
 
             Raylib.BeginDrawing();
             renderer.Draw(list, world.ScreenWidth, world.ScreenHeight);
             frame++;
             bool last = frames.HasValue && frame >= frames.Value;
             bool saved = !last || Options.ScreenshotPath == null || SaveScreenshot(Options.ScreenshotPath);
+            stats?.EndPhase(FrameStats.Phase.Render);
             Raylib.EndDrawing();
+            stats?.EndPhase(FrameStats.Phase.Present);
+            stats?.EndFrame();
             if (!saved) return 1;
             if (last) break;
         }

@@ -15,7 +15,8 @@ public static class FramePacing
     /// <summary>Longest stretch one frame moves the game; a longer stall (a debugger, a suspended machine) is cut to it.</summary>
     public const float MaxFrameSeconds = 0.5f;
 
-    public static int TargetFps(bool minimised, bool hidden) => minimised || hidden ? LowFps : DesktopHost.TargetFps;
+    /// <summary>The frame rate to ask for: <see cref="LowFps"/> when nobody sees the window, else <paramref name="normal"/> (0 uncapped).</summary>
+    public static int TargetFps(bool minimised, bool hidden, int normal = DesktopHost.TargetFps) => minimised || hidden ? LowFps : normal;
 
     /// <summary>Ticks <paramref name="world"/> through <paramref name="realDelta"/> seconds in ordinary frames; returns how many.</summary>
     public static int Advance(World world, float realDelta)

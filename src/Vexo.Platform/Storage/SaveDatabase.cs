@@ -667,6 +667,8 @@ public sealed class SaveDatabase : IDisposable
 
     private void DropCommands()
     {
+        // Statements prepared outside the connection's own commands must end before it closes.
+        foreach (var t in _tables) t.Release();
         _begin?.Dispose();
         _commit?.Dispose();
         _rollback?.Dispose();
