@@ -23,6 +23,9 @@ internal sealed class DesktopGame : IDisposable
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
+    /// <summary>The data directory (the save, the log, the window's settings), once claimed.</summary>
+    public string DataDir => _dataDir ?? throw new InvalidOperationException("the data directory is not claimed yet");
+
     /// <summary>
     /// Finds (and when missing, makes) the data directory and takes its lock. False, touching nothing
     /// in it, when another copy of the game holds it.
@@ -59,6 +62,7 @@ internal sealed class DesktopGame : IDisposable
         if (_options.HeavyBoard) Headless.HeavyBoard.Prepare();
         GameBoot.Start(world);
         if (_options.HeavyBoard) Headless.HeavyBoard.StartIn(world);
+        new SceneObject(world, "SessionSummary").Add<SessionSummary>();
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using Vexo.Desktop.Audio;
+using Vexo.Desktop.Keys;
 using Vexo.Desktop.Native;
 using Vexo.Desktop.Rendering;
 using Vexo.Desktop.Services;
 using Vexo.Desktop.Text;
+using Vexo.Desktop.Window;
 using Vexo.Platform.Audio;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -28,6 +30,12 @@ public sealed class DesktopHost
 
     public DesktopOptions Options { get; }
 
+    /// <summary>The file that remembers the window's size, place and fullscreen; null forgets them.</summary>
+    public string? WindowSettingsPath { get; init; }
+
+    private readonly ShortcutKeys _keys = new();
+    private WindowKeeper? _window;
+
     /// <summary>
     /// Runs the game in the window. The world's services hold <see cref="ITextMeasurer"/> (the real font),
     /// <see cref="IAudioBackend"/>, <see cref="IOffscreenRenderer"/>, <see cref="DesktopOptions"/> and
@@ -37,7 +45,10 @@ public sealed class DesktopHost
     /// Work that needs neither the window nor its services (the save, the settings): it runs on a worker
     /// while the window is being made, which takes a quarter of a second of waiting on the display.
     /// </param>
-    /// <returns>The process exit code: 0, or 1 when the window could not open or a screenshot failed.</returns>
+    /// <returns>
+    /// The process exit code: 0, 1 when the window could not open or a screenshot failed, or
+    /// <see cref="CrashReport.ExitCode"/> when the game crashed (after its quit path ran).
+    /// </returns>
     public int Run(Action<World> setup, Action<World, DrawList> drawFrame, Action<World>? beforeWindow = null)
     {
         // Held for the whole run, so the display cannot reset under the window being made.
@@ -55,8 +66,11 @@ public sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (Options.Antialias == Antialias.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Always run: an idle game keeps earning while minimised (raylib would otherwise stop the loop there).
+        flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        _window = new WindowKeeper(WindowSettingsPath);
+        Raylib.InitWindow(_window.OpeningWidth, _window.OpeningHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");
@@ -69,7 +83,8 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            _window.Restore();
             Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
 
             using var font = new DesktopFont(DesktopFont.DefaultPath);
@@ -90,8 +105,20 @@ public sealed class DesktopHost
 
             var stats = Options.FrameStats ? new FrameStats() : null;
             using var signals = new QuitSignals();
-            int result = Loop(world, drawFrame, renderer, audio, signals, stats);
-            world.Quit();
+            int result;
+            try
+            {
+                result = Loop(world, drawFrame, renderer, audio, signals, stats);
+            }
+            catch (Exception e)
+            {
+                CrashReport.Report(e, "the main loop");
+                result = CrashReport.ExitCode;
+            }
+            // A crash on another thread ends the loop as a quit signal does, and leaves by the same quit path.
+            if (CrashReport.QuitRequested) result = CrashReport.ExitCode;
+            _window.Save();
+            Quit(world);
             if (stats != null) Console.Out.Write(stats.Report());
             return result;
         }
@@ -106,16 +133,20 @@ public sealed class DesktopHost
         var list = new DrawList();
         int? frames = Options.Frames;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !signals.Requested)
+        int normalFps = Options.Uncapped ? 0 : TargetFps, fps = normalFps;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !signals.Requested && !CrashReport.QuitRequested)
         {
             stats?.BeginFrame();
             FeedInput(world);
+            FeedKeys(world);
+            int wanted = FramePacing.TargetFps(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden(), normalFps);
+            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
             world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
             // A counted run steps time evenly so its screenshot comes out the same every time.
             float dt = frames.HasValue ? 1f / TargetFps : Raylib.GetFrameTime();
-            world.Tick(dt);
+            FramePacing.Advance(world, dt);
             audio.Update(dt);
             stats?.EndPhase(FrameStats.Phase.Logic);
 
@@ -212,7 +243,22 @@ public sealed class DesktopHost
             }
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) world.Text.FeedBackspace();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) world.Text.FeedSubmit();
+        if ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && !KeyReader.AltHeld()) world.Text.FeedSubmit();
+    }
+
+    private void FeedKeys(World world)
+    {
+        if (KeyReader.Pressed(Shortcut.Fullscreen)) _window?.ToggleFullscreen();
+        if (KeyReader.Pressed(Shortcut.Close)) _keys.Press(world, Shortcut.Close);
+        if (KeyReader.Pressed(Shortcut.Buy)) _keys.Press(world, Shortcut.Buy);
+        if (KeyReader.Pressed(Shortcut.Sound)) _keys.Press(world, Shortcut.Sound);
+    }
+
+    /// <summary>The quit hooks; one that fails is reported and the rest of the way out still runs.</summary>
+    private static void Quit(World world)
+    {
+        try { world.Quit(); }
+        catch (Exception e) { CrashReport.Report(e, "the quit path"); }
     }
 
     /// <summary>Reads the finished frame back before it is presented.</summary>
