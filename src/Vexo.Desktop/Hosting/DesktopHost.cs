@@ -43,7 +43,7 @@ public sealed class DesktopHost
 
         RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        WindowOpening.Open(Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");
@@ -53,7 +53,7 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
             Raylib.SetTargetFPS(TargetFps);
 
             using var font = new DesktopFont(DesktopFont.DefaultPath);

@@ -9,7 +9,7 @@ namespace Vexo.Platform.Diagnostics;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [new StderrSink()];
+    private static ILogSink[] _sinks = [new StderrLogSink()];
     private static Func<DateTime> _clock = () => LocalClock.Now;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -63,9 +63,4 @@ public static class Log
         LogLevel.Warn => "WARN",
         _ => "ERROR",
     };
-
-    private sealed class StderrSink : ILogSink
-    {
-        public void Write(LogLevel level, string line) => Console.Error.WriteLine(line);
-    }
 }
