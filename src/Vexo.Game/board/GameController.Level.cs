@@ -146,6 +146,7 @@ public sealed partial class GameController
         GameTools.PlaySound("explosion");
         if (PoliceTape != null) PoliceTape.Active = false;
         IsOver = true;
+        BoardScreens.ShowLevelEnd(false, GameState.currentLevel);
         Timer.Schedule(this, 2f, _afterDefeat);
         VexoGameManager.Instance.HintLanguagePopout("失败");
         BoardScreens.ChangeTaskAndAchievementData();
@@ -154,6 +155,7 @@ public sealed partial class GameController
     public void GameVictory()
     {
         GameVictoryEvent?.Invoke();
+        BoardScreens.ShowLevelEnd(true, GameState.currentLevel);
         VexoGameManager.Instance.HintLanguagePopout("胜利");
         int r = World.Random.Range(0, 100);
         if (r < VexoGameManager.Instance.GameInfoData.VictoryUIChance) GlobalCanvas.Instance.OpenUI("WinerPackageUI", UILayer.Middle);

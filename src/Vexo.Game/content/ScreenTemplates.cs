@@ -20,5 +20,7 @@ public static class ScreenTemplates
         TaskTemplates.Register(world);
         ShowcaseTemplates.Register(world);
         TimeRewardTemplates.Register(world);
+        LevelEndTemplates.Register(world);
+        FirstRunGuideTemplates.Register(world);
     }
 }

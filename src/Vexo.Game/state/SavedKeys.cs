@@ -141,6 +141,14 @@ public static class SavedKeys
     public static readonly FloatKey DurationTime = new("DurationTime", 0f,
         "seconds of play of the earlier runs, counted until interstitials may show");
 
+    // ---- first-run guide ----
+
+    public static readonly BoolKey GuideBought = new("GuideBought", false,
+        "the first-run guide saw the first purchase with the buy button");
+
+    public static readonly BoolKey GuideMerged = new("GuideMerged", false,
+        "the first-run guide saw the first merge; with GuideBought it never shows again");
+
     // Last, so every declaration above exists when it is collected.
     private static readonly IReadOnlyList<SavedKey> Declared = Collect();
 

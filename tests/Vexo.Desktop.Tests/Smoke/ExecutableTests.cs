@@ -91,7 +91,8 @@ public sealed unsafe class ExecutableTests
         {
             var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1200x24", "bash", "-c", script, Executable, data);
             Assert.True(code == 0, $"exit code {code}\n{stderr}");
-            Assert.Contains("pointer pressed at (270, 830)", stderr);
+            // Development lines go to the log file only; the terminal keeps warnings and errors.
+            Assert.Contains("pointer pressed at (270, 830)", File.ReadAllText(Path.Combine(data, "vexo.log")));
         }
         finally
         {
