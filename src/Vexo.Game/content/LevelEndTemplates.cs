@@ -19,13 +19,16 @@ public static class LevelEndTemplates
     public const int ConfettiCount = 60;
     /// <summary>The banner's centre above the canvas centre: over the road, clear of the level strip and the cells.</summary>
     public const float BannerY = 300f;
-    public static readonly Vector2 RibbonSize = new(600f, 124f);
+    /// <summary>As wide as the road, so the boost column and the diamond display beside it stay in view.</summary>
+    public static readonly Vector2 RibbonSize = new(480f, 116f);
 
     public static class Parts
     {
         public const string Banner = "Banner";
         public const string Ribbon = Banner + "/Ribbon";
         public const string RibbonBody = Ribbon + "/" + BodyName;
+        public const string TailLeft = Banner + "/TailLeft";
+        public const string TailRight = Banner + "/TailRight";
         public const string Title = Banner + "/Title";
         public const string Icon = Banner + "/Icon";
         public const string Stars = Banner + "/Stars";
@@ -56,18 +59,18 @@ public static class LevelEndTemplates
         // Two darker tails behind the ribbon's ends make it a ribbon rather than a button.
         for (int side = -1; side <= 1; side += 2)
         {
-            var tail = Panel(world, side < 0 ? "TailLeft" : "TailRight", banner, Palette.Gold.WithAlpha(0.9f), 18f);
-            Place(tail, new Vector2(side * (RibbonSize.X * 0.5f - 10f), -26f), new Vector2(110f, 86f));
+            var tail = Panel(world, Leaf(side < 0 ? Parts.TailLeft : Parts.TailRight), banner, Palette.Gold, 16f);
+            Place(tail, new Vector2(side * (RibbonSize.X * 0.5f - 18f), -24f), new Vector2(64f, 80f));
         }
         var ribbon = Card(world, Leaf(Parts.Ribbon), banner, 48f, 6f, Palette.Gold, Palette.Navy);
         Fill(ribbon);
 
-        var title = Text(world, Leaf(Parts.Title), banner, 54f, 22f, Palette.White);
+        var title = Text(world, Leaf(Parts.Title), banner, 50f, 20f, Palette.White);
         Fill(title.Owner, 14f);
         title.OutlineWidth = 3f;
 
         var icon = Picture(world, Leaf(Parts.Icon), banner, HudPictures.AutoMerge);
-        Place(icon, new Vector2(-RibbonSize.X * 0.5f + 66f, 0f), new Vector2(86f, 86f));
+        Place(icon, new Vector2(-RibbonSize.X * 0.5f + 56f, 0f), new Vector2(76f, 76f));
 
         var stars = new SceneObject(world, Leaf(Parts.Stars), banner);
         Place(stars, new Vector2(0f, RibbonSize.Y * 0.5f + 36f), new Vector2(300f, 110f));

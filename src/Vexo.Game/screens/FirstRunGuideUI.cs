@@ -219,14 +219,27 @@ public sealed class FirstRunGuideUI : UIBase
         var board = GameController.Instance;
         var camera = World.MainCamera;
         if (board == null || camera == null || !board.PlayerCanOperation || board.CurrentBattery != null) return false;
+        int storage = board.NotBattleAreas.Count, all = storage + board.BattleAreas.Count;
+        _pairLook -= World.Clock.DeltaTime;
         if (!PairStillStands())
         {
             _from = _to = null;
-            _pairLook -= World.Clock.DeltaTime;
             if (_pairLook > 0f) return false;
             _pairLook = PairLookSeconds;
-            if (!FindPair(board)) return false;
+            // A pair in storage is the clearest first merge; a car in battle comes after.
+            if (!FindPair(board, storage, out _from, out _to) && !FindPair(board, all, out _from, out _to)) return false;
             _time = 0f;
+        }
+        else if (_pairLook <= 0f && !board.NotBattleAreas.Contains(_to!))
+        {
+            // A storage pair that has settled since (a car just bought) takes over from one reaching into battle.
+            _pairLook = PairLookSeconds;
+            if (FindPair(board, storage, out var from, out var to))
+            {
+                _from = from;
+                _to = to;
+                _time = 0f;
+            }
         }
         var canvas = GlobalCanvas.Instance.Canvas;
         var a = canvas.WorldToCanvas(camera, _from!.Owner.WorldPosition);
@@ -257,7 +270,7 @@ public sealed class FirstRunGuideUI : UIBase
             press = 0f;
             alpha = 1f - (t - 1.75f) / (DragSeconds - 1.75f);
         }
-        SetHand(at + new Vector2(22f, -18f - 16f * (1f - press)), 1f - 0.1f * press, alpha, 0f);
+        SetHand(at + new Vector2(12f, -6f - 16f * (1f - press)), 1f - 0.1f * press, alpha, 0f);
         SetCaptionAt(CaptionPoint);
         return true;
     }
@@ -272,12 +285,11 @@ public sealed class FirstRunGuideUI : UIBase
             && x.CurrentBatteryType == y.CurrentBatteryType;
     }
 
-    /// <summary>Two settled cells holding cars of one kind below the highest: storage first, the lowest kind first.</summary>
-    private bool FindPair(GameController board)
+    /// <summary>Two settled cells among the first <paramref name="total"/> (storage, then battle) holding cars of one kind below the highest, the lowest kind first.</summary>
+    private static bool FindPair(GameController board, int total, out AreaBase? from, out AreaBase? to)
     {
         AreaBase? bestFrom = null, bestTo = null;
         var bestKind = BatteryType.Tank2;
-        int total = board.NotBattleAreas.Count + board.BattleAreas.Count;
         for (int i = 0; i < total; i++)
         {
             var p = CellAt(board, i);
@@ -297,9 +309,9 @@ public sealed class FirstRunGuideUI : UIBase
                 break;
             }
         }
-        _from = bestFrom;
-        _to = bestTo;
-        return _from != null;
+        from = bestFrom;
+        to = bestTo;
+        return from != null;
     }
 
     private static AreaBase CellAt(GameController board, int i) =>

@@ -41,6 +41,7 @@ public sealed class LevelEndUI : UIBase
     private SceneObject? _banner;
     private UIPicture? _rim;
     private UIPicture? _body;
+    private UIPicture? _tailLeft, _tailRight;
     private UIText? _title;
     private SceneObject? _icon;
     private SceneObject? _stars;
@@ -86,6 +87,8 @@ public sealed class LevelEndUI : UIBase
         _banner = FindPart(Parts.Banner);
         _rim = FindPart<UIPicture>(Parts.Ribbon);
         _body = FindPart<UIPicture>(Parts.RibbonBody);
+        _tailLeft = FindPart<UIPicture>(Parts.TailLeft);
+        _tailRight = FindPart<UIPicture>(Parts.TailRight);
         _title = FindPart<UIText>(Parts.Title);
         _icon = FindPart(Parts.Icon);
         _stars = FindPart(Parts.Stars);
@@ -138,13 +141,17 @@ public sealed class LevelEndUI : UIBase
             rect.FillParent(14f);
             if (!won)
             {
-                rect.AnchoredPosition = new Vector2(50f, 0f);
-                rect.Size = new Vector2(-128f, -28f);
+                rect.AnchoredPosition = new Vector2(44f, 0f);
+                rect.Size = new Vector2(-116f, -24f);
             }
         }
         if (_icon != null) _icon.Active = !won;
         if (_stars != null) _stars.Active = won;
-        if (_rim != null) _rim.Color = won ? Content.Palette.Gold : DefeatRim;
+        var rim = won ? Content.Palette.Gold : DefeatRim;
+        if (_rim != null) _rim.Color = rim;
+        var tail = Content.Look.Shade(rim, 0.8f);
+        if (_tailLeft != null) _tailLeft.Color = tail;
+        if (_tailRight != null) _tailRight.Color = tail;
         if (_body != null) _body.Color = won ? VictoryBody : DefeatBody;
         if (!won) for (int i = 0; i < _pieces.Length; i++) _pieces[i].Object.Active = false;
         canvasGroup.Alpha = 1f;
@@ -162,7 +169,7 @@ public sealed class LevelEndUI : UIBase
             ref var p = ref _pieces[i];
             // Two cannons at the ribbon's ends, fired up and outwards, with a few pieces straight up from the middle.
             float side = i % 3 == 0 ? 0f : (i % 3 == 1 ? -1f : 1f);
-            p.Position = new Vector2(side * 250f, y);
+            p.Position = new Vector2(side * 210f, y);
             float spread = side == 0f ? random.Range(-420f, 420f) : side * random.Range(80f, 620f);
             p.Velocity = new Vector2(spread, random.Range(520f, 1180f));
             p.Spin = random.Range(-540f, 540f);
