@@ -15,12 +15,28 @@ internal sealed class DesktopGame : IDisposable
 
     private readonly DesktopOptions _options;
     private PlatformSession? _session;
+    private DataDirectoryLock? _lock;
+    private string? _dataDir;
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
+    /// <summary>
+    /// Finds (and when missing, makes) the data directory and takes its lock. False, touching nothing
+    /// in it, when another copy of the game holds it.
+    /// </summary>
+    public bool TryClaimDataDirectory(out string problem)
+    {
+        problem = "";
+        if (_lock != null) return true;
+        _dataDir = DataDirectory.Prepare(_options.DataDir);
+        _lock = DataDirectoryLock.TryAcquire(_dataDir, out problem);
+        return _lock != null;
+    }
+
     public void Setup(World world)
     {
-        var dataDir = DataDirectory.Prepare(_options.DataDir);
+        if (!TryClaimDataDirectory(out var problem)) throw new InvalidOperationException(problem);
+        var dataDir = _dataDir!;
         _session = PlatformSession.Start(world, dataDir, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
@@ -28,5 +44,9 @@ internal sealed class DesktopGame : IDisposable
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }
 
-    public void Dispose() => _session?.Dispose();
+    public void Dispose()
+    {
+        _session?.Dispose();
+        _lock?.Dispose();
+    }
 }

@@ -1,5 +1,6 @@
 using Vexo.Desktop.Headless;
 using Vexo.Desktop.Hosting;
+using Vexo.Desktop.Services;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 
@@ -10,6 +11,8 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitBadOptions = 2;
+    /// <summary>Another copy of the game runs on the same data directory.</summary>
+    public const int ExitDataDirectoryInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -25,6 +28,11 @@ public static class Program
             Console.Out.WriteLine();
             return ExitOk;
         }
+        if (DataDirectory.Unusable(options.DataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"Vexo.Desktop: {unusable}");
+            return ExitBadOptions;
+        }
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
         if (options.Headless)
         {
@@ -36,6 +44,12 @@ public static class Program
         // The terminal keeps warnings and errors; every line goes to the log file once the session opens it.
         Log.SetSinks(new StderrLogSink(LogLevel.Warn));
         using var game = new DesktopGame(options);
+        if (!game.TryClaimDataDirectory(out var problem))
+        {
+            Console.Error.WriteLine($"Vexo.Desktop: {problem}");
+            DesktopHost.ShowNotice(options, problem);
+            return ExitDataDirectoryInUse;
+        }
         try
         {
             var renderer = new SceneRenderer();

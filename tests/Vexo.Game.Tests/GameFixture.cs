@@ -1,5 +1,7 @@
+using System.Globalization;
 using Vexo.Game.Content;
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
@@ -44,14 +46,25 @@ public sealed class GameFixture : IDisposable
     /// The game's own start with an inert screen in place of the boot screen: nothing covers the board,
     /// nothing starts the ad service and nothing is loaded ahead, so the test decides all of that.
     /// </summary>
-    public Entry StartWithoutBoot()
+    public Entry StartWithoutBoot(Func<string, string?>? files = null)
     {
-        GameContent.Install(World);
+        if (files == null) GameContent.Install(World);
+        else GameContent.Install(World, files);
         var quiet = World.Resources.NewTemplate(BootTemplates.BootScreenPath);
         quiet.Add<UIRect>().FillParent();
         quiet.Add<InputGroup>();
         quiet.Add<OtherScreen>();
         return new SceneObject(World, "Entry").Add<Entry>();
+    }
+
+    /// <summary>
+    /// Saves today's check-in as claimed, so a start opens no calendar over the HUD: for tests of what
+    /// lies under it. Call before the start.
+    /// </summary>
+    public static void ClaimedToday(World world)
+    {
+        SavedKeys.IsGetCheck.Write(true);
+        SavedKeys.FastCheckTime.Write(world.Services.Get<TrustedClock>().LocalNow.ToString("o", CultureInfo.InvariantCulture));
     }
 
     /// <summary>A second run on the same save and clock, as after closing and reopening the game.</summary>

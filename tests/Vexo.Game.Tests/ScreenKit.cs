@@ -45,6 +45,22 @@ internal sealed class ScreenKit : IDisposable
     }
 
     public void Dispose() => Fixture.Dispose();
+
+    /// <summary>Every shown text under <paramref name="screenPath"/> fits inside its own rectangle.</summary>
+    public static void AssertTextsFit(HeadlessHost host, string screenPath)
+    {
+        host.Frame();
+        var texts = new List<UIText>();
+        host.FindUi(screenPath).FindAllInTree(texts);
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            if (!text.Owner.ActiveInHierarchy || text.Text.Length == 0) continue;
+            var box = text.Owner.Get<UIRect>()!.RectSize;
+            Assert.True(text.TextExtent.X <= box.X + 0.5f && text.TextExtent.Y <= box.Y + 0.5f,
+                $"'{text.Text}' at {text.Owner.Path} needs {text.TextExtent} in {box}");
+        }
+    }
 }
 
 /// <summary>A screen that writes down every call the registry makes and whether the canvas took touches then.</summary>

@@ -16,9 +16,9 @@ namespace Vexo.Desktop.Headless;
 /// person can: pointer presses, drags and releases at screen points, at a person's pace. Each think
 /// picks one of: close a popup, a step of a visit to the task list, merge two equal cars, field the
 /// strongest stored car, open a box, buy.
-/// It never drops a car on the delete area. Once warm it allocates nothing.
+/// It drops a car on the delete area only to throw away one that can never merge again, when storage is full. Once warm it allocates nothing.
 /// </summary>
-internal sealed class AutoPlayer
+internal sealed partial class AutoPlayer
 {
     /// <summary>The buy centre's buy button, from the scene root.</summary>
     public const string BuyButtonPath = CanvasRoot + "/" + BuyButtonBelowRoot;
@@ -35,9 +35,13 @@ internal sealed class AutoPlayer
     /// <summary>How far the board looks along the pointer's ray for a cell.</summary>
     private const float PickLength = 15f;
 
-    /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
     private const string Screens3DRoot = "UI3DGroup";
-    private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut"];
+
+    /// <summary>Buttons that close a popup without spending anything, most harmless first.</summary>
+    private static readonly string[] CloseButtons = ["ReturnBut", "GetSingleBut", "ConfirmBut", "NotNowBut"];
+
+    /// <summary>Screens whose free reward is taken with a button of their own before any close button is tried.</summary>
+    private static readonly (string Screen, string Button)[] TakeFreeFirst = [("DailyCheckUI", "ConfirmBut"), ("WinerPackageUI", "ConfirmBut")];
 
     /// <summary>Screens that are not popups (always there, or a question the player must never be asked).</summary>
     private static readonly string[] NotPopups = ["MainMenuUI", "ButCenterUI", "HintUI", "BootScreenUI", "DeleteBatteryUI"];
@@ -73,7 +77,7 @@ internal sealed class AutoPlayer
     private enum Gesture { None, Drag, Tap }
 
     /// <summary>What a finished gesture was meant to do, counted when it ends.</summary>
-    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup, TaskList }
+    private enum Intent { None, Merge, Field, Swap, OpenBox, Buy, ClosePopup, TaskList, Delete }
 
     /// <summary>Whether the player takes rewarded-ad offers (a player who watches ads) or declines them.</summary>
     public bool WatchAds { get; init; }
@@ -111,7 +115,7 @@ internal sealed class AutoPlayer
                 else
                 {
                     // Never let go over the delete area (it shows only while a car is lifted): give up and let the car slide home.
-                    _host.PointerUp(OverDeleteArea(_to) ? _from : _to);
+                    _host.PointerUp(_pending != Intent.Delete && OverDeleteArea(_to) ? _from : _to);
                     Finish();
                     return;
                 }
@@ -136,17 +140,20 @@ internal sealed class AutoPlayer
         var board = GameController.Instance;
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
+        if (TryConfirmDelete()) return;
+        if (TryShop(board)) return;
         if (TryTaskList(board)) return;
+        if (TryAdOffers(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
         if (TryMerge(board)) return;
         if (TryField(board)) return;
         if (TryOpenBox(board)) return;
-        TryBuy(board);
+        if (!TryBuy(board)) TryDelete(board);
     }
 
     private void Finish()
     {
-        if (_gesture == Gesture.Drag && _dragOrigin != null && _dragOrigin.GetChildrenItem() == _dragged)
+        if (_gesture == Gesture.Drag && _pending != Intent.Delete && _dragOrigin != null && _dragOrigin.GetChildrenItem() == _dragged)
         {
             MissedDrags++;
             _pending = Intent.None;
@@ -369,7 +376,9 @@ internal sealed class AutoPlayer
             // The ad covers everything: nothing else can be done until it has run and is closed.
             if (!ad.CanClose || (ad.Kind == AdKind.Rewarded && !ad.RewardEarned)) return true;
             var close = ad.Owner.Child(AdOverlayClose);
-            return close != null && Tappable(close, out var at) && StartTap(at, Intent.ClosePopup);
+            if (close == null || !Tappable(close, out var at)) return false;
+            if (ad.Kind == AdKind.Rewarded) AdsWatched++;
+            return StartTap(at, Intent.ClosePopup);
         }
 
         // 3D screens (the new-car showcase) draw over the canvas, so they are closed first.
@@ -383,6 +392,8 @@ internal sealed class AutoPlayer
             {
                 var screen = layer.GetChild(s);
                 if (!screen.ActiveInHierarchy || IsNotPopup(screen.Name)) continue;
+                if (TryWatchAdIn(screen)) return true;
+                if (TryTakeFree(screen)) return true;
                 for (int b = 0; b < CloseButtons.Length; b++)
                 {
                     var button = FindBelow(screen, CloseButtons[b]);
@@ -406,6 +417,17 @@ internal sealed class AutoPlayer
             // Not usable yet (the showcase's OK waits for its car): wait for it rather than play under it.
             if (button?.Get<UITapButton>() is { Interactable: false }) return true;
             if (button != null && Tappable(button, out var at)) return StartTap(at, Intent.ClosePopup);
+        }
+        return false;
+    }
+
+    private bool TryTakeFree(SceneObject screen)
+    {
+        for (int i = 0; i < TakeFreeFirst.Length; i++)
+        {
+            if (TakeFreeFirst[i].Screen != screen.Name) continue;
+            var button = FindBelow(screen, TakeFreeFirst[i].Button);
+            return button != null && Tappable(button, out var at) && StartTap(at, Intent.ClosePopup);
         }
         return false;
     }

@@ -34,7 +34,9 @@ internal sealed class BalanceProbe
     private BigInteger _spentThisMinute;
     private BigInteger _earnedTotal;
     private BigInteger _spentTotal;
+    private BigInteger _spentSinceSample;
     private int _lastCarsBought;
+    private int _boughtForCoinsThisMinute;
     private int _highestKind;
     private int _minute;
     private double _nextSample;
@@ -63,7 +65,7 @@ internal sealed class BalanceProbe
     public int BoughtForDiamonds { get; private set; }
     public int BoughtForAds { get; private set; }
 
-    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind);
+    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind, int BoughtForCoins);
 
     private void Won() => _levels.Add((GameState.currentLevel, true, _world.Clock.Time));
 
@@ -83,6 +85,7 @@ internal sealed class BalanceProbe
         {
             _spentThisMinute -= delta;
             _spentTotal -= delta;
+            _spentSinceSample -= delta;
         }
     }
 
@@ -106,13 +109,18 @@ internal sealed class BalanceProbe
         if (bought > _lastCarsBought)
         {
             int n = bought - _lastCarsBought;
+            // Only what was spent since the last look says how: coins spent earlier in the minute paid for other cars.
             if (diamonds < _lastDiamonds) BoughtForDiamonds += n;
-            else if (_spentThisMinute.Sign > 0 || GameState.CurrentCurrency < _lastCoinsAtSample) BoughtForCoins += n;
+            else if (_spentSinceSample.Sign > 0)
+            {
+                BoughtForCoins += n;
+                _boughtForCoinsThisMinute += n;
+            }
             else BoughtForAds += n;
         }
         _lastCarsBought = bought;
         _lastDiamonds = diamonds;
-        _lastCoinsAtSample = GameState.CurrentCurrency;
+        _spentSinceSample = BigInteger.Zero;
 
         if (Hud() is { } hud)
         {
@@ -129,14 +137,14 @@ internal sealed class BalanceProbe
     {
         while (_minute < upTo)
         {
-            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind));
+            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind, _boughtForCoinsThisMinute));
+            _boughtForCoinsThisMinute = 0;
             _earnedThisMinute = BigInteger.Zero;
             _spentThisMinute = BigInteger.Zero;
             _minute++;
         }
     }
 
-    private BigInteger _lastCoinsAtSample;
     private MainMenuUI? _hud;
 
     // Looked up, never asked for: asking the registry would make the HUD before the boot screen does.
@@ -186,6 +194,7 @@ internal sealed class BalanceProbe
         s.Append(c, $"\"highestLevel\":{GameState.currentLevel},\"highestKind\":{_highestKind},");
         s.Append(c, $"\"startCoins\":\"{_startCoins}\",\"coinsEarned\":\"{_earnedTotal}\",\"coinsSpent\":\"{_spentTotal}\",\"coins\":\"{GameState.CurrentCurrency}\",\"diamonds\":\"{GameState.DiamondValue}\",");
         s.Append(c, $"\"purchases\":{{\"coins\":{BoughtForCoins},\"diamonds\":{BoughtForDiamonds},\"ads\":{BoughtForAds},\"boxes\":{_player?.BoxesOpened ?? 0}}},");
+        s.Append(c, $"\"adsWatched\":{_player?.AdsWatched ?? 0},\"boostOffersOpened\":{_player?.BoostOffersOpened ?? 0},\"ufosCaught\":{_player?.UfosCaught ?? 0},\"carsDeleted\":{_player?.CarsDeleted ?? 0},");
         s.Append(c, $"\"buyTaps\":{_player?.BuyTaps ?? 0},\"merges\":{_player?.Merges ?? 0},\"boxesOpened\":{_player?.BoxesOpened ?? 0},");
         s.Append(c, $"\"upgrades\":{{\"DamageGain\":{GameState.damageGainLevel},\"Earnings\":{GameState.earningsLevel},\"ReducePrice\":{GameState.reducePriceLevel},\"CriticalChance\":{GameState.criticalChanceLevel},\"CriticalStrike\":{GameState.criticalStrikeLevel}}},");
         s.Append(c, $"\"boosts\":{{\"AutoMerge\":{_boostsUsed[0]},\"DoubleGameSpeed\":{_boostsUsed[1]},\"FiveCoin\":{_boostsUsed[2]},\"SureCritical\":{_boostsUsed[3]}}},");
@@ -207,7 +216,7 @@ internal sealed class BalanceProbe
         {
             if (i > 0) s.Append(',');
             var m = _minutes[i];
-            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind}}}");
+            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind},\"boughtForCoins\":{m.BoughtForCoins}}}");
         }
         s.Append("]}");
         s.AppendLine();

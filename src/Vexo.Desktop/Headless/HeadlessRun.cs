@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vexo.Desktop.Services;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Platform.Diagnostics;
@@ -68,9 +69,6 @@ internal sealed class HeadlessRun : IDisposable
 
     private static DesktopGame Start(DesktopOptions options, out string? madeDataDir, out HeadlessHost host)
     {
-        // The game keeps static state; a second run in one process must start like a fresh one.
-        GameReset.All();
-
         madeDataDir = null;
         var dataDir = options.DataDir;
         if (dataDir == null)
@@ -79,6 +77,16 @@ internal sealed class HeadlessRun : IDisposable
             dataDir = madeDataDir;
         }
         var gameOptions = options with { DataDir = dataDir };
+        // Claimed before anything else happens, so a copy that is refused leaves everything as it was.
+        var game = new DesktopGame(gameOptions);
+        if (!game.TryClaimDataDirectory(out var problem))
+        {
+            game.Dispose();
+            throw new DataDirectoryInUseException(problem);
+        }
+
+        // The game keeps static state; a second run in one process must start like a fresh one.
+        GameReset.All();
 
         var world = new World(options.Seed is { } seed ? new RandomSource(seed) : null)
         {
@@ -87,7 +95,6 @@ internal sealed class HeadlessRun : IDisposable
         };
         world.Services.Set(gameOptions);
         host = new HeadlessHost(world);
-        var game = new DesktopGame(gameOptions);
         try
         {
             game.Setup(world);
@@ -109,7 +116,10 @@ internal sealed class HeadlessRun : IDisposable
     public int Errors => _errorCounter.Count;
 
     /// <summary>Whether the run still has game time left (or the game has not asked to quit).</summary>
-    public bool Running => !_finished && World.Clock.UnscaledTime < Seconds - 1e-9 && !World.QuitRequested;
+    public bool Running => !_finished && World.Clock.UnscaledTime < Seconds - 1e-9 && !World.QuitRequested && StopRequested?.Invoke() != true;
+
+    /// <summary>Asked every frame: true ends the run as its time running out would (a quit signal).</summary>
+    public Func<bool>? StopRequested { get; set; }
 
     /// <summary>One frame: the player's next input, or an idle frame.</summary>
     public void Step()
@@ -133,7 +143,7 @@ internal sealed class HeadlessRun : IDisposable
         _finished = true;
         World.Quit();
         if (Player is { } p)
-            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.TaskListVisits} task list visits, {p.TaskClaims} task claims, {p.MissedDrags} drops refused");
+            Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.TaskListVisits} task list visits, {p.TaskClaims} task claims, {p.MissedDrags} drops refused, {p.CarsDeleted} stranded cars deleted, {p.ShopVisits} visits to the store and the catalogue, {p.ShopOffersTaken} of their ad offers taken");
         Report.Detach();
         Report.WriteSummary(Seconds, _wall.Elapsed.TotalSeconds, _errorCounter.Count);
         if (Probe != null && _reportPath != null)
@@ -171,10 +181,16 @@ internal sealed class HeadlessRun : IDisposable
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
         HeadlessRun? run = null;
+        using var signals = new QuitSignals();
         try
         {
-            run = new HeadlessRun(options, output, errors);
+            run = new HeadlessRun(options, output, errors) { StopRequested = () => signals.Requested };
             return run.RunToEnd();
+        }
+        catch (DataDirectoryInUseException e)
+        {
+            errors.WriteLine($"Vexo.Desktop: {e.Message}");
+            return Program.ExitDataDirectoryInUse;
         }
         catch (Exception e)
         {

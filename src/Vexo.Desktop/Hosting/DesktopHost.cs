@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vexo.Desktop.Audio;
 using Vexo.Desktop.Native;
 using Vexo.Desktop.Rendering;
+using Vexo.Desktop.Services;
 using Vexo.Desktop.Text;
 using Vexo.Platform.Audio;
 using Vexo.Platform.Diagnostics;
@@ -35,7 +36,9 @@ public sealed class DesktopHost
     /// <returns>The process exit code: 0, or 1 when the window could not open or a screenshot failed.</returns>
     public int Run(Action<World> setup, Action<World, DrawList> drawFrame)
     {
-        if (!DisplayProbe.CanOpenWindow(out var problem))
+        // Held for the whole run, so the display cannot reset under the window being made.
+        using var display = DisplayProbe.Connect(out var problem, out bool canOpen);
+        if (!canOpen)
         {
             Log.Error(problem);
             return 1;
@@ -73,7 +76,8 @@ public sealed class DesktopHost
             world.Services.Set(Options);
             setup(world);
 
-            int result = Loop(world, drawFrame, renderer, audio);
+            using var signals = new QuitSignals();
+            int result = Loop(world, drawFrame, renderer, audio, signals);
             world.Quit();
             return result;
         }
@@ -83,12 +87,12 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio)
+    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, QuitSignals signals)
     {
         var list = new DrawList();
         int? frames = Options.Frames;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !signals.Requested)
         {
             FeedInput(world);
             world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
@@ -113,6 +117,60 @@ public sealed class DesktopHost
             if (last) break;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A small window that says why the game did not start, until it is closed (a counted run: its
+    /// frames; else at most ten seconds). Nothing of the game is loaded.
+    /// </summary>
+    public static void ShowNotice(DesktopOptions options, string text)
+    {
+        using var display = DisplayProbe.Connect(out _, out bool canOpen);
+        if (!canOpen) return;
+        RaylibLogLevel.Set(TraceLogLevel.Warning);
+        Raylib.InitWindow(DefaultWidth, 200, Title);
+        if (!Raylib.IsWindowReady()) return;
+        try
+        {
+            Raylib.SetTargetFPS(TargetFps);
+            int frames = options.Frames ?? TargetFps * 10;
+            for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(24, 28, 48, 255));
+                Raylib.DrawText("Vexo cannot start", 20, 40, 28, Color.White);
+                Raylib.DrawText(Wrap(text, 48), 20, 90, 18, new Color(220, 220, 230, 255));
+                bool last = frame == frames - 1;
+                if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static string Wrap(string text, int width)
+    {
+        var lines = new System.Text.StringBuilder();
+        int column = 0;
+        foreach (var word in text.Split(' '))
+        {
+            if (column > 0 && column + word.Length + 1 > width)
+            {
+                lines.Append('\n');
+                column = 0;
+            }
+            else if (column > 0)
+            {
+                lines.Append(' ');
+                column++;
+            }
+            lines.Append(word);
+            column += word.Length;
+        }
+        return lines.ToString();
     }
 
     private static void FeedInput(World world)

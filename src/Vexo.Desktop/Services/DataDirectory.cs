@@ -33,13 +33,14 @@ public static class DataDirectory
     }
 
     /// <summary>
-    /// Resolves and creates the directory, owner-only. A directory that cannot be created is logged;
-    /// the path is still returned and the stores fall back to memory.
+    /// Resolves the directory and creates it owner-only when it is missing. An existing directory is the
+    /// player's and keeps its mode. One that cannot be created is logged; the path is still returned and
+    /// the stores fall back to memory.
     /// </summary>
     public static string Prepare(string? overridePath)
     {
         var path = Resolve(overridePath);
-        try { EnsurePrivate(path); }
+        try { CreatePrivate(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot create the data directory {path}: {e.Message}");
@@ -47,17 +48,28 @@ public static class DataDirectory
         return path;
     }
 
+    /// <summary>Why <paramref name="overridePath"/> cannot be a data directory (it names a file), or null.</summary>
+    public static string? Unusable(string? overridePath)
+    {
+        if (string.IsNullOrWhiteSpace(overridePath)) return null;
+        var full = Path.GetFullPath(overridePath);
+        return File.Exists(full) ? $"--data-dir {full} is a file, not a directory" : null;
+    }
+
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    private static void EnsurePrivate(string path)
+    private static void CreatePrivate(string path)
     {
+        if (Directory.Exists(path)) return;
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(path);
             return;
         }
-        if (!Directory.Exists(path)) Directory.CreateDirectory(path, OwnerOnly);
-        // The create mode passes through the umask; set it exactly.
+        var parent = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(parent) && !Directory.Exists(parent)) Directory.CreateDirectory(parent);
+        Directory.CreateDirectory(path, OwnerOnly);
+        // The create mode passes through the umask; set it exactly, on the directory made here only.
         if (File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
     }
 }

@@ -20,10 +20,19 @@ public sealed class RewardAdsCenter
     public event Action<bool>? FillEvent;
     public event Action? RestartRequestEvent;
 
+    /// <summary>Pause before loading again after a pass in which no unit had an ad; it doubles with each empty pass.</summary>
+    public const float FirstRetrySeconds = 5f;
+    public const float LongestRetrySeconds = 300f;
+
+    private static readonly Action<object?> RetryDue = state => ((RewardAdsCenter)state!).Retry();
+
     private readonly Action _raisePlayOver;
     private readonly Action<bool> _raiseFill;
     private readonly Action _raiseRestart;
     private bool _reportedNoUnits;
+    private float _retryPause = FirstRetrySeconds;
+    private bool _retryPending;
+    private double _retryAt;
 
     public RewardAdsCenter()
     {
@@ -92,6 +101,7 @@ public sealed class RewardAdsCenter
             return;
         }
         Log.Info("加载激励" + Name);
+        _retryPending = false;
         FindCanAds();
     }
 
@@ -129,6 +139,8 @@ public sealed class RewardAdsCenter
             LoadCompleteRewardObjcte = CurrendLoadRewardObjcte;
             CurrendLoadRewardObjcte = null;
             FindIndex = 0;
+            _retryPause = FirstRetrySeconds;
+            _retryPending = false;
             return;
         }
         FindIndex++;
@@ -139,6 +151,31 @@ public sealed class RewardAdsCenter
         }
         ToIdle();
         Log.Info("当前激励全部广告均无填充");
+        ScheduleRetry();
+    }
+
+    /// <summary>
+    /// Without this, a start with no fill anywhere would leave every reward button dead for the rest of
+    /// the run: nothing else asks again.
+    /// </summary>
+    private void ScheduleRetry()
+    {
+        var world = Vexo.Platform.Scene.World.Current;
+        if (world == null || AllRewardAds.Count == 0) return;
+        _retryPending = true;
+        _retryAt = world.Clock.UnscaledTime + _retryPause;
+        world.MainThread.PostAfter(_retryPause, RetryDue, this);
+        Log.Info($"rewarded placement '{Name}': loading again in {_retryPause:0} s");
+        _retryPause = Math.Min(_retryPause * 2f, LongestRetrySeconds);
+    }
+
+    private void Retry()
+    {
+        // A later request may have started a pass already, or a newer retry replaced this one.
+        if (!_retryPending || Vexo.Platform.Scene.World.Current.Clock.UnscaledTime < _retryAt - 1e-6) return;
+        _retryPending = false;
+        if (LoadCompleteRewardObjcte != null || CurrendLoadRewardObjcte != null) return;
+        RequestFunc();
     }
 
     public void RestartRequestFunc()

@@ -1,3 +1,4 @@
+using Vexo.Game.Core;
 using Vexo.Game.State;
 using VexoEngine;
 
@@ -14,11 +15,19 @@ public sealed class RewardClass : Single<RewardClass>
 
     private RewardClass() { }
 
-    /// <summary>Plays the rewarded ad when one is loaded; with none, nothing happens and nothing is counted.</summary>
+    /// <summary>
+    /// Plays the rewarded ad when one is loaded. With none, the player is told and a load is asked for;
+    /// nothing is paid or counted until an ad is shown.
+    /// </summary>
     public void PlayReward(Action rewardUnityAction)
     {
         RewardEvemt = rewardUnityAction;
-        if (!IsLoaded()) return;
+        if (!IsLoaded())
+        {
+            VexoGameManager.Instance.HintLanguagePopout("广告还没准备好");
+            AdsController.Instance.LoadAds("reward");
+            return;
+        }
         AdsController.Instance.StraightPlay("reward");
         GameState.SetTask(3, GameState.GetTask(3).CurrentCount + 1);
     }

@@ -83,13 +83,8 @@ internal static class BoardScreens
     }
 
     /// <summary>The super gift with the reward of an advanced box (SuperGiftUI.ShowSuperGiftUI).</summary>
-    public static void ShowSuperGiftUI(AdvancedBoxRewardType reward)
-    {
-        var gift = GlobalCanvas.Instance.FindUI<UIBase>("SuperGiftUI", UILayer.Middle);
-        if (gift == null) return;
-        // SuperGiftUI.ShowSuperGiftUI(reward) is called here once that screen exists.
-        _ = reward;
-    }
+    public static void ShowSuperGiftUI(AdvancedBoxRewardType reward) =>
+        GlobalCanvas.Instance.FindUI<SuperGiftUI>("SuperGiftUI", UILayer.Middle)?.ShowSuperGiftUI(reward);
 
     /// <summary>The new-car showcase after the first merge into a kind (UnlockBatteryUI.ShowUnlockBattery).</summary>
     public static void ShowUnlockBattery(BatteryType kind)

@@ -106,12 +106,35 @@ public sealed partial class GameController
             .Loops(-1);
     }
 
-    /// <summary>Owes the player more common boxes and places as many as fit.</summary>
+    /// <summary>
+    /// Owes the player more common boxes and places as many as fit; the rest appear as storage cells free
+    /// up, in this run or a later one. Every reward that gives common boxes goes through here.
+    /// </summary>
     public void ExecuteTreasureCommon(int AddValue)
     {
         int total = OweCommonTreasure + AddValue;
-        OweCommonTreasure = Math.Clamp(total, 0, MaxOwedBoxes);
+        SetOwedBoxes(Math.Clamp(total, 0, MaxOwedBoxes));
         PlaceOwedBoxes();
+    }
+
+    /// <summary>Takes up the debt of an earlier run and places what fits. A step of the board's start.</summary>
+    public void RestoreOwedBoxes()
+    {
+        int saved = SavedKeys.OweCommonTreasure.Read();
+        if (saved is < 0 or > MaxOwedBoxes)
+        {
+            Log.Warn($"saved box debt {saved} is outside 0..{MaxOwedBoxes}; keeping {Math.Clamp(saved, 0, MaxOwedBoxes)}");
+            saved = Math.Clamp(saved, 0, MaxOwedBoxes);
+        }
+        OweCommonTreasure = saved;
+        PlaceOwedBoxes();
+    }
+
+    private void SetOwedBoxes(int owed)
+    {
+        if (owed == OweCommonTreasure) return;
+        OweCommonTreasure = owed;
+        SavedKeys.OweCommonTreasure.Write(owed);
     }
 
     public void CheckOweCommonTreasure() => PlaceOwedBoxes();
@@ -128,7 +151,7 @@ public sealed partial class GameController
             if (cell.PutItem(box, AreaItemType.CommonBox))
             {
                 StartBoxWobble(box);
-                OweCommonTreasure--;
+                SetOwedBoxes(OweCommonTreasure - 1);
                 box.Active = true;
             }
             else

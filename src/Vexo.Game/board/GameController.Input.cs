@@ -59,7 +59,9 @@ public sealed partial class GameController
                 CurrentBattery.WorldPosition = new Vector3(hit.Point.X, 0.2f, hit.Point.Z);
         }
 
-        if (pointer.Released && PlayerCanOperation)
+        // Only a press that began on the board ends on it: a popup's button that closes the popup (and so
+        // frees the board) must not also open the box under the finger as it is let go.
+        if (pointer.Released && PlayerCanOperation && !World.Ui.PressOnUi)
         {
             var target = PickTarget(camera, pointer.Position);
             if (target != null)

@@ -138,6 +138,7 @@ public sealed partial class GameController
         CurrentLevelRows.Clear();
         CancelCall(LoadRawCall);
         GameOverEvent?.Invoke();
+        SaveCheckpoint();
         if (SpikyExplosionFire != null)
         {
             SpikyExplosionFire.Owner.Active = true;
@@ -156,6 +157,7 @@ public sealed partial class GameController
     {
         GameVictoryEvent?.Invoke();
         BoardScreens.ShowLevelEnd(true, GameState.currentLevel);
+        SaveCheckpoint();
         VexoGameManager.Instance.HintLanguagePopout("胜利");
         int r = World.Random.Range(0, 100);
         if (r < VexoGameManager.Instance.GameInfoData.VictoryUIChance) GlobalCanvas.Instance.OpenUI("WinerPackageUI", UILayer.Middle);
@@ -201,4 +203,7 @@ public sealed partial class GameController
         for (int i = 0; i < n; i++)
             World.Tweens.ShakeRotation(tape.GetChild(i), 0.5f, new System.Numerics.Vector3(5f, 0f, 0f), 10f, 90f, true);
     }
+
+    /// <summary>A level's end is a good moment to move the journal into the save: the most a lost journal costs is one level.</summary>
+    private void SaveCheckpoint() => World.Services.Find<Platform.Storage.SaveDatabase>()?.Checkpoint();
 }

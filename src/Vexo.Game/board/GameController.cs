@@ -201,6 +201,8 @@ public sealed partial class GameController : Component
         CoinPool = Need("CoinPool");
 
         StartPutBattery();
+        OwedCarsInit();
+        RestoreOwedBoxes();
 
         AutoSyntheticFX = Owner.Child("AutoSyntheticFX")?.Get<ParticleEffect>();
         PoliceTape = Owner.Child("PoliceTape");

@@ -20,6 +20,11 @@ public static class ScreenTemplates
         TaskTemplates.Register(world);
         ShowcaseTemplates.Register(world);
         TimeRewardTemplates.Register(world);
+        CheckInTemplates.Register(world);
+        OfflineTemplates.Register(world);
+        GetCarTemplates.Register(world);
+        StoreTemplates.Register(world);
+        GiftTemplates.Register(world);
         LevelEndTemplates.Register(world);
         FirstRunGuideTemplates.Register(world);
     }

@@ -31,6 +31,23 @@ public static class ShowcaseTemplates
     private static readonly Vector2 StageSize = new(720f, 720f);
     private static readonly Vector2 MedalOffset = new(210f, 230f);
 
+    /// <summary>The parts <see cref="UnlockBatteryUI"/> looks up, by their paths under the screen's root.</summary>
+    public static class Parts
+    {
+        /// <summary>The turntable the view paints, and the holder the shown car stands in.</summary>
+        public const string Turntable = "BatteryTrans";
+        public const string ModelHolder = Turntable + "/BatteryParentTransform";
+        /// <summary>The screen's own canvas, over the game's.</summary>
+        public const string Canvas = "Canvas";
+        public const string Rays = Canvas + "/RotateImage";
+        public const string Stars = Canvas + "/RotateImage2";
+        public const string Title = Canvas + "/" + TitleName;
+        public const string Name = Canvas + "/BatteryName";
+        public const string Level = Canvas + "/IndexText";
+        public const string Confirm = Canvas + "/ConfirmBut";
+        public const string ConfirmLabel = Confirm + "/" + LabelName;
+    }
+
     /// <summary>Far from the board, so nothing of the board's physics or camera ever meets it.</summary>
     private static readonly Vector3 Offstage = new(0f, -100f, 0f);
 
@@ -56,8 +73,8 @@ public static class ShowcaseTemplates
         root.Add<UnlockBatteryUI>();
         root.LocalPosition = Offstage;
 
-        var turntable = Look.Node(world, "BatteryTrans", root);
-        Look.Node(world, "BatteryParentTransform", turntable);
+        var turntable = Look.Node(world, Parts.Turntable, root);
+        Look.Node(world, Leaf(Parts.ModelHolder), turntable);
         var stand = Look.Model(Look.Node(world, "Stand", turntable));
         int top = stand.AddMaterial(Look.Hex("2C3350"));
         int side = stand.AddMaterial(Look.Hex("1A1F33"));
@@ -74,7 +91,7 @@ public static class ShowcaseTemplates
                 new Vector3(0f, -a * 180f / MathF.PI + 45f, 0f));
         }
 
-        var canvas = new SceneObject(world, "Canvas", root);
+        var canvas = new SceneObject(world, Parts.Canvas, root);
         canvas.Add<UICanvas>().SortOrder = CanvasOrder;
         canvas.Add<UIRect>().FillParent();
         canvas.Add<InputGroup>();
@@ -83,9 +100,9 @@ public static class ShowcaseTemplates
 
         var glow = Picture(world, "Glow", canvas, ShowcasePictures.Glow);
         Place(glow, StageCentre, new Vector2(560f, 560f));
-        var rays = Picture(world, "RotateImage", canvas, ShowcasePictures.Rays);
+        var rays = Picture(world, Leaf(Parts.Rays), canvas, ShowcasePictures.Rays);
         Place(rays, StageCentre, new Vector2(760f, 760f));
-        var stars = Picture(world, "RotateImage2", canvas, ShowcasePictures.StarRing);
+        var stars = Picture(world, Leaf(Parts.Stars), canvas, ShowcasePictures.StarRing);
         Place(stars, StageCentre, new Vector2(560f, 560f));
 
         var view = new SceneObject(world, "ModelView", canvas);
@@ -96,7 +113,7 @@ public static class ShowcaseTemplates
         models.LookOffset = new Vector3(0f, 0.22f, 0f);
         models.FieldOfView = 34f;
 
-        var title = Text(world, "TitleText", canvas, 96f, 40f, Palette.Gold);
+        var title = Text(world, TitleName, canvas, 96f, 40f, Palette.Gold);
         title.OutlineWidth = 4f;
         Place(title.Owner, new Vector2(0f, 480f), new Vector2(640f, 130f));
 
@@ -104,16 +121,15 @@ public static class ShowcaseTemplates
         var medal = Panel(world, "LevelMedal", canvas, Palette.Gold, 48f);
         Place(medal, StageCentre + MedalOffset, new Vector2(150f, 96f));
         Fill(Panel(world, BodyName, medal, Palette.Navy, 43f), 5f);
-        var index = Text(world, "IndexText", canvas, 48f, 20f, Palette.BrightGold);
+        var index = Text(world, Leaf(Parts.Level), canvas, 48f, 20f, Palette.BrightGold);
         Place(index.Owner, StageCentre + MedalOffset, new Vector2(130f, 76f));
 
         var ribbon = Panel(world, "NameRibbon", canvas, Palette.Navy.WithAlpha(0.85f), 36f);
         Place(ribbon, new Vector2(0f, -320f), new Vector2(560f, 96f));
-        var name = Text(world, "BatteryName", canvas, 60f, 26f, ColorRgba.White);
+        var name = Text(world, Leaf(Parts.Name), canvas, 60f, 26f, Palette.White);
         name.OutlineWidth = 3f;
         Place(name.Owner, new Vector2(0f, -320f), new Vector2(520f, 88f));
 
-        var ok = Button(world, "ConfirmBut", canvas, Palette.Green, new Vector2(0f, -470f), new Vector2(320f, 108f), textSize: 48f);
-        ButtonLabel(ok)!.Owner.Name = "ButText";
+        Button(world, Leaf(Parts.Confirm), canvas, Palette.Green, new Vector2(0f, -470f), new Vector2(320f, 108f), textSize: 48f);
     }
 }

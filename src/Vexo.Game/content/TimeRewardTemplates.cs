@@ -21,6 +21,22 @@ public static class TimeRewardTemplates
     public static readonly Vector2 CardSize = new(620f, 900f);
     public const float CardY = -10f;
 
+    /// <summary>The parts <see cref="TimeRewardUI"/> looks up, by their paths under the screen's root.</summary>
+    public static class Parts
+    {
+        public const string Title = TitleName;
+        public const string Free = "FreeRewardGroup";
+        public const string FreeAmount = Free + "/FreeHintText";
+        public const string FreeButton = Free + "/GetSingleBut";
+        public const string FreeLabel = FreeButton + "/" + LabelName;
+        public const string Ads = "AdsRewardGroup";
+        public const string AdsAmount = Ads + "/AdsHintText";
+        public const string AdsButton = Ads + "/GetDoubleBut";
+        public const string AdsLabel = AdsButton + "/" + LabelName;
+        /// <summary>The ring of stars turning round the ad offer's coin.</summary>
+        public const string Ring = Ads + "/RightRing";
+    }
+
     public static void Register(World world)
     {
         ShowcasePictures.Register(world);
@@ -40,33 +56,27 @@ public static class TimeRewardTemplates
         var card = Card(world, "Card", root);
         Place(card, new Vector2(0f, CardY), CardSize);
 
-        var title = Text(world, "TitleText", root, 64f, 28f, Palette.Gold);
-        title.OutlineWidth = 3f;
-        Place(title.Owner, new Vector2(0f, top - 66f), new Vector2(CardSize.X - 100f, 90f));
-        var rule = Panel(world, "TitleRule", root, Palette.Gold.WithAlpha(0.45f), 2f);
-        Place(rule, new Vector2(0f, top - 122f), new Vector2(CardSize.X - 90f, 4f));
+        Title(world, root, top, CardSize.X, 64f, titleDrop: 66f, ruleDrop: 122f);
 
-        var ads = new SceneObject(world, "AdsRewardGroup", root);
+        var ads = new SceneObject(world, Parts.Ads, root);
         Place(ads, new Vector2(0f, 100f), new Vector2(CardSize.X - 40f, 420f));
         var glow = Picture(world, "Glow", ads, ShowcasePictures.Glow);
         Place(glow, new Vector2(0f, 80f), new Vector2(300f, 300f));
-        var ring = Picture(world, "RightRing", ads, ShowcasePictures.StarRing);
+        var ring = Picture(world, Leaf(Parts.Ring), ads, ShowcasePictures.StarRing);
         Place(ring, new Vector2(0f, 80f), new Vector2(250f, 250f));
         var coin = Picture(world, "CoinImage", ads, RewardPictures.CoinImage);
         Place(coin, new Vector2(0f, 80f), new Vector2(150f, 150f));
-        var adsHint = Text(world, "AdsHintText", ads, 38f, 20f, Palette.BrightGold);
+        var adsHint = Text(world, Leaf(Parts.AdsAmount), ads, 38f, 20f, Palette.BrightGold);
         Place(adsHint.Owner, new Vector2(0f, -76f), new Vector2(CardSize.X - 70f, 60f));
-        var adsBut = Button(world, "GetDoubleBut", ads, Palette.Blue, new Vector2(0f, -180f), new Vector2(380f, 104f),
+        Button(world, Leaf(Parts.AdsButton), ads, Palette.Blue, new Vector2(0f, -180f), new Vector2(380f, 104f),
             textSize: 42f, iconPath: UpgradeIcons.VideoPath);
-        ButtonLabel(adsBut)!.Owner.Name = "ButText";
 
-        var free = new SceneObject(world, "FreeRewardGroup", root);
+        var free = new SceneObject(world, Parts.Free, root);
         Place(free, new Vector2(0f, -300f), new Vector2(CardSize.X - 40f, 200f));
         var well = Panel(world, "Well", free, Palette.Well, 30f);
         Fill(well, 6f);
-        var freeHint = Text(world, "FreeHintText", free, 32f, 18f, ColorRgba.White);
+        var freeHint = Text(world, Leaf(Parts.FreeAmount), free, 32f, 18f, Palette.White);
         Place(freeHint.Owner, new Vector2(0f, 44f), new Vector2(CardSize.X - 90f, 56f));
-        var freeBut = Button(world, "GetSingleBut", free, Palette.Green, new Vector2(0f, -44f), new Vector2(280f, 88f), textSize: 38f);
-        ButtonLabel(freeBut)!.Owner.Name = "ButText";
+        Button(world, Leaf(Parts.FreeButton), free, Palette.Green, new Vector2(0f, -44f), new Vector2(280f, 88f), textSize: 38f);
     }
 }

@@ -22,6 +22,8 @@ internal static class Widgets
     public const string RowBackName = "RowBack";
     public const string ViewportName = "Viewport";
     public const string ContentName = "Content";
+    public const string TitleName = "TitleText";
+    public const string TitleRuleName = "TitleRule";
 
     // Kept for templates written before the palette had its own home.
     public static ColorRgba Navy => Palette.Navy;
@@ -133,6 +135,19 @@ internal static class Widgets
         o.Get<UIRect>()!.Pivot = pivot;
     }
 
+    /// <summary>
+    /// Hangs from the parent's top edge across its width: its top <paramref name="y"/> from the edge (negative
+    /// is down), <paramref name="size"/>.X added to the parent's width (negative is narrower), <paramref name="size"/>.Y tall.
+    /// </summary>
+    public static void AlongTop(SceneObject o, float y, Vector2 size)
+    {
+        var r = o.Get<UIRect>() ?? o.Add<UIRect>();
+        r.SetAnchors(new Vector2(0f, 1f), Vector2.One);
+        r.Pivot = new Vector2(0.5f, 1f);
+        r.AnchoredPosition = new Vector2(0f, y);
+        r.Size = size;
+    }
+
     /// <summary>Fills the parent less <paramref name="inset"/> on every side.</summary>
     public static void Fill(SceneObject o, float inset = 0f) => (o.Get<UIRect>() ?? o.Add<UIRect>()).FillParent(inset);
 
@@ -146,6 +161,22 @@ internal static class Widgets
         dim.Add<UIRect>().FillParent();
         dim.Add<UIPicture>().Color = Palette.Dim with { A = alpha };
         return dim;
+    }
+
+    /// <summary>
+    /// A popup's heading: the gold "TitleText" just inside the top of a card and a thin "TitleRule" under it.
+    /// <paramref name="cardTop"/> is the card's top edge and <paramref name="cardWidth"/> its width, both on the parent;
+    /// the title's centre and the rule stand <paramref name="titleDrop"/> and <paramref name="ruleDrop"/> below that edge.
+    /// </summary>
+    public static UIText Title(World world, SceneObject parent, float cardTop, float cardWidth, float size = 54f,
+        float titleDrop = 62f, float ruleDrop = 116f)
+    {
+        var title = Text(world, TitleName, parent, size, size * 0.5f, Palette.Gold);
+        Place(title.Owner, new Vector2(0f, cardTop - titleDrop), new Vector2(MathF.Min(500f, cardWidth - 160f), 80f));
+        title.OutlineWidth = 3f;
+        var rule = Panel(world, TitleRuleName, parent, Palette.Gold.WithAlpha(0.45f), 2f);
+        Place(rule, new Vector2(0f, cardTop - ruleDrop), new Vector2(cardWidth - 90f, 4f));
+        return title;
     }
 
     /// <summary>
@@ -185,10 +216,12 @@ internal static class Widgets
     /// <summary>
     /// A button: <see cref="ButtonFace"/>, an optional "Icon" at its left and the label "Text" beside it,
     /// white, outlined and shrinking to fit. <paramref name="caption"/> may be a language key the screen
-    /// turns into the player's text when it opens.
+    /// turns into the player's text when it opens. A template whose label must carry another name gives it as
+    /// <paramref name="labelName"/>.
     /// </summary>
     public static SceneObject Button(World world, string name, SceneObject parent, ColorRgba color, Vector2 centre, Vector2 size,
-        string? caption = null, float textSize = 40f, string? iconPath = null, float radius = -1f, float drop = 7f)
+        string? caption = null, float textSize = 40f, string? iconPath = null, float radius = -1f, float drop = 7f,
+        string labelName = LabelName)
     {
         var o = ButtonFace(world, name, parent, color, centre, size, radius, drop);
         float iconRoom = 0f;
@@ -200,7 +233,7 @@ internal static class Widgets
             iconRoom = side + 18f;
         }
 
-        var label = Text(world, LabelName, o, textSize, 16f, ColorRgba.White);
+        var label = Text(world, labelName, o, textSize, 16f, ColorRgba.White);
         if (caption != null) label.Text = caption;
         var labelRect = label.Owner.Get<UIRect>()!;
         labelRect.SetAnchors(Vector2.Zero, Vector2.One);

@@ -99,7 +99,10 @@ public sealed class VexoGameManager : Single<VexoGameManager>
         GameState.Init();
         InitGameCotroller();
         World.Current.Tweens.Reserve(3000, 200);
-        _ = OfflineTimeManager.Instance;
+        OfflineTimeManager.Instance.Init();
+        // Before the HUD looks at the claimed flag: on a new day the dot and the calendar show at once.
+        Screens.DailyCheckUI.DayRule();
+        SaveNotices.Watch(World.Current);
     }
 
     /// <summary>Builds the battle board from its template and starts its controller.</summary>

@@ -193,43 +193,23 @@ public sealed partial class ButCenterUI : UIBase
             return;
         }
         var kind = currentBuyBattery;
-        if (!GameState.carBuyInfos.TryGetValue(kind, out var info))
-        {
-            Log.Error($"ButCenterUI: no price record for {kind}; nothing bought");
-            return;
-        }
-        var paid = Extension.Divide(info.BuyBatteryPrice, GameState.ReducePriceValue);
-        if (!info.BuyBattery()) return;
-        info.UpDateBuyBatteryIncrease();
-        if (!controller.BuyBattery(kind))
-        {
-            // The free cell could not take the car after all: the coins go back rather than being lost.
-            Log.Warn($"ButCenterUI: the bought {kind} found no cell; {paid.ToString(CultureInfo.InvariantCulture)} coins returned");
-            GameState.AddCurrency(paid);
-        }
-        else CarBoughtEvent?.Invoke(kind);
+        if (!CarPurchase.ForCoins(kind)) return;
+        CarBoughtEvent?.Invoke(kind);
         ChangeBuyCurrency(0);
-        TellCatalogueNewPrice(kind, info.buyBatteryPrice);
+        TellCatalogueNewPrice(kind, GameState.carBuyInfos[kind].buyBatteryPrice);
         if (GameState.CurrentDirectBuyBattery != currentBuyBattery)
         {
             currentBuyBattery = GameState.CurrentDirectBuyBattery;
             ChangeBuyCurrency(0);
             ShowOfferedCar();
         }
-        int achievement = (int)kind + 2;
-        GameState.SetAchievement(achievement, GameState.GetAchievement(achievement).CurrentCount + 1);
-        GameState.SetTask(1, GameState.GetTask(1).CurrentCount + 1);
     }
 
-    /// <summary>The catalogue keeps its own copy of each kind's coin price; it arrives with a later screen.</summary>
-    private void TellCatalogueNewPrice(BatteryType kind, BigInteger price)
+    /// <summary>The catalogue keeps its own copy of each kind's coin price.</summary>
+    private static void TellCatalogueNewPrice(BatteryType kind, BigInteger price)
     {
-        if (!World.Resources.Exists(GlobalCanvas.TemplateFolder + "GetCarUI")) return;
-        var catalogue = GlobalCanvas.Instance.FindUI<UIBase>("GetCarUI", UILayer.Middle);
-        if (catalogue == null) return;
-        // CATALOGUE CALL SITE: ((GetCarUI)catalogue).GetCarInfos[kind].CoinChangeFunc(price);
-        _ = kind;
-        _ = price;
+        var catalogue = GlobalCanvas.Instance.FindUI<GetCarUI>(GetCarUI.ScreenName, UILayer.Middle);
+        if (catalogue != null && catalogue.GetCarInfos.TryGetValue(kind, out var record)) record.CoinChangeFunc(price);
     }
 
     private void ShowOfferedCar()

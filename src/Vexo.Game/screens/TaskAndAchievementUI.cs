@@ -9,6 +9,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.TaskTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -22,14 +24,6 @@ public sealed class TaskAndAchievementUI : UIBase
     public const string ScreenName = "TaskAndAchievementUI";
     public const string ConfineName = "TaskAndAchievementUI";
     public const string RowTemplatePath = "Prefabs/UIItem/TaskOrAchievementItem";
-    public const string ContentPath = "TaskScrollView/Viewport/TaskContent";
-    public const string ScrollPath = "TaskScrollView/Viewport";
-    public const string TitlePath = "TaskTitleText";
-    /// <summary>The heading row in the list above the first achievement.</summary>
-    public const string AchievementHeaderPath = "TaskScrollView/Viewport/TaskContent/AchievementHeader";
-    public const string AchievementHeaderTextPath = AchievementHeaderPath + "/HeaderText";
-    /// <summary>Shown in place of the list once every goal is claimed.</summary>
-    public const string AllDonePath = "AllDoneText";
     public const string AllDoneKey = "所有任务都已完成";
 
     public const string CoinSpritePath = DoneRewardUI.CoinSpritePath;
@@ -67,16 +61,16 @@ public sealed class TaskAndAchievementUI : UIBase
         _taskChangeData = TaskChangeData;
         _achievementChangeData = AchievementChangeData;
 
-        TaskContent = FindPart(ContentPath);
+        TaskContent = FindPart(Parts.Content);
         ItemRes = World.Resources.Load<SceneObject>(RowTemplatePath);
         if (ItemRes == null) Log.Error(GlobalCanvas.MissingScreenError + "TaskOrAchievementItem");
         var language = VexoGameManager.Instance;
-        var title = FindPart(TitlePath)?.Get<UIText>();
+        var title = FindPart<UIText>(Parts.Title);
         if (title != null) title.Text = language.GetLanguage("任务");
-        _achievementHeader = Owner.Child(AchievementHeaderPath);
-        var header = Owner.Child(AchievementHeaderTextPath)?.Get<UIText>();
+        _achievementHeader = FindPart(Parts.AchievementHeader);
+        var header = FindPart<UIText>(Parts.AchievementHeaderText);
         if (header != null) header.Text = language.GetLanguage("成就");
-        _allDone = Owner.Child(AllDonePath);
+        _allDone = FindPart(Parts.AllDone);
         if (_allDone != null)
         {
             var done = _allDone.Get<UIText>();
@@ -100,7 +94,7 @@ public sealed class TaskAndAchievementUI : UIBase
         ChangeTaskAndAchievementData();
         Owner.Active = true;
         // A fresh look at the list starts from its top, where the claimable goals are.
-        Owner.Child(ScrollPath)?.Get<UIScrollList>()?.ScrollToTop();
+        FindPart<UIScrollList>(Parts.List)?.ScrollToTop();
     }
 
     public override void Close()

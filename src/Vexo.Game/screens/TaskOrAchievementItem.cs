@@ -11,6 +11,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using RowParts = Vexo.Game.Content.TaskTemplates.RowParts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -20,23 +22,6 @@ namespace Vexo.Game.Screens;
 /// </summary>
 public sealed class TaskOrAchievementItem : Component
 {
-    public const string NamePath = "NameText";
-    public const string SliderPath = "Slider";
-    public const string ProgressPath = "ProgressText";
-    public const string RewardImagePath = "RewardImage";
-    public const string RewardValuePath = "RewardValueText";
-    public const string DrawButPath = "DrawBut";
-    public const string DrawButTextPath = "DrawBut/ButText";
-    public const string DrawButFacePath = "DrawBut/Face";
-    public const string DrawButEdgePath = "DrawBut/Edge";
-    public const string MashPath = "Mash";
-    public const string ColorBGPath = "ColorBG";
-    public const string DescribeButtonPath = "DescribeButton";
-    public const string DescribeTextPath = "DescribeText";
-    /// <summary>Stands where the claim button would be while the stage is still being worked on.</summary>
-    public const string GoingPath = "GoingTag";
-    public const string GoingTextPath = "GoingTag/GoingText";
-
     /// <summary>How far the claim button swells and back, and how long one swell takes.</summary>
     public const float PulseScale = 1.07f;
     public const float PulseSeconds = 0.55f;
@@ -93,44 +78,34 @@ public sealed class TaskOrAchievementItem : Component
         taskRewardTypes = rewardTypes;
         IsTask = isTask;
 
-        NameText = Find<UIText>(NamePath);
-        ProgreesSlider = Find<UISliderBar>(SliderPath);
-        ProgreesText = Find<UIText>(ProgressPath);
-        RewardImage = Find<UIPicture>(RewardImagePath);
-        RewardValueText = Find<UIText>(RewardValuePath);
-        DrawBut = Find<UITapButton>(DrawButPath);
-        _colorBG = Find<UIPicture>(ColorBGPath);
-        _buttonFace = Owner.Child(DrawButFacePath)?.Get<UIPicture>() ?? DrawBut?.Owner.Get<UIPicture>();
-        _buttonEdge = Owner.Child(DrawButEdgePath)?.Get<UIPicture>();
+        NameText = Find<UIText>(RowParts.Name);
+        ProgreesSlider = Find<UISliderBar>(RowParts.Slider);
+        ProgreesText = Find<UIText>(RowParts.Progress);
+        RewardImage = Find<UIPicture>(RowParts.RewardImage);
+        RewardValueText = Find<UIText>(RowParts.RewardValue);
+        DrawBut = Find<UITapButton>(RowParts.Claim);
+        _colorBG = Find<UIPicture>(RowParts.Tile);
+        _buttonFace = Find<UIPicture>(RowParts.ClaimFace);
+        _buttonEdge = Find<UIPicture>(RowParts.ClaimEdge);
         var language = VexoGameManager.Instance;
-        var claim = Find<UIText>(DrawButTextPath);
+        var claim = Find<UIText>(RowParts.ClaimLabel);
         if (claim != null) claim.Text = language.GetLanguage("领取");
         DrawBut?.AddTapAction(DrawFunc);
 
-        Mash = Owner.Child(MashPath);
+        Mash = UIBase.FindPart(Owner, RowParts.Highlight);
         if (Mash != null) Mash.Active = false;
-        else Log.Error($"TaskOrAchievementItem: the row template has no '{MashPath}'");
 
-        DescribeButton = Find<UITapButton>(DescribeButtonPath);
+        DescribeButton = Find<UITapButton>(RowParts.Describe);
         DescribeButton?.AddTapAction(OnDescribe);
-        DescribeText = Owner.Child(DescribeTextPath);
-        if (DescribeText != null)
-        {
-            _describeLabel = DescribeText.ChildCount > 0 ? DescribeText.GetChild(0).Get<UIText>() : null;
-            if (_describeLabel == null) Log.Error($"TaskOrAchievementItem: '{DescribeTextPath}' has no text as its first child");
-            DescribeText.Active = false;
-        }
-        else Log.Error($"TaskOrAchievementItem: the row template has no '{DescribeTextPath}'");
+        DescribeText = UIBase.FindPart(Owner, RowParts.Description);
+        _describeLabel = Find<UIText>(RowParts.DescriptionText);
+        if (DescribeText != null) DescribeText.Active = false;
 
-        if (ProgreesSlider != null)
-        {
-            var slider = ProgreesSlider.Owner;
-            _sliderBack = slider.ChildCount > 0 ? slider.GetChild(0).Get<UIPicture>() : null;
-            _sliderFill = ProgreesSlider.FillRect?.Owner.Get<UIPicture>();
-        }
+        _sliderBack = Find<UIPicture>(RowParts.SliderBack);
+        _sliderFill = ProgreesSlider?.FillRect?.Owner.Get<UIPicture>();
 
-        _going = Owner.Child(GoingPath);
-        var going = Owner.Child(GoingTextPath)?.Get<UIText>();
+        _going = UIBase.FindPart(Owner, RowParts.Going);
+        var going = Find<UIText>(RowParts.GoingText);
         if (going != null) going.Text = language.GetLanguage(GoingKey);
     }
 
@@ -260,10 +235,5 @@ public sealed class TaskOrAchievementItem : Component
 
     private string Goal(TaskAndAchievementDateItem entry) => (IsTask ? "task " : "achievement ") + entry.Index.ToString(CultureInfo.InvariantCulture);
 
-    private T? Find<T>(string path) where T : Component
-    {
-        var found = Owner.Child(path)?.Get<T>();
-        if (found == null) Log.Error($"TaskOrAchievementItem: the row template has no {typeof(T).Name} at '{path}'");
-        return found;
-    }
+    private T? Find<T>(string path) where T : Component => UIBase.FindPart<T>(Owner, path);
 }

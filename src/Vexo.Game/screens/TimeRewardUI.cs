@@ -10,6 +10,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.TimeRewardTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -41,17 +43,17 @@ public sealed class TimeRewardUI : UIBase
     {
         base.Init();
         _getDouble = GetDouble;
-        FreeRewardGroup = FindPart("FreeRewardGroup");
-        AdsRewardGroup = FindPart("AdsRewardGroup");
-        FreeHintText = Under(FreeRewardGroup, "FreeHintText")?.Get<UIText>();
-        AdsHintText = Under(AdsRewardGroup, "AdsHintText")?.Get<UIText>();
-        GetSingleBut = Under(FreeRewardGroup, "GetSingleBut")?.Get<UITapButton>();
-        GetDoubleBut = Under(AdsRewardGroup, "GetDoubleBut")?.Get<UITapButton>();
-        RightRing = AdsRewardGroup?.Child("RightRing");
+        FreeRewardGroup = FindPart(Parts.Free);
+        AdsRewardGroup = FindPart(Parts.Ads);
+        FreeHintText = FindPart<UIText>(Parts.FreeAmount);
+        AdsHintText = FindPart<UIText>(Parts.AdsAmount);
+        GetSingleBut = FindPart<UITapButton>(Parts.FreeButton);
+        GetDoubleBut = FindPart<UITapButton>(Parts.AdsButton);
+        RightRing = FindPart(Parts.Ring);
         var language = VexoGameManager.Instance;
-        SetText(FindPart("TitleText")?.Get<UIText>(), language.GetLanguage("奖励"));
-        SetText(GetSingleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取"));
-        SetText(GetDoubleBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("领取三倍奖励"));
+        SetPartText(FindPart<UIText>(Parts.Title), language.GetLanguage("奖励"));
+        SetPartText(FindPart<UIText>(Parts.FreeLabel), language.GetLanguage("领取"));
+        SetPartText(FindPart<UIText>(Parts.AdsLabel), language.GetLanguage("领取三倍奖励"));
         AddClickEvent(GetSingleBut, ClickGetSingle);
         AddClickEvent(GetDoubleBut, ClickGetDouble);
     }
@@ -70,8 +72,8 @@ public sealed class TimeRewardUI : UIBase
         DoubleRewardCoinValue = new BigInteger(rate) * AdsSeconds;
         var language = VexoGameManager.Instance;
         var coins = " " + language.GetLanguage("金币");
-        SetText(FreeHintText, language.GetLanguage("获得 15 分钟的收益-获得 ") + Extension.ToStringValue(SingleRewardCoinValue) + coins);
-        SetText(AdsHintText, language.GetLanguage("获得 45 分钟的收益-获得 ") + Extension.ToStringValue(DoubleRewardCoinValue) + coins);
+        SetPartText(FreeHintText, language.GetLanguage("获得 15 分钟的收益-获得 ") + Extension.ToStringValue(SingleRewardCoinValue) + coins);
+        SetPartText(AdsHintText, language.GetLanguage("获得 45 分钟的收益-获得 ") + Extension.ToStringValue(DoubleRewardCoinValue) + coins);
     }
 
     public override void Open()
@@ -131,17 +133,5 @@ public sealed class TimeRewardUI : UIBase
             Log.Error("TimeRewardUI: no buy centre for the coin burst; the coins are credited directly");
             GameState.AddCurrency(coins);
         }
-    }
-
-    private static SceneObject? Under(SceneObject? group, string name)
-    {
-        var found = group?.Child(name);
-        if (found == null) Log.Error($"TimeRewardUI: no '{name}' in its template");
-        return found;
-    }
-
-    private static void SetText(UIText? text, string value)
-    {
-        if (text != null) text.Text = value;
     }
 }

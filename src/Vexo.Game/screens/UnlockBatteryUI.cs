@@ -10,6 +10,8 @@ using Vexo.Platform.Scene;
 using Vexo.Platform.Tweening;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.ShowcaseTemplates.Parts;
+
 namespace Vexo.Game.Screens;
 
 /// <summary>
@@ -61,17 +63,17 @@ public sealed class UnlockBatteryUI : UI3DBase
     {
         _leftDone = LeftKnockDone;
         _rightDone = RightKnockDone;
-        BatteryTrans = Part(Owner, "BatteryTrans");
-        BatteryParentTransform = Part(BatteryTrans, "BatteryParentTransform");
-        ThisCanvas = Part(Owner, "Canvas");
-        RotateImage = Part(ThisCanvas, "RotateImage");
-        RotateImage2 = Part(ThisCanvas, "RotateImage2");
-        BatteryName = Part(ThisCanvas, "BatteryName")?.Get<UIText>();
-        IndexText = Part(ThisCanvas, "IndexText")?.Get<UIText>();
-        ConfirmBut = Part(ThisCanvas, "ConfirmBut")?.Get<UITapButton>();
+        BatteryTrans = UIBase.FindPart(Owner, Parts.Turntable);
+        BatteryParentTransform = UIBase.FindPart(Owner, Parts.ModelHolder);
+        ThisCanvas = UIBase.FindPart(Owner, Parts.Canvas);
+        RotateImage = UIBase.FindPart(Owner, Parts.Rays);
+        RotateImage2 = UIBase.FindPart(Owner, Parts.Stars);
+        BatteryName = UIBase.FindPart<UIText>(Owner, Parts.Name);
+        IndexText = UIBase.FindPart<UIText>(Owner, Parts.Level);
+        ConfirmBut = UIBase.FindPart<UITapButton>(Owner, Parts.Confirm);
         var language = VexoGameManager.Instance;
-        SetText(Part(ThisCanvas, "TitleText")?.Get<UIText>(), language.GetLanguage("新炮台"));
-        SetText(ConfirmBut?.Owner.Child("ButText")?.Get<UIText>(), language.GetLanguage("好的"));
+        SetText(UIBase.FindPart<UIText>(Owner, Parts.Title), language.GetLanguage("新炮台"));
+        SetText(UIBase.FindPart<UIText>(Owner, Parts.ConfirmLabel), language.GetLanguage("好的"));
         ConfirmBut?.AddTapAction(ClickConfirm);
 
         foreach (var kind in Enum.GetValues<BatteryType>())
@@ -265,13 +267,6 @@ public sealed class UnlockBatteryUI : UI3DBase
         return ring.World.Tweens.RotateLocal(ring, new Vector3(0f, 0f, degrees), RingTurnSeconds, RotationPath.FullTurns)
             .Ease(Easing.Linear)
             .Loops(-1);
-    }
-
-    private SceneObject? Part(SceneObject? parent, string name)
-    {
-        var found = parent?.Child(name);
-        if (found == null) Log.Error($"UnlockBatteryUI: no '{name}' in the showcase template");
-        return found;
     }
 
     private static void SetText(UIText? text, string value)

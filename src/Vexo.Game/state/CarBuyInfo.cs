@@ -21,9 +21,13 @@ public sealed class CarBuyInfo
     private readonly AmountKey _increaseKey;
     private readonly BoolKey _boughtKey;
 
-    public CarBuyInfo(BatteryType currentBatteryType, BigInteger defulteBuyPrice, BigInteger buyPriceIncrease, BigInteger buyDiamondPrice)
+    /// <summary>False for a kind whose car-table row is missing or damaged: its prices are stand-ins, so it is never sold.</summary>
+    public bool IsForSale { get; }
+
+    public CarBuyInfo(BatteryType currentBatteryType, BigInteger defulteBuyPrice, BigInteger buyPriceIncrease, BigInteger buyDiamondPrice, bool forSale = true)
     {
         CurrentBatteryType = currentBatteryType;
+        IsForSale = forSale;
         _priceKey = SavedKeys.BuyBatteryPrice.For(currentBatteryType);
         _increaseKey = SavedKeys.CurrentBuyBatteryIncrease.For(currentBatteryType);
         _boughtKey = SavedKeys.IsOneBuy.For(currentBatteryType);
@@ -45,7 +49,7 @@ public sealed class CarBuyInfo
     }
 
     /// <summary>Pays the coin price after the discount; the price rises only once the car is placed.</summary>
-    public bool BuyBattery() => GameState.SubCurrency(Extension.Divide(BuyBatteryPrice, GameState.ReducePriceValue));
+    public bool BuyBattery() => ForSale() && GameState.SubCurrency(Extension.Divide(BuyBatteryPrice, GameState.ReducePriceValue));
 
     public void UpDateBuyBatteryIncrease()
     {
@@ -57,5 +61,13 @@ public sealed class CarBuyInfo
         _increaseKey.Write(CurrentBuyBatteryIncrease);
     }
 
-    public bool DiamondBuyBattery() => GameState.SubDiamond(BuyDiamondPrice);
+    public bool DiamondBuyBattery() => ForSale() && GameState.SubDiamond(BuyDiamondPrice);
+
+    /// <summary>The hint for the player when the kind cannot be sold; nothing is paid either way.</summary>
+    private bool ForSale()
+    {
+        if (IsForSale) return true;
+        VexoGameManager.Instance.HintLanguagePopout("这辆车暂时不能购买");
+        return false;
+    }
 }

@@ -365,7 +365,14 @@ public static class GameState
         SoundState = SavedKeys.SoundState.Read();
         VibrateState = SavedKeys.VibrateState.Read();
         TimeRewardBase = SavedKeys.TimeRewardBase.Read();
-        currentLevel = SavedKeys.CurrentLevel.Read();
+        int savedLevel = SavedKeys.CurrentLevel.Read();
+        if (savedLevel < 1)
+        {
+            // No level below 1 has rows to fight, so the loop would never end it.
+            Log.Warn($"saved level {savedLevel} is below 1; playing level 1");
+            savedLevel = 1;
+        }
+        currentLevel = savedLevel;
         CurrentCurrency = SavedKeys.CurrentCurrency.Read();
 
         var rows = VexoGameManager.Instance.batteryData.Battery;
@@ -373,18 +380,26 @@ public static class GameState
         {
             int i = (int)kind - 1;
             BatteryDataInfo row;
+            bool forSale = true;
             if (i < rows.Count) row = rows[i];
             else
             {
-                Log.Error($"car table has no row for kind {(int)kind} ({kind}); it costs nothing and cannot be offered");
+                // Free cars would follow from a stand-in price, so the kind is simply not sold.
+                Log.Error($"car table has no row for kind {(int)kind} ({kind}); it is not for sale");
                 row = new BatteryDataInfo { BuyBasePrice = "0", DiamondBuyPrice = "0", DirectBuyLevel = -(int)kind };
+                forSale = false;
             }
             if (!LockBuyBatterys.TryAdd(row.DirectBuyLevel, kind))
                 Log.Error($"car table: kinds {LockBuyBatterys[row.DirectBuyLevel]} and {kind} share the buy-button level {row.DirectBuyLevel}; keeping the first");
             var basePrice = ParseAmount(row.BuyBasePrice, $"car table price of {kind}");
             var step = Extension.Divide(basePrice, 0.05f);
             var diamonds = ParseAmount(row.DiamondBuyPrice, $"car table diamond price of {kind}");
-            carBuyInfos[kind] = new CarBuyInfo(kind, basePrice, step, diamonds);
+            if (forSale && (basePrice <= 0 || diamonds <= 0))
+            {
+                Log.Error($"car table prices of {kind} ({row.BuyBasePrice} coins, {row.DiamondBuyPrice} diamonds) are not above 0; it is not for sale");
+                forSale = false;
+            }
+            carBuyInfos[kind] = new CarBuyInfo(kind, basePrice, step, diamonds, forSale);
         }
 
         var offered = SavedKeys.CurrentDirectBuyBattery.Read();

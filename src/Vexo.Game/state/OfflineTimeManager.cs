@@ -7,15 +7,38 @@ using VexoEngine;
 namespace Vexo.Game.State;
 
 /// <summary>
-/// How long the player was away, measured on the trusted clock from the moment saved at the last
-/// proper quit ("LastTime": UTC ticks with the top bit set to mark a local time).
+/// How long the player was away, measured on the trusted clock from the last moment the game was seen
+/// running ("LastTime": UTC ticks with the top bit set to mark a local time). That moment is written at
+/// start, every <see cref="LastTimeBeatSeconds"/> while the game runs and at quit, so a run that is
+/// killed or crashes counts at most one beat as time away instead of the whole run.
 /// </summary>
 public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
 {
+    public const string BeatCall = "SaveLastTime";
+    /// <summary>Seconds between two writes of "LastTime" while the game runs.</summary>
+    public const float LastTimeBeatSeconds = 10f;
+
     private const long LocalMark = unchecked((long)0x8000_0000_0000_0000UL);
     private const long TicksMask = 0x3FFF_FFFF_FFFF_FFFFL;
 
-    public void Init() { }
+    private bool _started;
+    /// <summary>The moment read at start, before this run wrote its own; the absence is measured from it.</summary>
+    private DateTime? _lastSeen;
+    private Action _beat = null!;
+
+    /// <summary>
+    /// Takes the last run's moment, then marks this run as running. Once per run, by the start sequence,
+    /// before anything asks how long the player was away.
+    /// </summary>
+    public void Init()
+    {
+        if (_started) return;
+        _started = true;
+        _lastSeen = ReadLastTime();
+        _beat = SaveLastTime;
+        SaveLastTime();
+        CallRepeating(BeatCall, LastTimeBeatSeconds, LastTimeBeatSeconds, _beat);
+    }
 
     public DateTime GetCurrentTime() => Trusted.LocalNow;
 
@@ -26,7 +49,7 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
     public double GetOfflineTimeToDouble(TimeType type)
     {
         var now = Trusted.UtcNow;
-        var span = now - (LastQuitUtc() ?? now);
+        var span = now - ((_started ? _lastSeen : ReadLastTime()) ?? now);
         return type switch
         {
             TimeType.Hour => span.TotalHours,
@@ -35,20 +58,21 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
         };
     }
 
-    protected override void OnQuit() => SaveLastTime();
-
-    /// <summary>Saves the device clock's "now" as the quit moment.</summary>
-    public void SaveLastTime()
+    protected override void OnQuit()
     {
-        var device = World.Services.Get<IDeviceClock>();
-        SavedKeys.LastTime.Write(Encode(device.UtcNow).ToString(CultureInfo.InvariantCulture));
+        SaveLastTime();
+        // The kill-and-restart check outside the game counts these.
+        Log.Info("quit time saved");
     }
+
+    /// <summary>Saves the trusted clock's "now" as the last moment the game was seen running.</summary>
+    public void SaveLastTime() => SavedKeys.LastTime.Write(Encode(Trusted.UtcNow).ToString(CultureInfo.InvariantCulture));
 
     internal static long Encode(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).Ticks | LocalMark;
 
     internal static DateTime Decode(long packed) => new(packed & TicksMask, DateTimeKind.Utc);
 
-    private DateTime? LastQuitUtc()
+    private static DateTime? ReadLastTime()
     {
         var text = SavedKeys.LastTime.Read();
         if (text.Length == 0) return null;

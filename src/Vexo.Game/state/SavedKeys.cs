@@ -107,18 +107,24 @@ public static class SavedKeys
     // ---- clocks ----
 
     public static readonly TextKey LastTime = new("LastTime", Secure, "",
-        "moment of the last proper quit: UTC ticks with the top bit set, as signed decimal text");
+        "last moment the game was seen running (written at start, every few seconds and at quit): UTC ticks with the top bit set, as signed decimal text");
 
     public static readonly LongKey ClockMark = new(TrustedClock.MarkKey, Plain, 0,
         "high-water mark of the trusted clock, UTC ticks, so setting the device clock back cannot move game time back");
 
     // ---- rewards on their way ----
 
+    public static readonly IntKey OweCommonTreasure = new("OweCommonTreasure", Secure, 0,
+        "common boxes owed to the board (check-in, super gift), 0 to 99; placed as storage cells free up");
+
     public static readonly AmountKey CoinsOnTheWay = new("CoinsOnTheWay", () => BigInteger.Zero, "0",
         "reward coins flying to the bar and not yet credited; credited at the next start after a killed run");
 
     public static readonly TextKey DoneRewardPending = new("DoneRewardPending", Secure, "",
         "rewards shown in the reward popup and not yet paid, oldest first, as \"kind:amount:style\" joined by ';'");
+
+    public static readonly TextKey OwedBatterys = new("OwedBatterys", Secure, "",
+        "car kinds given to the player (an ad's reward) that found no free storage cell yet, oldest first, as kind numbers joined by ','");
 
     // ---- timed boosts ----
 
@@ -140,6 +146,12 @@ public static class SavedKeys
 
     public static readonly FloatKey DurationTime = new("DurationTime", 0f,
         "seconds of play of the earlier runs, counted until interstitials may show");
+
+    // ---- rate prompt ----
+
+    public static readonly IntKey IsRate = new("IsRate", Secure, 0, "1 once the player has submitted a star rating");
+    public static readonly IntKey RateDay = new("RateDay", Secure, 0,
+        "day of the month (1 to 31, device clock) on which the rate prompt was last answered; 0 before that");
 
     // ---- first-run guide ----
 

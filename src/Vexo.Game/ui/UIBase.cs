@@ -104,6 +104,20 @@ public abstract class UIBase : Component
     /// <summary>The log line of a part missing from a screen's template, so tests can look for it.</summary>
     public static string MissingPartLine(string screen, string path) => $"screen '{screen}': no '{path}' in its template";
 
+    /// <summary>Sets a label that may be missing from the template (its lookup logged that already).</summary>
+    protected static void SetPartText(UIText? text, string value)
+    {
+        if (text != null) text.Text = value;
+    }
+
+    /// <summary>The board controller, for the confine lock a screen holds while open; its absence is logged.</summary>
+    protected static Board.GameController? LockBoard(string lockName)
+    {
+        var board = Board.GameController.Instance;
+        if (board == null) Log.Warn($"no board controller for the lock '{lockName}'");
+        return board;
+    }
+
     /// <summary>A picture by its resource path; a missing one is logged.</summary>
     protected Sprite? LoadSprite(string path)
     {

@@ -57,6 +57,9 @@ public sealed class PlatformSession : IDisposable
         var save = SaveDatabase.Open(dir, device);
         var secure = new SecureStore(save, settings);
         var plain = new PlainStore(save);
+        // One copy as the run starts, then the steady beat.
+        save.Backup();
+        new SceneObject(world, "SaveUpkeep").Add<SaveUpkeep>().Keep(save);
         var trusted = new TrustedClock(device, plain, networkTime?.Invoke(settings, device));
         _ = trusted.StartNetworkQuery();
 

@@ -22,4 +22,10 @@ internal interface IRowFormat<TEntry> where TEntry : struct
 
     /// <summary>Why an unreadable row reads as absent, for the log.</summary>
     string Unreadable(string key, in TEntry entry);
+
+    /// <summary>
+    /// Whether a table in which not one row reads was written under another key: values sealed with a
+    /// key do not open with another, so a table that opens nowhere is foreign rather than damaged.
+    /// </summary>
+    bool SealedByKey { get; }
 }

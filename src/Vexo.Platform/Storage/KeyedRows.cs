@@ -139,17 +139,61 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
     {
         _values.Clear();
         _reported.Clear();
+        var unreadable = new List<string>();
+        try { Read(connection, onlyMissing: false, unreadable); }
+        finally
+        {
+            // A foreign table is told of in one line by the save; a damaged row in its own line.
+            if (!IsForeign)
+                foreach (var key in unreadable)
+                    if (_values.TryGetValue(key, out var slot) && FirstReport(key)) Warn(_format.Unreadable(key, slot.Entry));
+        }
+    }
+
+    int IStoreTable.LoadMissing(SqliteConnection connection) => Read(connection, onlyMissing: true, null);
+
+    private int Read(SqliteConnection connection, bool onlyMissing, List<string>? unreadable)
+    {
         var names = new StringBuilder("key");
         foreach (var c in _format.Columns) names.Append(", ").Append(c.Name);
         using var select = SaveDatabase.Command(connection, $"SELECT {names} FROM {_format.Table}");
         using var rows = select.ExecuteReader();
+        int added = 0;
         while (rows.Read())
         {
             var key = rows.GetString(0);
+            if (onlyMissing && _values.ContainsKey(key)) continue;
             var entry = _format.Read(key, rows);
-            _values[key] = new Slot(entry, true);
-            if (!_format.IsReadable(entry) && FirstReport(key)) Warn(_format.Unreadable(key, entry));
+            // Rows from another file are not on disk here until written.
+            _values[key] = new Slot(entry, !onlyMissing);
+            added++;
+            if (!_format.IsReadable(entry)) unreadable?.Add(key);
         }
+        return added;
+    }
+
+    public int RowCount => _values.Count;
+
+    public bool IsForeign => _format.SealedByKey && _values.Count > 0 && Count == 0;
+
+    void IStoreTable.Forget()
+    {
+        _values.Clear();
+        _reported.Clear();
+    }
+
+    bool IStoreTable.WritePending()
+    {
+        List<string>? pending = null;
+        foreach (var (key, slot) in _values)
+            if (!slot.Saved) (pending ??= new()).Add(key);
+        if (pending == null) return true;
+        foreach (var key in pending)
+        {
+            if (!_db.Persist(this, key)) return false;
+            _values[key] = _values[key] with { Saved = true };
+        }
+        return true;
     }
 
     void IStoreTable.WriteRow(string key)

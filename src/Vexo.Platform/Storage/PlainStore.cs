@@ -133,6 +133,8 @@ public sealed class PlainStore
             };
         }
 
+        public bool SealedByKey => false;
+
         public bool IsReadable(in Entry e) => e.Kind != 0;
 
         public string Unreadable(string key, in Entry e) => $"the row of '{key}' does not parse (kind {e.RawKind}); it reads as absent";

@@ -112,6 +112,8 @@ public sealed class SecureStore
             return entry;
         }
 
+        public bool SealedByKey => true;
+
         public bool IsReadable(in Entry e) => !e.Damaged;
 
         public string Unreadable(string key, in Entry e) =>

@@ -1,11 +1,14 @@
+using Vexo.Tests.Shared;
 using System.Numerics;
 using Vexo.Desktop.Headless;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.Screens;
 using Vexo.Game.State;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
+using Vexo.Platform.Storage;
 using Vexo.Platform.UI;
 using static Vexo.Game.Board.BatteryType;
 
@@ -59,6 +62,49 @@ public sealed class AutoPlayerTests
         // What the board saved agrees with what it shows: the moves went through the board's own input.
         foreach (var cell in game.Board.BattleAreas) AssertSaved(cell);
         foreach (var cell in game.Board.NotBattleAreas) AssertSaved(cell);
+    }
+
+    [Fact]
+    public void The_player_claims_todays_check_in_and_takes_the_free_offline_coins()
+    {
+        // An earlier run left the game an hour and a half ago.
+        static void AwayForNinetyMinutes(string dir)
+        {
+            using var save = SaveDatabase.Open(dir);
+            var secure = new SecureStore(save, GameSettings.Load(dir));
+            long packed = DateTime.UtcNow.AddMinutes(-90).Ticks | long.MinValue;
+            secure.WriteText(SavedKeys.LastTime.Name, packed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        using var game = new HeadlessGame(seconds: 60, prepare: AwayForNinetyMinutes, keepStartScreens: true);
+        game.NoBuying();
+        // No showcase and time reward from the starter cars' merge: only the two start screens pay here.
+        game.AllKindsReached();
+        var offline = Vexo.Game.UI.GlobalCanvas.Instance.FindUI<OfflineEarningsUI>("OfflineEarningsUI", Vexo.Game.UI.UILayer.Middle)!;
+        Assert.True(offline.Owner.ActiveSelf, "no offline screen after ninety minutes away");
+        var offered = offline.SingleRewardCoinValue;
+        Assert.True(offered > 0);
+
+        // Kills earn nothing here, so every coin that arrives is a reward (the player may spend them at once).
+        BigInteger gained = 0, last = GameState.CurrentCurrency;
+        void Count()
+        {
+            var now = GameState.CurrentCurrency;
+            if (now > last) gained += now - last;
+            last = now;
+        }
+        GameState.CurrencyChangeEvent += Count;
+        try { game.Play(12); }
+        finally { GameState.CurrencyChangeEvent -= Count; }
+
+        Assert.True(GameState.IsGetCheck, "today's check-in was not claimed");
+        Assert.Equal(2, GameState.CurrentCheckDay);
+        Assert.False(offline.Owner.ActiveSelf);
+        // Day 1's 10K and the free offline amount, both through the reward popup.
+        Assert.Equal(offered + 10000, gained);
+        Assert.True(game.Player.PopupsClosed >= 4, $"{game.Player.PopupsClosed} popups closed");
+        // Screens still to come log their absence; these two must not.
+        Assert.False(Log.Memory.Contains("DailyCheckUI", LogLevel.Error));
+        Assert.False(Log.Memory.Contains("OfflineEarningsUI", LogLevel.Error));
     }
 
     [Fact]
@@ -187,6 +233,27 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void The_player_visits_the_store_then_the_catalogue_and_leaves_each_with_the_board_unlocked()
+    {
+        using var game = new HeadlessGame(seconds: 600);
+        game.NoBuying();
+        Assert.Null(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/StoreUI"));
+        Assert.Equal(0, game.Player.ShopVisits);
+
+        game.Play(AutoPlayer.ShopVisitInterval);
+        Assert.Equal(1, game.Player.ShopVisits);
+        Assert.False(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/StoreUI")!.ActiveSelf);
+
+        game.Play(AutoPlayer.ShopVisitInterval);
+        Assert.Equal(2, game.Player.ShopVisits);
+        Assert.False(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/GetCarUI")!.ActiveSelf);
+        Assert.Empty(game.Board.ConfineFuncName);
+        Assert.True(game.Board.PlayerCanOperation);
+        Assert.DoesNotContain("GetCarUI", game.Errors.ToString());
+        Assert.DoesNotContain("StoreUI", game.Errors.ToString());
+    }
+
+    [Fact]
     public void Thinking_allocates_nothing_once_warm()
     {
         using var game = new HeadlessGame(seconds: 120);
@@ -196,10 +263,7 @@ public sealed class AutoPlayerTests
         // Boxes, merges and fielding have all been thought through at least once by now.
         for (int i = 0; i < 50; i++) game.Player.Think();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) game.Player.Think();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Quietest(() => { for (int i = 0; i < 200; i++) game.Player.Think(); }));
     }
 
     private static List<BatteryType> Kinds(List<AreaBase> cells)

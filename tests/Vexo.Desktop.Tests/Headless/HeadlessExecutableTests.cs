@@ -71,4 +71,19 @@ public sealed class HeadlessExecutableTests
         Assert.Contains(message, stderr);
         Assert.Equal("", stdout);
     }
+
+    [Theory]
+    [InlineData("--headless", "--seconds", "5")]
+    [InlineData("--frames", "1")]
+    public void A_data_directory_that_is_a_file_is_an_option_error(params string[] args)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("vexo-file-dir-").FullName, "save-here");
+        File.WriteAllText(file, "the player's own file");
+        var (code, stdout, stderr) = Run([.. args, "--data-dir", file]);
+        Assert.Equal(2, code);
+        Assert.Equal($"Vexo.Desktop: --data-dir {file} is a file, not a directory", stderr.Trim());
+        Assert.Equal("", stdout);
+        Assert.Equal("the player's own file", File.ReadAllText(file));
+        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+    }
 }

@@ -9,15 +9,35 @@ namespace Vexo.Desktop.Tests.Headless;
 /// <summary>A headless run in this process on a fresh data directory, with its output captured.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
-    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1)
+    /// <param name="prepare">Writes into the fresh data directory before the run starts (an earlier run's save).</param>
+    /// <param name="keepStartScreens">Leaves the check-in and offline screens the HUD opened at start for the player.</param>
+    /// <param name="adsAlwaysFill">The stand-in ad network always has an ad; by default only for a player who watches ads.</param>
+    public HeadlessGame(double seconds, bool autoplay = true, int? seed = 1, Action<string>? prepare = null, bool keepStartScreens = false,
+        bool watchAds = false, bool? adsAlwaysFill = null)
     {
         DataDir = Directory.CreateTempSubdirectory("vexo-headless-test-").FullName;
-        var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en" };
+        prepare?.Invoke(DataDir);
+        // A player who watches ads is measured against a network that always has one.
+        if (adsAlwaysFill ?? watchAds) File.WriteAllText(Path.Combine(DataDir, "settings.json"), "{\"simulatedAds\":{\"fillRate\":1}}");
+        var options = new DesktopOptions { Headless = true, AutoPlay = autoplay, Seconds = seconds, Seed = seed, DataDir = DataDir, Language = "en", WatchAds = watchAds };
         Run = new HeadlessRun(options, Output, Errors);
         // Past the boot screen, the player idle meanwhile: the cases start on the HUD with the bar open.
         double end = Run.World.Clock.Time + 10;
         while (Run.Running && Run.World.Clock.Time < end && !HudOpen()) Run.Host.Frame();
         Assert.True(HudOpen(), "the boot screen never handed over to the HUD");
+        if (!keepStartScreens)
+        {
+            // A new player is offered the check-in at once; these cases start on the bare HUD.
+            Close("OfflineEarningsUI");
+            Close("DailyCheckUI");
+        }
+    }
+
+    private static void Close(string screen)
+    {
+        var canvas = Vexo.Game.UI.GlobalCanvas.Instance;
+        var open = canvas.MainCanvas.Child("Middle/" + screen);
+        if (open != null && open.ActiveSelf) canvas.CloceUI(screen);
     }
 
     private static bool HudOpen() =>

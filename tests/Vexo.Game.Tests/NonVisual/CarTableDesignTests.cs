@@ -7,8 +7,10 @@ using Vexo.Platform.Hosting;
 namespace Vexo.Game.Tests.NonVisual;
 
 /// <summary>
-/// The progression the car table is built for: every kind is worth about two of the kind below it in
-/// battle, costs well over two of them, and the shop moves on as the player merges higher.
+/// The progression the car table is built for: the first kinds are worth about two of the kind below them
+/// in battle, later kinds a fifth or more over it (enemies grow only linearly with the level, so doubling
+/// cars outrun them for good); every kind costs more than two of the kind below, and the shop moves on as
+/// the player merges higher.
 /// </summary>
 public class CarTableDesignTests
 {
@@ -34,13 +36,14 @@ public class CarTableDesignTests
     }
 
     [Fact]
-    public void Each_kind_fights_about_twice_as_hard_as_the_one_below()
+    public void Each_kind_fights_harder_than_the_one_below_the_first_ones_about_twice_as_hard()
     {
         var cars = Cars();
         for (int kind = 2; kind <= 20; kind++)
         {
             double ratio = Dps(kind, cars[kind - 1].BaseHarm) / Dps(kind - 1, cars[kind - 2].BaseHarm);
-            Assert.InRange(ratio, 1.75, 2.3);
+            // A merge always pays in battle, by at least a fifth; for the first kinds it about doubles.
+            Assert.InRange(ratio, kind <= 3 ? 1.75 : 1.19, 2.3);
             Assert.True(cars[kind - 1].BaseHarm > cars[kind - 2].BaseHarm, $"base damage of kind {kind} does not rise");
         }
         // The first car alone wins the first rows: 20 damage a second.
@@ -48,14 +51,14 @@ public class CarTableDesignTests
     }
 
     [Fact]
-    public void A_kind_costs_well_over_two_of_the_kind_below_so_merging_pays()
+    public void A_kind_costs_more_than_two_of_the_kind_below_so_merging_pays()
     {
         var cars = Cars();
         for (int kind = 2; kind <= 20; kind++)
         {
             var price = BigInteger.Parse(cars[kind - 1].BuyBasePrice);
             var below = BigInteger.Parse(cars[kind - 2].BuyBasePrice);
-            Assert.True(price * 10 > below * 25, $"kind {kind} costs {price}, less than 2.5 times {below}");
+            Assert.True(price > below * 2, $"kind {kind} costs {price}, not more than twice {below}");
             Assert.True(int.Parse(cars[kind - 1].DiamondBuyPrice) > int.Parse(cars[kind - 2].DiamondBuyPrice), $"diamond price of kind {kind}");
             Assert.True(cars[kind - 1].NullLevel >= cars[kind - 2].NullLevel);
             Assert.True(cars[kind - 1].CoinLevel > cars[kind - 2].CoinLevel);
@@ -117,10 +120,16 @@ public class CarTableDesignTests
             {
                 var offer = CatalogueOffer(cars[id - 1], id, m);
                 if (offer is Offer.Coin or Offer.Ads or Offer.Diamond) everOffered.Add(id);
+                // A kind's ad offer comes some kinds below the highest: two for the first kinds, more later, so an ad buys
+                // a car that boxes and the button would bring soon anyway.
+                int adLag = id == 1 ? 0 : cars[id - 1].AdsStartLevel - id;
                 if (id == m && id > 1 && m < 20) Assert.Equal(Offer.Null, offer);
-                if (id == m - 1 && id > 1) Assert.Equal(Offer.Diamond, offer);
-                if (id == m - 2 && id > 1) Assert.Equal(Offer.Ads, offer);
-                if (id <= m - 3) Assert.Equal(Offer.Coin, offer);
+                if (id > 1 && id < m && id > m - adLag) Assert.Equal(Offer.Diamond, offer);
+                if (id > 1 && id == m - adLag) Assert.Equal(Offer.Ads, offer);
+                if (id > 1 && id < m - adLag) Assert.Equal(Offer.Coin, offer);
+                if (id == 1 && m > 1) Assert.Equal(Offer.Coin, offer);
+                if (id > 2) Assert.True(adLag >= cars[id - 2].AdsStartLevel - (id - 1), $"kind {id} is offered for an ad closer to the top than kind {id - 1}");
+                Assert.True(id == 1 || adLag >= 2, $"kind {id} is offered for an ad at lag {adLag}");
             }
         }
         // Every "buy a car of kind n" achievement can be completed.

@@ -169,7 +169,7 @@ public class GameStateTests
         using var f = new GameFixture();
         f.Clock.SetDeviceTime(new DateTime(2026, 12, 23, 23, 58, 0, DateTimeKind.Utc));
         f.Start();
-        Assert.True(GameState.IsChangeCheck());
+        // The start renewed the check-in for today already.
         Assert.False(GameState.IsChangeCheck());
         f.Clock.Advance(TimeSpan.FromMinutes(3)); // 00:01 the next day
         Assert.True(GameState.IsChangeCheck());

@@ -1,3 +1,4 @@
+using Vexo.Tests.Shared;
 using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -266,16 +267,17 @@ public class ScreenRegistryTests
             kit.Canvas.CloceUI("B");
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            kit.Canvas.OpenUI("A", UILayer.Middle);
-            kit.Canvas.OpenUI("B", UILayer.Middle);
-            _ = kit.Canvas.FindUI<OtherScreen>("A", UILayer.Middle);
-            kit.Canvas.CloceUI("A");
-            kit.Canvas.CloceUI("B");
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                kit.Canvas.OpenUI("A", UILayer.Middle);
+                kit.Canvas.OpenUI("B", UILayer.Middle);
+                _ = kit.Canvas.FindUI<OtherScreen>("A", UILayer.Middle);
+                kit.Canvas.CloceUI("A");
+                kit.Canvas.CloceUI("B");
+            }
+        }));
     }
 
     private sealed class OrderScreen : UIBase

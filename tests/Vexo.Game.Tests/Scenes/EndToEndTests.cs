@@ -73,6 +73,12 @@ public class EndToEndTests
         Assert.False(hud.Owner.ActiveInHierarchy);
         Assert.True(f.Host.RunUntil(() => hud.Owner.ActiveInHierarchy, 10f), "the boot screen never handed over");
         Assert.Equal(2, CarsOnBoard(board));
+        // A new player is offered day 1 of the check-in at once; this one leaves it for later.
+        const string checkIn = "GlobalCanvasGroup/GlobalCanvas/Middle/DailyCheckUI";
+        Assert.True(f.Host.FindUi(checkIn).ActiveInHierarchy, "no check-in for a new player");
+        f.Host.TapUi(checkIn + "/ReturnBut");
+        Assert.False(f.Host.FindUi(checkIn).ActiveInHierarchy);
+        Assert.True(hud.Hint!.ActiveSelf, "the unclaimed day shows no dot");
         Assert.True(f.Host.RunUntil(() => levelStarts == 1, 2.5f));
         Assert.Equal(1, GameState.CurrentLevel);
 

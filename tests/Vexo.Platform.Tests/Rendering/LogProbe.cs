@@ -23,6 +23,13 @@ internal static class LogProbe
         }
     }
 
+    /// <summary>The warning and error lines that contain <paramref name="fragment"/>.</summary>
+    public static List<string> Complaints(string fragment)
+    {
+        lock (Gate)
+            return Lines.FindAll(l => l.Contains(fragment, StringComparison.Ordinal) && (l.Contains(" WARN ", StringComparison.Ordinal) || l.Contains(" ERROR ", StringComparison.Ordinal)));
+    }
+
     /// <summary>Call before the code under test runs, so the sink is attached in time.</summary>
     public static void Attach() { }
 

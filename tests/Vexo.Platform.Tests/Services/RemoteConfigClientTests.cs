@@ -188,6 +188,22 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Equal("good", client.ReadText("advertisement"));
     }
 
+    [Theory]
+    // A device claims no size and never ends; a large file claims its size.
+    [InlineData("/dev/zero")]
+    [InlineData("big")]
+    public void A_source_is_read_only_up_to_the_cap_whatever_it_claims(string source)
+    {
+        LogProbe.Attach();
+        if (source == "big") source = WriteSource(new string(' ', RemoteConfigClient.MaxSourceBytes) + "{}", "big-case.json");
+        var client = Client(source);
+        long before = GC.GetTotalAllocatedBytes();
+        Assert.Equal(RemoteFetchStatus.Failure, Finish(client.FetchValues(TimeSpan.Zero)));
+        Assert.InRange(GC.GetTotalAllocatedBytes() - before, 0, 16L * RemoteConfigClient.MaxSourceBytes);
+        Assert.Equal(1, LogProbe.Count($"{source} is larger than {RemoteConfigClient.MaxSourceBytes} bytes"));
+        Assert.Equal("{\"Category\":\"interstitial\"}", client.ReadText("advertisement"));
+    }
+
     [Fact]
     public void A_malformed_file_is_logged_and_the_current_values_stay()
     {

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Storage;
+using Vexo.Platform.Tests.Rendering;
 
 namespace Vexo.Platform.Tests.Storage;
 
@@ -189,21 +190,48 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(1, Log.Memory.Count($"'{poor}' does not authenticate"));
     }
 
-    [Fact]
-    public void OtherStoreKeyOrSaltCannotReadTheValues()
+    [Theory]
+    [InlineData("!", "")]
+    [InlineData("", "!")]
+    public void A_save_under_another_store_key_is_kept_aside_untouched_and_opens_again_with_its_key(string keyEnd, string saltEnd)
     {
         var k = "k-" + _id;
-        using (var db = SaveDatabase.Open(_dir.Path)) new SecureStore(db, Key, Salt).WriteInt(k, 5);
         using (var db = SaveDatabase.Open(_dir.Path))
         {
-            Assert.False(new SecureStore(db, Key + "!", Salt).Contains(k));
+            var mine = new SecureStore(db, Key, Salt);
+            mine.WriteInt(k, 5);
+            mine.WriteText("name", "player");
+            new PlainStore(db).WriteInt("options", 1);
         }
+        var saved = File.ReadAllBytes(DbPath);
+        LogProbe.Attach();
+
+        string aside;
         using (var db = SaveDatabase.Open(_dir.Path))
         {
-            Assert.False(new SecureStore(db, Key, Salt + "!").Contains(k));
+            var other = new SecureStore(db, Key + keyEnd, Salt + saltEnd);
+            Assert.False(other.Contains(k));
+            Assert.Equal(0, other.Count);
+            aside = db.MovedAsidePath!;
+            Assert.Contains(".other-key-", aside, StringComparison.Ordinal);
+            // Written under the other key from now on, in a fresh file: the player's save is not touched.
+            other.WriteInt(k, 99);
         }
+        Assert.Equal(saved, File.ReadAllBytes(aside));
+        // One line says it all (other tests log beside this one: only lines of this store count).
+        var lines = LogProbe.Complaints(_dir.Path);
+        lines.AddRange(LogProbe.Complaints(_id));
+        Assert.True(lines.Count == 1, string.Join("\n", lines));
+        Assert.Contains("none open with this store key", lines[0]);
+
+        File.Copy(aside, DbPath, overwrite: true);
         using (var db = SaveDatabase.Open(_dir.Path))
-            Assert.Equal(5, new SecureStore(db, Key, Salt).ReadInt(k));
+        {
+            var mine = new SecureStore(db, Key, Salt);
+            Assert.Equal(5, mine.ReadInt(k));
+            Assert.Equal("player", mine.ReadText("name"));
+            Assert.Null(db.MovedAsidePath);
+        }
     }
 
     [Fact]

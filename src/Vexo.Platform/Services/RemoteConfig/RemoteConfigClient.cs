@@ -201,10 +201,36 @@ public sealed class RemoteConfigClient : IDisposable
 
     private static async Task<string> ReadFile(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"{path} does not exist");
-        if (info.Length > MaxSourceBytes) throw new InvalidDataException($"{path} is larger than {MaxSourceBytes} bytes");
-        return await File.ReadAllTextAsync(path, Encoding.UTF8).ConfigureAwait(false);
+        if (!File.Exists(path)) throw new FileNotFoundException($"{path} does not exist");
+        // The size a file claims is not trusted: a device or a growing file says 0 and never ends.
+        var buffer = new byte[MaxSourceBytes + 1];
+        int read = 0;
+        await using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, useAsync: true))
+        {
+            int n;
+            while (read < buffer.Length && (n = await stream.ReadAsync(buffer.AsMemory(read)).ConfigureAwait(false)) > 0) read += n;
+        }
+        if (read > MaxSourceBytes) throw new InvalidDataException($"{path} is larger than {MaxSourceBytes} bytes");
+        return DecodeUtf8(buffer.AsSpan(0, read));
+    }
+
+    private static string ReadStored(string path)
+    {
+        var buffer = new byte[MaxSourceBytes + 1];
+        int read = 0;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1))
+        {
+            int n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        }
+        if (read > MaxSourceBytes) throw new InvalidDataException($"{path} is larger than {MaxSourceBytes} bytes");
+        return DecodeUtf8(buffer.AsSpan(0, read));
+    }
+
+    private static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        return Encoding.UTF8.GetString(bytes);
     }
 
     private async Task<string> ReadWeb(Uri uri)
@@ -289,14 +315,14 @@ public sealed class RemoteConfigClient : IDisposable
         if (path == null || !File.Exists(path)) return;
         try
         {
-            var values = Parse(File.ReadAllText(path, Encoding.UTF8), path);
+            var values = Parse(ReadStored(path), path);
             if (values != null)
             {
                 _active = values;
                 Log.Info($"remote config: {values.Count} value(s) activated in an earlier run are active");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warn($"remote config: cannot read {path}: {e.Message}; starting from the defaults");
         }

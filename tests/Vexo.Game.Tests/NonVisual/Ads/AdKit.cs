@@ -20,9 +20,9 @@ internal sealed class AdKit : IDisposable
     public const string BannerUnit = "test-banner";
 
     public AdKit(Action<GameSettings>? tune = null, Action<World>? beforeStart = null, int seed = 1,
-        SaveDatabase? save = null, ManualClock? clock = null)
+        SaveDatabase? save = null, ManualClock? clock = null, string language = "en")
     {
-        Fixture = new GameFixture("en", seed, save, clock);
+        Fixture = new GameFixture(language, seed, save, clock);
         Settings = new GameSettings { AdSdkKey = "test-sdk-key" };
         Settings.AdUnits[OnlineServices.AdPlatform] = new Dictionary<string, string>
         {

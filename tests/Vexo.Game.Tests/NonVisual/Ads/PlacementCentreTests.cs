@@ -56,8 +56,8 @@ public class PlacementCentreTests
         Assert.True(Log.Memory.Contains("当前激励全部广告均无填充"));
         Assert.True(Log.Memory.Contains("当前全部广告均无填充"));
 
-        // Idle stays idle: there is no timed retry.
-        kit.Host.Advance(5f);
+        // Idle until its pause has passed.
+        kit.Host.Advance(RewardAdsCenter.FirstRetrySeconds - 1f);
         Assert.Null(reward.CurrendLoadRewardObjcte);
         Assert.Equal(AdUnitState.Empty, kit.Network.Rewarded.StateOf("never-fill:r"));
 
@@ -67,6 +67,34 @@ public class PlacementCentreTests
         Assert.Same(reward.AllRewardAds[1], reward.CurrendLoadRewardObjcte);
         Assert.Equal(AdUnitState.Loading, kit.Network.Rewarded.StateOf("never-fill:r"));
         Assert.Equal(AdUnitState.Loading, kit.Network.Interstitial.StateOf("never-fill:i"));
+        Assert.False(kit.Network.IsShowingAd);
+    }
+
+    [Fact]
+    public void A_rewarded_centre_without_fill_loads_again_after_a_pause_that_doubles_up_to_five_minutes()
+    {
+        using var kit = new AdKit(s => s.AdUnits[OnlineServices.AdPlatform]["rewarded"] = "never-fill:r").StartNetwork();
+        var reward = kit.Reward;
+        Log.Memory.Clear();
+        kit.Ads.LoadAds("reward");
+        Assert.True(kit.RunUntil(() => reward.CurrendLoadRewardObjcte == null));
+
+        // Passes start 5, 10, 20 ... seconds after the one before ended, never more than 300 apart.
+        var pauses = new List<int>();
+        for (int pass = 0; pass < 8; pass++)
+        {
+            int loads = Log.Memory.Count("加载激励reward");
+            int waited = 0;
+            while (Log.Memory.Count("加载激励reward") == loads && waited < 400)
+            {
+                kit.Host.Advance(1f);
+                waited++;
+            }
+            pauses.Add(waited);
+            Assert.True(kit.RunUntil(() => reward.CurrendLoadRewardObjcte == null));
+        }
+        Assert.Equal([5, 10, 20, 40, 80, 160, 300, 300], pauses);
+        // Waiting is all it does: no ad shows, nothing is paid.
         Assert.False(kit.Network.IsShowingAd);
     }
 

@@ -1,3 +1,4 @@
+using Vexo.Game.Core;
 using Vexo.Game.Ads;
 using Vexo.Game.State;
 using Vexo.Platform.Diagnostics;
@@ -59,7 +60,7 @@ public class RewardFlowTests
     }
 
     [Fact]
-    public void Without_a_loaded_ad_play_reward_does_nothing_and_counts_nothing()
+    public void Without_a_loaded_ad_play_reward_tells_the_player_asks_for_one_and_pays_and_counts_nothing()
     {
         using var kit = new AdKit().StartNetwork();
         int paid = 0;
@@ -67,14 +68,15 @@ public class RewardFlowTests
         Log.Memory.Clear();
 
         RewardClass.Instance.PlayReward(pay);
+        Assert.Contains(VexoGameManager.Instance.GetLanguage("广告还没准备好"), kit.HintsShown());
+        Assert.NotNull(kit.Reward.CurrendLoadRewardObjcte);
         kit.Host.Advance(3f);
 
+        // The ad it asked for came in, but nothing shows or pays until the player asks again.
+        Assert.True(kit.Reward.IsLoaded());
         Assert.False(kit.Network.IsShowingAd);
         Assert.Equal(0, paid);
         Assert.Equal(0, RewardedAdsStarted());
-        Assert.Empty(kit.HintsShown());
-        // No load was started on its behalf either.
-        Assert.Null(kit.Reward.CurrendLoadRewardObjcte);
         Assert.Same(pay, RewardClass.Instance.RewardEvemt);
     }
 

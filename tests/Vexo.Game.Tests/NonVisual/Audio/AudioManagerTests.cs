@@ -1,3 +1,4 @@
+using Vexo.Tests.Shared;
 using Vexo.Game.Audio;
 using Vexo.Game.Core;
 using Vexo.Game.State;
@@ -303,16 +304,16 @@ public class AudioManagerTests
         f.Manager.Pause("BG");
         f.Manager.Play("BG");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.Quietest(() =>
         {
-            f.Manager.Play(GameSounds[i % GameSounds.Length]);
-            f.Manager.Pause("BG");
-            f.Manager.Play("BG");
-            f.Manager.Stop("shoot4");
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                f.Manager.Play(GameSounds[i % GameSounds.Length]);
+                f.Manager.Pause("BG");
+                f.Manager.Play("BG");
+                f.Manager.Stop("shoot4");
+            }
+        }));
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vexo.Game.Board;
 using Vexo.Game.State;
 using Vexo.Game.UI;
+using Vexo.Platform.Scene;
+using Vexo.Platform.UI;
 using Xunit;
 
 namespace Vexo.Game.Tests.Scenes.Board;
@@ -135,6 +137,35 @@ public class BoardInputTests
         Assert.Equal(AreaItemType.CommonBox, boxCell.CurrentItem);
         Assert.Equal(from.ItemArea, car.Owner.Parent);
         Assert.Equal(AreaItemType.Battery, from.CurrentItem);
+    }
+
+    [Fact]
+    public void APressOnAWidgetLetGoOverABoxLeavesTheBoxClosed()
+    {
+        using var kit = new BoardKit();
+        kit.Board.ExecuteTreasureCommon(1);
+        var cell = kit.Storage(0);
+        kit.Host.Advance(0.35f);
+        // A popup's button that closes the popup as it is let go: the board is free again when the release comes.
+        var cover = new SceneObject(kit.World, "Cover", GlobalCanvas.Instance.GetUILayer(UILayer.Middle));
+        cover.Add<UIRect>().FillParent();
+        cover.Add<UITapButton>().AddTapAction(() =>
+        {
+            cover.Active = false;
+            kit.Board.RemoveConfine("Cover");
+        });
+        kit.Board.AddConfine("Cover");
+
+        kit.Host.TapAt(BoardKit.Over(cell));
+        kit.Host.Frame();
+        Assert.False(cover.Active);
+        Assert.True(kit.Board.PlayerCanOperation);
+        Assert.Equal(AreaItemType.CommonBox, cell.CurrentItem);
+
+        // A tap that begins on the board still opens it.
+        kit.Host.TapAt(BoardKit.Over(cell));
+        kit.Host.Frame();
+        Assert.Equal(AreaItemType.Battery, cell.CurrentItem);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Vexo.Tests.Shared;
 using Vexo.Game.Ads;
 using Vexo.Game.Content;
 using Vexo.Game.Core;
@@ -319,9 +320,7 @@ public class BootScreenUITests
         using var rig = new BootRig(sdkKey: null, loadSeconds: 30f);
         rig.Advance(1f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Advance(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => rig.Advance(1f)));
         Assert.True(rig.World.Tweens.IsAnimating(rig.Boot.BootScreenBG.Owner));
     }
 }

@@ -241,6 +241,8 @@ public class ButCenterUITests
     public void A_menu_screen_that_is_not_shipped_costs_a_log_line_and_the_bar_keeps_working()
     {
         using var kit = new BarKit();
+        // As in a damaged install that lacks the catalogue.
+        kit.Board.World.Resources.Unregister(GlobalCanvas.TemplateFolder + "GetCarUI");
 
         kit.Host.TapUi(GetCar);
 

@@ -71,7 +71,7 @@ public class LeftButUITests
     /// <summary>A started game with a loaded rewarded ad and the HUD open.</summary>
     private static AdKit AdsAtHud()
     {
-        var kit = new AdKit();
+        var kit = new AdKit(beforeStart: GameFixture.ClaimedToday);
         GlobalCanvas.Instance.OpenUI("MainMenuUI", UILayer.Middle);
         kit.Host.Frame();
         kit.StartNetwork().LoadReward();

@@ -17,9 +17,10 @@ public class MainMenuUITests
 {
     internal const string Hud = "GlobalCanvasGroup/GlobalCanvas/Middle/MainMenuUI";
 
-    /// <summary>Starts the game and waits for the boot screen to hand over to the HUD.</summary>
+    /// <summary>Starts the game, with today's check-in claimed, and waits for the boot screen to hand over to the HUD.</summary>
     internal static MainMenuUI StartToHud(GameFixture f, Action<World>? beforeStart = null)
     {
+        GameFixture.ClaimedToday(f.World);
         beforeStart?.Invoke(f.World);
         f.Start();
         if (!f.World.Resources.Exists("Prefabs/UI/BootScreenUI"))

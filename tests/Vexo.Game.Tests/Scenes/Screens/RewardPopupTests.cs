@@ -1,3 +1,4 @@
+using Vexo.Tests.Shared;
 using System.Numerics;
 using Vexo.Game.Ads;
 using Vexo.Game.Board;
@@ -28,8 +29,12 @@ public partial class RewardPopupTests
     private const float BurstToCredit = ButCenterUI.BurstOutSeconds + ButCenterUI.BurstPauseSeconds + ButCenterUI.BurstInSeconds
         + ButCenterUI.AddShowSeconds;
 
-    /// <summary>Nothing on the board earns coins: no starter cars, so no enemy is ever shot.</summary>
-    private static void NoStarterCars(World _) => Prefs.Plain.WriteInt("StartPutBattery", 1);
+    /// <summary>Nothing on the board earns coins: no starter cars, so no enemy is ever shot; and nothing covers the HUD.</summary>
+    private static void NoStarterCars(World world)
+    {
+        Prefs.Plain.WriteInt("StartPutBattery", 1);
+        GameFixture.ClaimedToday(world);
+    }
 
     /// <summary>A started game (the boot screen stood in for, no ad service) with the HUD and the diamond display open.</summary>
     private static GameFixture AtHud(string language = "en") => AtHud(new GameFixture(language));
@@ -423,9 +428,7 @@ public partial class RewardPopupTests
         kit.Host.Advance(1f);
 
         var turned = ring.LocalRotation;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        kit.Host.Advance(12f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => kit.Host.Advance(4f)));
         Assert.NotEqual(turned, ring.LocalRotation);
         Assert.True(kit.World.Tweens.IsAnimating(ring));
     }

@@ -7,6 +7,9 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Services;
 using Vexo.Platform.Services.Analytics;
 
+using RewardParts = Vexo.Game.Content.TimeRewardTemplates.Parts;
+using ShowcaseParts = Vexo.Game.Content.ShowcaseTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 /// <summary>
@@ -16,10 +19,10 @@ namespace Vexo.Game.Tests.Scenes.Screens;
 internal sealed class ShowcaseKit : IDisposable
 {
     public const string Showcase = "UI3DGroup/" + UnlockBatteryUI.ScreenName;
-    public const string Ok = Showcase + "/Canvas/ConfirmBut";
+    public const string Ok = Showcase + "/" + ShowcaseParts.Confirm;
     public const string TimeReward = "GlobalCanvasGroup/GlobalCanvas/Middle/TimeRewardUI";
-    public const string Free = TimeReward + "/FreeRewardGroup/GetSingleBut";
-    public const string Double = TimeReward + "/AdsRewardGroup/GetDoubleBut";
+    public const string Free = TimeReward + "/" + RewardParts.FreeButton;
+    public const string Double = TimeReward + "/" + RewardParts.AdsButton;
 
     /// <summary>From the drop to the showcase: the merge's bump and punch.</summary>
     public const float MergeSeconds = 0.7f;
@@ -31,7 +34,12 @@ internal sealed class ShowcaseKit : IDisposable
 
     public ShowcaseKit(string language = "en")
     {
-        Board = new BoardKit(beforeStart: w => w.Services.Set(new AnalyticsRecorder(w, _dir)), language: language);
+        Board = new BoardKit(beforeStart: w =>
+        {
+            w.Services.Set(new AnalyticsRecorder(w, _dir));
+            // No calendar over the HUD: its lock would keep the board from merging.
+            GameFixture.ClaimedToday(w);
+        }, language: language);
         FireBaseAnalyticsProvider.IsDone = true;
         GlobalCanvas.Instance.OpenUI("MainMenuUI", UILayer.Middle);
         Board.Host.Frame();

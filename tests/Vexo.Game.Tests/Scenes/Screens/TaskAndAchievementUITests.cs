@@ -8,6 +8,9 @@ using Vexo.Game.UI;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.UI;
 
+using Parts = Vexo.Game.Content.TaskTemplates.Parts;
+using RowParts = Vexo.Game.Content.TaskTemplates.RowParts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class TaskAndAchievementUITests
@@ -16,7 +19,7 @@ public class TaskAndAchievementUITests
     private const string TaskBut = Bar + "/TaskBut";
     private const string Return = Bar + "/ReturnBut";
     private const string Screen = "GlobalCanvasGroup/GlobalCanvas/Middle/TaskAndAchievementUI";
-    private const string Content = Screen + "/" + TaskAndAchievementUI.ContentPath;
+    private const string Content = Screen + "/" + Parts.Content;
 
     /// <summary>The row in the k-th place of the task list (1-based), as the list shows it.</summary>
     private static string TaskRow(int place) => Content + "/Task" + place;
@@ -95,15 +98,15 @@ public class TaskAndAchievementUITests
 
         var row = kit.Row(1);
         Assert.Equal(1, row.CurrnetTaskData!.Index);
-        Assert.Equal("Car Buyer", kit.Read(1, "NameText"));
-        Assert.Equal("0/10", kit.Read(1, "ProgressText"));
+        Assert.Equal("Car Buyer", kit.Read(1, RowParts.Name));
+        Assert.Equal("0/10", kit.Read(1, RowParts.Progress));
         Assert.Equal(0f, row.ProgreesSlider!.Value);
-        Assert.False(kit.Shown(1, "DrawBut"));
-        Assert.False(kit.Shown(1, "Mash"));
-        Assert.True(kit.Shown(1, "GoingTag"));
-        Assert.Equal("In progress", kit.Read(1, "GoingTag"));
-        Assert.Equal("+ 2.5K", kit.Read(1, "RewardValueText"));
-        Assert.Equal("Buy 10 more cars to claim the reward", kit.Read(1, "DescribeText"));
+        Assert.False(kit.Shown(1, RowParts.Claim));
+        Assert.False(kit.Shown(1, RowParts.Highlight));
+        Assert.True(kit.Shown(1, RowParts.Going));
+        Assert.Equal("In progress", kit.Read(1, RowParts.Going));
+        Assert.Equal("+ 2.5K", kit.Read(1, RowParts.RewardValue));
+        Assert.Equal("Buy 10 more cars to claim the reward", kit.Read(1, RowParts.Description));
         Assert.False(kit.Dot);
     }
 
@@ -117,36 +120,36 @@ public class TaskAndAchievementUITests
         Assert.True(kit.Dot);
         kit.OpenList();
 
-        Assert.Equal("60/10", kit.Read(1, "ProgressText"));
+        Assert.Equal("60/10", kit.Read(1, RowParts.Progress));
         Assert.Equal(1f, kit.Row(1).ProgreesSlider!.Value);
-        Assert.True(kit.Shown(1, "DrawBut"));
-        Assert.True(kit.Shown(1, "Mash"));
-        Assert.Equal("Claim", kit.Read(1, "DrawBut/ButText"));
-        Assert.Equal(VexoGameManager.Instance.GetLanguage(TaskOrAchievementItem.ReadyKey), kit.Read(1, "DescribeText"));
-        var claim = kit.Host.FindUi(TaskRow(1) + "/DrawBut");
+        Assert.True(kit.Shown(1, RowParts.Claim));
+        Assert.True(kit.Shown(1, RowParts.Highlight));
+        Assert.Equal("Claim", kit.Read(1, RowParts.ClaimLabel));
+        Assert.Equal(VexoGameManager.Instance.GetLanguage(TaskOrAchievementItem.ReadyKey), kit.Read(1, RowParts.Description));
+        var claim = kit.Host.FindUi(TaskRow(1) + "/" + RowParts.Claim);
         kit.Host.Advance(0.3f);
         Assert.True(kit.Board.World.Tweens.IsAnimating(claim), "a waiting claim button swells");
 
-        kit.Host.TapUi(TaskRow(1) + "/DrawBut");
+        kit.Host.TapUi(TaskRow(1) + "/" + RowParts.Claim);
         Assert.Equal(1, GameState.GetTask(1).GetIndex);
         // Coins come through the bar's burst and land about a second later.
         Assert.Equal(coins, GameState.CurrentCurrency);
         kit.Host.Advance(1.6f);
         Assert.Equal(coins + 2500, GameState.CurrentCurrency);
-        Assert.Equal("60/50", kit.Read(1, "ProgressText"));
+        Assert.Equal("60/50", kit.Read(1, RowParts.Progress));
         Assert.Equal(1f, kit.Row(1).ProgreesSlider!.Value);
-        Assert.True(kit.Shown(1, "DrawBut"));
-        Assert.Equal("+ 5", kit.Read(1, "RewardValueText"));
+        Assert.True(kit.Shown(1, RowParts.Claim));
+        Assert.Equal("+ 5", kit.Read(1, RowParts.RewardValue));
         Assert.True(kit.Dot);
 
-        kit.Host.TapUi(TaskRow(1) + "/DrawBut");
+        kit.Host.TapUi(TaskRow(1) + "/" + RowParts.Claim);
         Assert.Equal(diamonds + 5, GameState.DiamondValue);
         Assert.Equal(2, GameState.GetTask(1).GetIndex);
-        Assert.Equal("60/100", kit.Read(1, "ProgressText"));
+        Assert.Equal("60/100", kit.Read(1, RowParts.Progress));
         Assert.Equal(0.6f, kit.Row(1).ProgreesSlider!.Value, 4);
-        Assert.False(kit.Shown(1, "DrawBut"));
-        Assert.False(kit.Shown(1, "Mash"));
-        Assert.Equal("Buy 40 more cars to claim the reward", kit.Read(1, "DescribeText"));
+        Assert.False(kit.Shown(1, RowParts.Claim));
+        Assert.False(kit.Shown(1, RowParts.Highlight));
+        Assert.Equal("Buy 40 more cars to claim the reward", kit.Read(1, RowParts.Description));
         Assert.False(kit.Dot);
         Assert.False(kit.Board.World.Tweens.IsAnimating(claim));
         Assert.Equal(Vector3.One, claim.LocalScale);
@@ -176,12 +179,12 @@ public class TaskAndAchievementUITests
         var screen = kit.Screen;
         var host = kit.Host;
 
-        Assert.Equal(text, host.ReadUiText(TaskRow(1) + "/RewardValueText"));
+        Assert.Equal(text, host.ReadUiText(TaskRow(1) + "/" + RowParts.RewardValue));
         var look = screen.taskRewardTypes[kind];
-        Assert.Equal(look.BGColor, host.FindUi<UIPicture>(TaskRow(1) + "/ColorBG").Color);
-        Assert.Equal(look.BGColor, host.FindUi<UIPicture>(TaskRow(1) + "/Slider/Fill").Color);
-        Assert.Equal(look.BGColor.WithAlpha(0.5f), host.FindUi<UIPicture>(TaskRow(1) + "/Slider/Background").Color);
-        Assert.Same(look.RewardImage, host.FindUi<UIPicture>(TaskRow(1) + "/RewardImage").Sprite);
+        Assert.Equal(look.BGColor, host.FindUi<UIPicture>(TaskRow(1) + "/" + RowParts.Tile).Color);
+        Assert.Equal(look.BGColor, host.FindUi<UIPicture>(TaskRow(1) + "/" + RowParts.Slider + "/Fill").Color);
+        Assert.Equal(look.BGColor.WithAlpha(0.5f), host.FindUi<UIPicture>(TaskRow(1) + "/" + RowParts.SliderBack).Color);
+        Assert.Same(look.RewardImage, host.FindUi<UIPicture>(TaskRow(1) + "/" + RowParts.RewardImage).Sprite);
         Assert.NotNull(look.RewardImage);
     }
 
@@ -204,7 +207,7 @@ public class TaskAndAchievementUITests
         Assert.Equal(0, hud.AutoMergeTime);
         kit.OpenList();
 
-        kit.Host.TapUi(TaskRow(1) + "/DrawBut");
+        kit.Host.TapUi(TaskRow(1) + "/" + RowParts.Claim);
 
         Assert.Equal(600, hud.AutoMergeTime);
         Assert.True(hud.IsAutoMerge);
@@ -229,19 +232,19 @@ public class TaskAndAchievementUITests
         int[] Shown(List<TaskOrAchievementItem> rows, int n) => rows.GetRange(0, n).ConvertAll(r => r.CurrnetTaskData!.Index).ToArray();
         Assert.Equal(new[] { 1, 3, 2 }, Shown(kit.Screen.TaskItems, 3));
         Assert.Equal(new[] { 7, 22, 1, 2, 3 }, Shown(kit.Screen.AchievementItems, 5));
-        Assert.True(kit.Host.FindUi(AchievementRow(2) + "/DrawBut").ActiveInHierarchy);
-        Assert.False(kit.Host.FindUi(AchievementRow(3) + "/DrawBut").ActiveInHierarchy);
+        Assert.True(kit.Host.FindUi(AchievementRow(2) + "/" + RowParts.Claim).ActiveInHierarchy);
+        Assert.False(kit.Host.FindUi(AchievementRow(3) + "/" + RowParts.Claim).ActiveInHierarchy);
         // The achievements' heading stands between the two lists.
         var content = kit.Host.FindUi(Content);
-        int header = kit.Host.FindUi(TaskAndAchievementUI.AchievementHeaderPath.Insert(0, Screen + "/")).SiblingIndex;
+        int header = kit.Host.FindUi(Parts.AchievementHeader.Insert(0, Screen + "/")).SiblingIndex;
         Assert.Equal(kit.Screen.TaskItems[^1].Owner.SiblingIndex + 1, header);
         Assert.Equal(header + 1, kit.Screen.AchievementItems[0].Owner.SiblingIndex);
-        Assert.Equal("Achievements", kit.Host.ReadUiText(Screen + "/" + TaskAndAchievementUI.AchievementHeaderTextPath));
+        Assert.Equal("Achievements", kit.Host.ReadUiText(Screen + "/" + Parts.AchievementHeaderText));
         Assert.Equal(3 + 1 + 22, content.ChildCount);
 
         // Claiming task 3 moves it down behind task 2; rows keep their places, contents move.
         var third = kit.Row(2);
-        kit.Host.TapUi(TaskRow(2) + "/DrawBut");
+        kit.Host.TapUi(TaskRow(2) + "/" + RowParts.Claim);
         Assert.Equal(new[] { 1, 2, 3 }, Shown(kit.Screen.TaskItems, 3));
         Assert.Same(third, kit.Row(2));
     }
@@ -252,9 +255,9 @@ public class TaskAndAchievementUITests
         using var kit = new TaskKit([10, 50, 100], ThreeRewards, () => Saved(1, 100, claimed: 2));
         Assert.True(kit.Dot);
         kit.OpenList();
-        Assert.Equal("100/100", kit.Read(1, "ProgressText"));
+        Assert.Equal("100/100", kit.Read(1, RowParts.Progress));
 
-        kit.Host.TapUi(TaskRow(1) + "/DrawBut");
+        kit.Host.TapUi(TaskRow(1) + "/" + RowParts.Claim);
 
         Assert.Equal(3, GameState.GetTask(1).GetIndex);
         Assert.Equal(2, VisibleRows(kit.Screen.TaskItems));
@@ -281,8 +284,8 @@ public class TaskAndAchievementUITests
         kit.OpenList();
 
         Assert.Equal(0, VisibleRows(kit.Screen.TaskItems) + VisibleRows(kit.Screen.AchievementItems));
-        Assert.False(kit.Host.FindUi(Screen + "/" + TaskAndAchievementUI.AchievementHeaderPath).ActiveSelf);
-        Assert.True(kit.Host.FindUi(Screen + "/" + TaskAndAchievementUI.AllDonePath).ActiveInHierarchy);
+        Assert.False(kit.Host.FindUi(Screen + "/" + Parts.AchievementHeader).ActiveSelf);
+        Assert.True(kit.Host.FindUi(Screen + "/" + Parts.AllDone).ActiveInHierarchy);
         Assert.False(kit.Dot);
     }
 
@@ -300,7 +303,7 @@ public class TaskAndAchievementUITests
         var row = kit.Screen.TaskItems.Find(r => r.CurrnetTaskData!.Index == 1)!;
         Assert.Equal(shown, row.Owner.ActiveSelf);
         Assert.Equal(shown, kit.Dot);
-        if (shown) Assert.Equal("60/10", kit.Host.ReadUiText(row.Owner.Path + "/ProgressText"));
+        if (shown) Assert.Equal("60/10", kit.Host.ReadUiText(row.Owner.Path + "/" + RowParts.Progress));
         Assert.Equal(reported != null, Log.Memory.Contains("shown as " + reported + " claimed", LogLevel.Warn));
     }
 
@@ -310,9 +313,9 @@ public class TaskAndAchievementUITests
         using var kit = new TaskKit([10, 50], [Reward(TaskAndAchievementRewardType.Coin, 100)], () => Saved(1, 60, claimed: 1));
         kit.OpenList();
 
-        Assert.Equal("60/50", kit.Read(1, "ProgressText"));
-        Assert.False(kit.Shown(1, "DrawBut"));
-        Assert.Equal("", kit.Read(1, "RewardValueText"));
+        Assert.Equal("60/50", kit.Read(1, RowParts.Progress));
+        Assert.False(kit.Shown(1, RowParts.Claim));
+        Assert.Equal("", kit.Read(1, RowParts.RewardValue));
         Assert.True(Log.Memory.Contains("task 1: stage 2 has no reward", LogLevel.Error));
         Assert.False(kit.Dot);
     }
@@ -334,8 +337,8 @@ public class TaskAndAchievementUITests
         // Stage 1 of the Lv.5 collector is one car: it is now claimable and leads the achievements.
         var first = kit.Screen.AchievementItems[0];
         Assert.Equal(7, first.CurrnetTaskData!.Index);
-        Assert.Equal("1/1", kit.Host.ReadUiText(AchievementRow(1) + "/ProgressText"));
-        Assert.Equal("1/10", kit.Read(1, "ProgressText"));
+        Assert.Equal("1/1", kit.Host.ReadUiText(AchievementRow(1) + "/" + RowParts.Progress));
+        Assert.Equal("1/10", kit.Read(1, RowParts.Progress));
         Assert.True(kit.Dot);
     }
 
@@ -391,7 +394,7 @@ public class TaskAndAchievementUITests
         Assert.True(kit.ListOpen);
         Assert.True(kit.Host.FindUi(Return).ActiveInHierarchy);
         Assert.Equal(3, kit.Row(1).CurrnetTaskData!.Index);
-        Assert.True(kit.Shown(1, "DrawBut"));
+        Assert.True(kit.Shown(1, RowParts.Claim));
         Assert.True(kit.Dot);
         Assert.False(kit.Board.Board.PlayerCanOperation);
 
@@ -407,13 +410,13 @@ public class TaskAndAchievementUITests
     {
         using var kit = new TaskKit();
         kit.OpenList();
-        Assert.False(kit.Shown(1, "DescribeText"));
+        Assert.False(kit.Shown(1, RowParts.Description));
 
-        kit.Host.TapUi(TaskRow(1) + "/DescribeButton");
-        Assert.True(kit.Shown(1, "DescribeText"));
-        Assert.Equal("Buy 10 more cars to claim the reward", kit.Read(1, "DescribeText"));
-        kit.Host.TapUi(TaskRow(1) + "/DescribeButton");
-        Assert.False(kit.Shown(1, "DescribeText"));
+        kit.Host.TapUi(TaskRow(1) + "/" + RowParts.Describe);
+        Assert.True(kit.Shown(1, RowParts.Description));
+        Assert.Equal("Buy 10 more cars to claim the reward", kit.Read(1, RowParts.Description));
+        kit.Host.TapUi(TaskRow(1) + "/" + RowParts.Describe);
+        Assert.False(kit.Shown(1, RowParts.Description));
     }
 
     [Theory]
@@ -434,7 +437,7 @@ public class TaskAndAchievementUITests
         foreach (var row in kit.Screen.AchievementItems) row.OnDescribe();
         kit.Host.Frame();
 
-        Assert.Equal(title, kit.Host.ReadUiText(Screen + "/" + TaskAndAchievementUI.TitlePath));
+        Assert.Equal(title, kit.Host.ReadUiText(Screen + "/" + Parts.Title));
         var texts = new List<UIText>();
         kit.Host.FindUi(Screen).FindAllInTree(texts);
         foreach (var text in texts)

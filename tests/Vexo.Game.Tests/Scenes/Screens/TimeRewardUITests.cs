@@ -8,6 +8,9 @@ using Vexo.Platform.Diagnostics;
 using Vexo.Platform.UI;
 using static Vexo.Game.Board.BatteryType;
 
+using RewardParts = Vexo.Game.Content.TimeRewardTemplates.Parts;
+using ShowcaseParts = Vexo.Game.Content.ShowcaseTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class TimeRewardUITests
@@ -32,8 +35,8 @@ public class TimeRewardUITests
 
         Assert.Equal(new BigInteger(9000), screen.SingleRewardCoinValue);
         Assert.Equal(new BigInteger(27000), screen.DoubleRewardCoinValue);
-        Assert.Equal("15 minutes of earnings: 9K coins", kit.Host.ReadUiText(ShowcaseKit.TimeReward + "/FreeRewardGroup/FreeHintText"));
-        Assert.Equal("45 minutes of earnings: 27K coins", kit.Host.ReadUiText(ShowcaseKit.TimeReward + "/AdsRewardGroup/AdsHintText"));
+        Assert.Equal("15 minutes of earnings: 9K coins", kit.Host.ReadUiText(ShowcaseKit.TimeReward + "/" + RewardParts.FreeAmount));
+        Assert.Equal("45 minutes of earnings: 27K coins", kit.Host.ReadUiText(ShowcaseKit.TimeReward + "/" + RewardParts.AdsAmount));
         // Both lists: the board takes no input and the bar is hidden until the coins burst into it.
         Assert.Contains(TimeRewardUI.ConfineName, kit.Controller.ConfineFuncName);
         Assert.Contains(TimeRewardUI.ConfineName, kit.Controller.ConfineButCenterFuncName);
@@ -100,9 +103,9 @@ public class TimeRewardUITests
         kit.MergeInto(Car3);
         kit.Host.Advance(ShowcaseKit.RevealSeconds);
         var manager = VexoGameManager.Instance;
-        Assert.Equal(manager.GetLanguage("新炮台"), kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/TitleText"));
-        Assert.Equal("Lv.9 " + manager.GetLanguage("炮台"), kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/BatteryName"));
-        if (language == "zh") Assert.Equal("好的", kit.Host.ReadUiText(ShowcaseKit.Ok + "/ButText"));
+        Assert.Equal(manager.GetLanguage("新炮台"), kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + ShowcaseParts.Title));
+        Assert.Equal("Lv.9 " + manager.GetLanguage("炮台"), kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + ShowcaseParts.Name));
+        if (language == "zh") Assert.Equal("好的", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + ShowcaseParts.ConfirmLabel));
         var texts = new List<UIText>();
         kit.Host.FindUi(ShowcaseKit.Showcase).FindAllInTree(texts);
 
@@ -110,8 +113,8 @@ public class TimeRewardUITests
         // The longest amounts a late game shows.
         Open(999_999_999_999L);
         kit.Host.Frame();
-        Assert.Equal(manager.GetLanguage("领取三倍奖励"), kit.Host.ReadUiText(ShowcaseKit.Double + "/ButText"));
-        Assert.Equal(manager.GetLanguage("奖励"), kit.Host.ReadUiText(ShowcaseKit.TimeReward + "/TitleText"));
+        Assert.Equal(manager.GetLanguage("领取三倍奖励"), kit.Host.ReadUiText(ShowcaseKit.TimeReward + "/" + RewardParts.AdsLabel));
+        Assert.Equal(manager.GetLanguage("奖励"), kit.Host.ReadUiText(ShowcaseKit.TimeReward + "/" + RewardParts.Title));
         kit.Host.FindUi(ShowcaseKit.TimeReward).FindAllInTree(texts);
 
         foreach (var text in texts)

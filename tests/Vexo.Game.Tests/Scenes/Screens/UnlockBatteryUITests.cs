@@ -10,6 +10,8 @@ using Vexo.Platform.Rendering;
 using Vexo.Platform.UI;
 using static Vexo.Game.Board.BatteryType;
 
+using Parts = Vexo.Game.Content.ShowcaseTemplates.Parts;
+
 namespace Vexo.Game.Tests.Scenes.Screens;
 
 public class UnlockBatteryUITests
@@ -24,9 +26,9 @@ public class UnlockBatteryUITests
         var screen = ShowcaseKit.Screen();
 
         Assert.True(kit.Host.FindUi(ShowcaseKit.Showcase).ActiveInHierarchy);
-        Assert.Equal("Lv.3 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/BatteryName"));
-        Assert.Equal("New Car!", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/TitleText"));
-        Assert.Equal("OK", kit.Host.ReadUiText(ShowcaseKit.Ok + "/ButText"));
+        Assert.Equal("Lv.3 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.Name));
+        Assert.Equal("New Car!", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.Title));
+        Assert.Equal("OK", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.ConfirmLabel));
         Assert.True(Locked(kit.Controller));
         Assert.True(GameTools.GetBool("OnceUnlockBus2", false));
         Assert.Equal(3, GameState.CurrentMaxLevel());
@@ -40,7 +42,7 @@ public class UnlockBatteryUITests
         kit.Host.Advance(ShowcaseKit.RevealSeconds);
         Assert.Equal(Bus2, screen.CurremtBatteryType);
         Assert.True(screen.CurrentBattery!.ActiveSelf);
-        Assert.Equal("Lv.3", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/IndexText"));
+        Assert.Equal("Lv.3", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.Level));
         // The new car spins on the turntable: a full turn every five seconds.
         float before = screen.BatteryTrans!.LocalEuler.Y;
         kit.Host.Advance(1.25f);
@@ -102,7 +104,7 @@ public class UnlockBatteryUITests
         // Merging kind 3: one of its models waits in the pool, the second and the kind-4 model are new.
         kit.MergeInto(Bus3, 2, 3);
         kit.Host.Advance(ShowcaseKit.RevealSeconds);
-        Assert.Equal("Lv.4 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/BatteryName"));
+        Assert.Equal("Lv.4 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.Name));
         Assert.Equal(5, ShowcaseKit.Screen().ModelsMade);
         Assert.Equal(["2", "2", "3", "3", "4"], kit.MaxCarReports());
         Assert.Equal((1, 4), ShowcaseKit.Models());
@@ -122,8 +124,8 @@ public class UnlockBatteryUITests
         // Kind 2 is reached by a merge only now (the earlier one came from cars put on the board).
         kit.MergeInto(Bus1, 2, 3);
         kit.Host.Advance(ShowcaseKit.RevealSeconds);
-        Assert.Equal("Lv.2 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/BatteryName"));
-        Assert.Equal("Lv.2", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/IndexText"));
+        Assert.Equal("Lv.2 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.Name));
+        Assert.Equal("Lv.2", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.Level));
     }
 
     [Theory]
@@ -143,7 +145,7 @@ public class UnlockBatteryUITests
         Assert.True(kit.Host.RunUntil(() => screen.CurremtBatteryType == Bus3 && screen.CurrentBattery is { ActiveSelf: true }, 3f),
             "the newer kind never came on show");
 
-        Assert.Equal("Lv.4 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/Canvas/BatteryName"));
+        Assert.Equal("Lv.4 Car", kit.Host.ReadUiText(ShowcaseKit.Showcase + "/" + Parts.Name));
         Assert.True(GameTools.GetBool("OnceUnlockBus2", false));
         Assert.True(GameTools.GetBool("OnceUnlockBus3", false));
         // One car on show, every other model back in its pool; the lock held once.
