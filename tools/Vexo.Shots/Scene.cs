@@ -20,6 +20,8 @@ public sealed class Scene : Component
     protected override void OnFrame(float dt)
     {
         _frame++;
+        // Today's check-in counts as taken, so its card does not cover the moment.
+        if (_frame == 1) SavedKeys.IsGetCheck.Write(true);
         if (_frame == 1 && !Name.StartsWith("guide", StringComparison.Ordinal))
         {
             // Every other moment is shown as a player past the guide sees it.
