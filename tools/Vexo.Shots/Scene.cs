@@ -20,8 +20,6 @@ public sealed class Scene : Component
     protected override void OnFrame(float dt)
     {
         _frame++;
-        // Today's check-in counts as taken, so its card does not cover the moment.
-        if (_frame == 1) SavedKeys.IsGetCheck.Write(true);
         if (_frame == 1 && !Name.StartsWith("guide", StringComparison.Ordinal))
         {
             // Every other moment is shown as a player past the guide sees it.
@@ -34,6 +32,8 @@ public sealed class Scene : Component
         var canvas = GlobalCanvas.Instance;
         var hud = canvas.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle);
         var bar = canvas.FindUI<ButCenterUI>("ButCenterUI", UILayer.MiddleTop);
+        // The check-in a first start opens is put aside, so its card does not cover the moment.
+        if (left == 140) canvas.CloceUI("DailyCheckUI");
         switch (Name)
         {
             case "victory" when left == 55:

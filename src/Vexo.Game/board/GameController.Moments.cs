@@ -27,7 +27,8 @@ public sealed partial class GameController
             _mergeFlash = Owner.Child(MergeFlashName)?.Get<ParticleEffect>();
             _mergeSparks = Owner.Child(MergeSparksName)?.Get<ParticleEffect>();
         }
-        Burst(_mergeFlash, at + new Vector3(0f, 0.25f, 0f));
+        // Above the car's roof, so the car itself does not hide the glow.
+        Burst(_mergeFlash, at + new Vector3(0f, 0.45f, 0f));
         Burst(_mergeSparks, at + new Vector3(0f, 0.2f, 0f));
     }
 
