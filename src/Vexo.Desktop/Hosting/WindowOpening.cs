@@ -12,16 +12,18 @@ internal static class WindowOpening
         bool known = X11WorkArea.TryRead(out int x, out int y, out int w, out int h);
         var size = WindowSize.Opening(remembered, known ? w : 0, known ? h : 0);
         Raylib.InitWindow(size.Width, size.Height, title);
-        if (!Raylib.IsWindowReady()) return;
+        // The window keeper puts a remembered window back in its place once it is open.
+        if (!Raylib.IsWindowReady() || remembered != null) return;
         if (!known)
         {
             // No published work area (no window manager): the monitor stands in for it.
             int monitor = Raylib.GetCurrentMonitor();
-            x = 0;
-            y = 0;
+            var corner = Raylib.GetMonitorPosition(monitor);
+            x = (int)corner.X;
+            y = (int)corner.Y;
             w = Raylib.GetMonitorWidth(monitor);
             h = Raylib.GetMonitorHeight(monitor);
-            var fitted = WindowSize.Opening(remembered, w, h);
+            var fitted = WindowSize.Default(w, h);
             if (fitted != size)
             {
                 size = fitted;

@@ -9,8 +9,8 @@ public static class WindowSize
 {
     public const int MaxWidth = 540;
     public const int MaxHeight = 960;
-    public const int MinWidth = 180;
-    public const int MinHeight = 320;
+    public const int MinWidth = Window.WindowPlacement.MinWidth;
+    public const int MinHeight = Window.WindowPlacement.MinHeight;
     public const float WorkAreaShare = 0.9f;
 
     public static (int Width, int Height) Default(int workWidth, int workHeight)

@@ -147,6 +147,7 @@ public sealed partial class GameController
         GameTools.PlaySound("explosion");
         if (PoliceTape != null) PoliceTape.Active = false;
         IsOver = true;
+        PlayStats.Count(PlayStat.LevelsLost);
         BoardScreens.ShowLevelEnd(false, GameState.currentLevel);
         Timer.Schedule(this, 2f, _afterDefeat);
         VexoGameManager.Instance.HintLanguagePopout("失败");
@@ -156,6 +157,7 @@ public sealed partial class GameController
     public void GameVictory()
     {
         GameVictoryEvent?.Invoke();
+        PlayStats.Count(PlayStat.LevelsWon);
         BoardScreens.ShowLevelEnd(true, GameState.currentLevel);
         SaveCheckpoint();
         VexoGameManager.Instance.HintLanguagePopout("胜利");

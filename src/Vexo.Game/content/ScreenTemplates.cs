@@ -25,6 +25,7 @@ public static class ScreenTemplates
         GetCarTemplates.Register(world);
         StoreTemplates.Register(world);
         GiftTemplates.Register(world);
+        PlayStatsTemplates.Register(world);
         LevelEndTemplates.Register(world);
         FirstRunGuideTemplates.Register(world);
     }

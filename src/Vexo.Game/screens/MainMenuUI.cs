@@ -148,6 +148,7 @@ public sealed partial class MainMenuUI : UIBase
         AddClickEvent(SettingBut, ClickSetting);
         AddClickEvent(AudioBut, ClickAudioBut);
         AddClickEvent(VibrateBut, ClickVibrateBut);
+        InitSettingExtras();
     }
 
     public void ShowSetting()
@@ -160,6 +161,7 @@ public sealed partial class MainMenuUI : UIBase
     {
         IsOpenSetting = !IsOpenSetting;
         if (SettingBG != null) SettingBG.Active = IsOpenSetting;
+        if (IsOpenSetting) ShowSavePlace();
     }
 
     public void ClickAudioBut()

@@ -11,6 +11,7 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [new StderrLogSink()];
     private static Func<DateTime> _clock = () => LocalClock.Now;
+    private static List<(LogLevel Level, string Line)>? _early;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -24,8 +25,32 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) _sinks = [.. _sinks, sink];
+        List<(LogLevel Level, string Line)>? early;
+        lock (Gate)
+        {
+            early = _early;
+            _early = null;
+            _sinks = [.. _sinks, sink];
+        }
+        if (early == null) return;
+        foreach (var (level, line) in early)
+        {
+            try { sink.Write(level, line); }
+            catch (IOException) { }
+        }
     }
+
+    /// <summary>
+    /// Keeps the lines written from now (the first <see cref="EarlyLineLimit"/>) for the next sink added,
+    /// which receives them first: the window's log file then also holds what was said before it opened,
+    /// while the terminal shows only warnings and errors.
+    /// </summary>
+    public static void KeepEarlyLines()
+    {
+        lock (Gate) _early = new List<(LogLevel, string)>();
+    }
+
+    public const int EarlyLineLimit = 256;
 
     public static void RemoveSink(ILogSink sink)
     {
@@ -39,8 +64,34 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warn, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context) =>
+    /// <summary>One error line with the exception's type and message; its stack goes to the log file only.</summary>
+    public static void Exception(Exception e, string context)
+    {
         Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}");
+        Detail(LogLevel.Error, e.ToString());
+    }
+
+    /// <summary>
+    /// Lines for the log file alone (a stack trace, each of its lines an entry of its own), so the
+    /// terminal and the error counters see only the entry they belong to.
+    /// </summary>
+    public static void Detail(LogLevel level, string text)
+    {
+        if (level < MinimumLevel) return;
+        ILogSink[] sinks;
+        lock (Gate) sinks = _sinks;
+        string? stamp = null;
+        foreach (var s in sinks)
+        {
+            if (!s.TakesDetail) continue;
+            stamp ??= _clock().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Name(level) + " | ";
+            foreach (var line in text.Split('\n'))
+            {
+                try { s.Write(level, stamp + line.TrimEnd('\r')); }
+                catch (IOException) { }
+            }
+        }
+    }
 
     public static void Write(LogLevel level, string message)
     {
@@ -48,7 +99,11 @@ public static class Log
         if (level < MinimumLevel) return;
         var line = _clock().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Name(level) + " " + message;
         ILogSink[] sinks;
-        lock (Gate) sinks = _sinks;
+        lock (Gate)
+        {
+            sinks = _sinks;
+            if (_early != null && _early.Count < EarlyLineLimit) _early.Add((level, line));
+        }
         foreach (var s in sinks)
         {
             try { s.Write(level, line); }
