@@ -43,6 +43,9 @@ public static class Program
             return HeadlessRun.Run(options, Console.Out, Console.Error);
         }
 
+        // The terminal keeps warnings and errors; every line goes to the log file once the session opens it.
+        Log.SetSinks(new StderrLogSink(LogLevel.Warn));
+        Log.KeepEarlyLines();
         CrashReport.Install();
         int code;
         using (var game = new DesktopGame(options))

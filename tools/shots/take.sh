@@ -11,7 +11,7 @@ if [ "${1:-}" != "--" ] && [ $# -gt 0 ]; then data=$1; shift; fi
 root=$(cd "$(dirname "$0")/../.." && pwd)
 dotnet build -v q "$root/src/Vexo.Desktop" >/dev/null
 steps=$(printf '%s\n' "$@")
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+xvfb-run -a -s "-screen 0 1280x1200x24" bash -c '
   dotnet run --no-build --project "$0/src/Vexo.Desktop" -- --frames "$1" --screenshot "$2" --data-dir "$3" --lang "$4" >/dev/null 2>&1 &
   game=$!
   window=$(xdotool search --sync --name "^Vexo$" | head -n 1)

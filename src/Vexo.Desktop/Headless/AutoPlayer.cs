@@ -101,7 +101,7 @@ internal sealed partial class AutoPlayer
     /// <summary>Runs exactly one frame of the world: the next frame of a gesture, or an idle frame.</summary>
     public void Step()
     {
-        if (_gesture == Gesture.None && _world.Clock.Time >= _nextThink) Think();
+        if (_gesture == Gesture.None && _world.Clock.UnscaledTime >= _nextThink) Think();
         if (_gesture == Gesture.None)
         {
             _host.Frame();
@@ -136,7 +136,7 @@ internal sealed partial class AutoPlayer
     /// <summary>Looks at the game and starts at most one gesture; the next look is <see cref="ThinkInterval"/> later.</summary>
     internal void Think()
     {
-        _nextThink = _world.Clock.Time + ThinkInterval;
+        _nextThink = _world.Clock.UnscaledTime + ThinkInterval;
         var board = GameController.Instance;
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
@@ -172,7 +172,7 @@ internal sealed partial class AutoPlayer
         _gesture = Gesture.None;
         _pending = Intent.None;
         _step = 0;
-        _nextThink = _world.Clock.Time + ThinkInterval;
+        _nextThink = _world.Clock.UnscaledTime + ThinkInterval;
     }
 
     /// <summary>Starts a drag between two cells; false when a widget covers either, as a person would not try then.</summary>

@@ -70,7 +70,7 @@ public sealed class DesktopHost
         flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         _window = new WindowKeeper(WindowSettingsPath);
-        Raylib.InitWindow(_window.OpeningWidth, _window.OpeningHeight, Title);
+        WindowOpening.Open(Title, _window.Remembered);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");

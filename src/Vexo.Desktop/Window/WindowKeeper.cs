@@ -22,6 +22,9 @@ internal sealed class WindowKeeper
     public int OpeningWidth => Math.Max(WindowPlacement.MinWidth, _saved?.Width ?? DesktopHost.DefaultWidth);
     public int OpeningHeight => Math.Max(WindowPlacement.MinHeight, _saved?.Height ?? DesktopHost.DefaultHeight);
 
+    /// <summary>The size the player left the window at, or null at the first start (the default size rule then decides).</summary>
+    public (int Width, int Height)? Remembered => _saved == null ? null : (OpeningWidth, OpeningHeight);
+
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>After the window opened: the saved placement, clamped to the monitors there are now.</summary>

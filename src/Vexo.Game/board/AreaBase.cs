@@ -222,6 +222,7 @@ public class AreaBase : Component
         _mergeResident = resident;
         _mergeKind = resident.CurrentBatteryType + 1;
         GameState.SetBatteryStoringData(Owner.Name, new BatteryStoringInfo(CurrentItem, _mergeKind));
+        Controller.RaiseCarMerged(_mergeKind);
     }
 
     private void BumpResident(BatteryBase resident)
@@ -253,7 +254,8 @@ public class AreaBase : Component
             return;
         }
         SyntheticPutItem(merged);
-        Punch(0.1f, _mergePunchDone);
+        MergePop(_mergePunchDone);
+        Controller.PlayMergePop(Owner.WorldPosition);
     }
 
     private void MergePunchDone()
@@ -268,6 +270,16 @@ public class AreaBase : Component
         tweens.Chain()
             .Then(tweens.Scale(ItemArea, 1.2f, half))
             .Then(tweens.Scale(ItemArea, 1f, half))
+            .Call(done);
+    }
+
+    /// <summary>The merged car pops: a quick swell well past its size and a springy settle, in the same 0.2 s as a plain punch.</summary>
+    private void MergePop(Action done)
+    {
+        var tweens = World.Tweens;
+        tweens.Chain()
+            .Then(tweens.Scale(ItemArea, 1.45f, 0.07f).Ease(Easing.OutQuad))
+            .Then(tweens.Scale(ItemArea, 1f, 0.13f).Ease(Easing.OutBack))
             .Call(done);
     }
 

@@ -66,6 +66,16 @@ internal static class BoardScreens
     private static ButCenterUI? BuyCentreScreen() =>
         HasScreen(BuyCentre) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentre, UILayer.MiddleTop) : null;
 
+    /// <summary>The banner over the road at a level's end: the cleared level with confetti, or the advice after a defeat.</summary>
+    public static void ShowLevelEnd(bool won, int level)
+    {
+        if (!HasScreen(LevelEndUI.ScreenName)) return;
+        var banner = GlobalCanvas.Instance.FindUI<LevelEndUI>(LevelEndUI.ScreenName, UILayer.Middle);
+        if (banner == null) return;
+        if (won) banner.ShowVictory(level);
+        else banner.ShowDefeat();
+    }
+
     /// <summary>The task list's refresh after a level ends (TaskAndAchievementUI.ChangeTaskAndAchievementData).</summary>
     public static void ChangeTaskAndAchievementData()
     {

@@ -148,6 +148,7 @@ public sealed partial class GameController
         if (PoliceTape != null) PoliceTape.Active = false;
         IsOver = true;
         PlayStats.Count(PlayStat.LevelsLost);
+        BoardScreens.ShowLevelEnd(false, GameState.currentLevel);
         Timer.Schedule(this, 2f, _afterDefeat);
         VexoGameManager.Instance.HintLanguagePopout("失败");
         BoardScreens.ChangeTaskAndAchievementData();
@@ -157,6 +158,7 @@ public sealed partial class GameController
     {
         GameVictoryEvent?.Invoke();
         PlayStats.Count(PlayStat.LevelsWon);
+        BoardScreens.ShowLevelEnd(true, GameState.currentLevel);
         SaveCheckpoint();
         VexoGameManager.Instance.HintLanguagePopout("胜利");
         int r = World.Random.Range(0, 100);

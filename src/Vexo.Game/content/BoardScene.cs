@@ -47,6 +47,17 @@ internal static class BoardScene
         merge.Shape = ParticleShape.Sphere;
         merge.Radius = 0.15f;
 
+        // The moment the merged car appears: one white glow swelling and fading, and a ring of gold sparks.
+        var flash = Look.Burst(world, GameController.MergeFlashName, root, 1, new ColorRgba(255, 255, 240, 230), new ColorRgba(255, 220, 120, 0),
+            0f, new FloatRange(0.8f, 0.8f), new FloatRange(0.3f, 0.3f), playOnEnable: false);
+        flash.EndSizeScale = 2.6f;
+        flash.Shape = ParticleShape.Point;
+        var sparks = Look.Burst(world, GameController.MergeSparksName, root, 24, Look.Hex("FFE27A"), new ColorRgba(255, 140, 30, 0),
+            new FloatRange(2.4f, 3.6f), new FloatRange(0.07f, 0.12f), new FloatRange(0.25f, 0.45f), playOnEnable: false);
+        sparks.Gravity = new Vector3(0f, -4f, 0f);
+        sparks.Shape = ParticleShape.Sphere;
+        sparks.Radius = 0.1f;
+
         BuildPoliceTape(world, root);
 
         var boom = Look.Burst(world, "SpikyExplosionFire", root, 90, Look.Hex("FFE080"), new ColorRgba(200, 40, 10, 0),

@@ -87,6 +87,9 @@ public static class BootTemplates
         arrowRect.Size = new Vector2(BootPictures.ArrowWidth, BootPictures.ArrowHeight);
         Painted(arrow, r.Load<Sprite>(BootPictures.ArrowPath));
 
+        // A dark pill under the words, so the cars on the road behind never run through them.
+        var backdrop = Panel(world, "LoadingTextBack", group, Palette.Night.WithAlpha(0.8f), 30f);
+        Place(backdrop, new Vector2(0f, 76f), new Vector2(300f, 62f));
         var text = Text(world, Leaf(Parts.LoadingText), group, 38f, 20f, Palette.White);
         Place(text.Owner, new Vector2(0f, 76f), new Vector2(length, 56f));
         text.OutlineColor = NightRim;

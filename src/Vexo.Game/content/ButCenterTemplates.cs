@@ -33,6 +33,8 @@ public static class ButCenterTemplates
         public const string BuyCar = Buy + "/BuyCarImage";
         public const string BuyLevel = Buy + "/BuyText";
         public const string BuyPrice = Buy + "/BuyCurrency";
+        public const string BuyFace = Buy + "/" + FaceName;
+        public const string BuyEdge = Buy + "/" + EdgeName;
         public const string Currency = "CurrentCurrency";
         public const string AddCurrency = "AddCurrencyImage";
         public const string AddCurrencyText = AddCurrency + "/AddCurrencyText";

@@ -41,7 +41,8 @@ internal static class HudPictures
         Add(world, Ufo, Saucer);
     }
 
-    private static void Add(World world, string path, Func<Painter> draw)
+    /// <summary>Draws and registers a picture under <paramref name="path"/> unless one is registered there already.</summary>
+    internal static void Add(World world, string path, Func<Painter> draw)
     {
         if (world.Resources.Exists(path)) return;
         var name = path[(path.LastIndexOf('/') + 1)..];

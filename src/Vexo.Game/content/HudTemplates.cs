@@ -13,12 +13,19 @@ namespace Vexo.Game.Content;
 /// <summary>
 /// The HUD's template: level strip top centre, settings top left, check-in top right, the boost column
 /// down the left edge beside the lanes, the UFO's flight over the road, and the development level switch.
-/// Nothing of it lies over a board cell.
+/// Nothing of it lies over a board cell; the open settings panel ends above the boost column, and the
+/// UFO flies between the level strip and the column.
 /// </summary>
 public static class HudTemplates
 {
     public const string HudPath = "Prefabs/UI/MainMenuUI";
     public const float UfoFlightSeconds = 9f;
+    /// <summary>The boost column's centre above the canvas centre: its top (316 above) clears the open settings panel.</summary>
+    public const float BoostColumnY = 96f;
+    /// <summary>The UFO's height above the canvas centre: under the level strip, above the boost column.</summary>
+    public const float UfoY = 380f;
+    public const float UfoSway = 12f;
+    public const float LevelMarkerWidth = 84f;
 
     /// <summary>The parts <see cref="MainMenuUI"/> looks up, by their paths under the HUD's root.</summary>
     public static class Parts
@@ -82,10 +89,11 @@ public static class HudTemplates
     private static void Build(World world, SceneObject root)
     {
         Screen<MainMenuUI>(root);
+        // First, so the UFO flies behind every button: a tap on a button never lands on the UFO.
+        BuildUfo(world, root);
         BuildLevelStrip(world, root);
         BuildCheckIn(world, root);
         BuildBoosts(world, root);
-        BuildUfo(world, root);
         BuildLevelSwitch(world, root);
         // Last, so the open settings panel drops down over the boost column.
         BuildSettings(world, root);
@@ -103,10 +111,11 @@ public static class HudTemplates
         for (int i = 0; i < 3; i++)
         {
             bool current = i == 1;
+            // Pills rather than discs, so a four-digit level keeps a readable size.
             var item = Panel(world, "Level" + i, display, current ? CurrentLevel : Palette.Slate, 29f);
-            Place(item, new Vector2((i - 1) * 125f, 0f), new Vector2(58f, 58f));
-            var text = Text(world, Parts.LevelNumber, item, 30f, 12f, current ? CurrentLevelInk : Palette.White);
-            Fill(text.Owner, 4f);
+            Place(item, new Vector2((i - 1) * 125f, 0f), new Vector2(LevelMarkerWidth, 58f));
+            var text = Text(world, Parts.LevelNumber, item, 30f, 16f, current ? CurrentLevelInk : Palette.White);
+            Fill(text.Owner, 5f);
             // Dark figures on the bright current marker need no rim.
             if (current) text.OutlineWidth = 0f;
         }
@@ -120,15 +129,16 @@ public static class HudTemplates
         var but = RoundButton(world, root, Parts.Settings, new Vector2(0f, 1f), new Vector2(60f, -60f), 92f, Palette.Slate);
         Icon(world, but, HudPictures.Setting, 60f);
 
-        var panel = Node(world, Parts.SettingsPanel, root, new Vector2(0f, 1f), new Vector2(12f, -130f), SettingsPanelSize, new Vector2(0f, 1f));
+        // Right of the boost column, so the open panel leaves the boosts and their timers in view.
+        var panel = Node(world, Parts.SettingsPanel, root, new Vector2(0f, 1f), new Vector2(112f, -130f), SettingsPanelSize, new Vector2(0f, 1f));
         Plate(world, panel, 26f);
         // The open panel stops taps, so one that misses a switch cannot pick up the car beneath.
         panel.Child("Plate")!.Get<UIPicture>()!.ReceivesTouches = true;
 
         SwitchButton(world, panel, Leaf(Parts.Audio), new Vector2(62f, -62f), "Sprites/MainMenu/AudioSpriteOn");
         SwitchButton(world, panel, Leaf(Parts.Vibrate), new Vector2(162f, -62f), "Sprites/MainMenu/VibrateSpriteOn");
-        var stats = Button(world, Leaf(Parts.Stats), panel, Palette.Blue, Vector2.Zero, new Vector2(220f, 84f), textSize: 32f, radius: 25f, drop: 6f);
-        Anchor(stats, TopLeft, new Vector2(334f, -58f), new Vector2(220f, 84f), Centre);
+        var stats = Button(world, Leaf(Parts.Stats), panel, Palette.Blue, Vector2.Zero, new Vector2(180f, 84f), textSize: 32f, radius: 25f, drop: 6f);
+        Anchor(stats, TopLeft, new Vector2(SettingsPanelSize.X - 104f, -58f), new Vector2(180f, 84f), Centre);
 
         float width = SettingsPanelSize.X - 40f;
         Heading(world, panel, Leaf(Parts.KeysTitle), -140f, width);
@@ -152,7 +162,8 @@ public static class HudTemplates
         Anchor(place.Owner, TopLeft, new Vector2(20f, -410f), new Vector2(width, 86f), new Vector2(0f, 1f));
     }
 
-    private static readonly Vector2 SettingsPanelSize = new(460f, 470f);
+    /// <summary>From the boost column to the diamond display, which draws over the HUD.</summary>
+    private static readonly Vector2 SettingsPanelSize = new(408f, 470f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>A gold caption over a group of the settings panel, left-aligned.</summary>
@@ -172,13 +183,15 @@ public static class HudTemplates
         var dot = Panel(world, Leaf(Parts.CheckInHint), but, Palette.Alert, 13f);
         Anchor(dot, new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(26f, 26f), Centre);
 
-        var caption = Node(world, "Caption", but, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(124f, 30f));
-        Fill(Text(world, Leaf(Parts.CheckInCaption), caption, 22f, 12f, Palette.White).Owner);
+        // On its own dark pill, so it reads over the trees and the pavement.
+        var caption = Panel(world, "Caption", but, Palette.Navy.WithAlpha(0.85f), 14f);
+        Anchor(caption, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(136f, 30f), Centre);
+        Fill(Text(world, Leaf(Parts.CheckInCaption), caption, 22f, 12f, Palette.White).Owner, 3f);
     }
 
     private static void BuildBoosts(World world, SceneObject root)
     {
-        var group = Node(world, Parts.Boosts, root, new Vector2(0f, 0.5f), new Vector2(56f, 222f), new Vector2(100f, 440f));
+        var group = Node(world, Parts.Boosts, root, new Vector2(0f, 0.5f), new Vector2(56f, BoostColumnY), new Vector2(100f, 440f));
         (string But, string Time, string Picture)[] boosts =
         {
             (Parts.AutoMerge, Parts.AutoMergeTime, HudPictures.AutoMerge),
@@ -212,7 +225,7 @@ public static class HudTemplates
         {
             float t = UfoFlightSeconds * i / keys;
             float x = -470f + 940f * i / keys;
-            float y = 250f + 60f * MathF.Sin(i * 1.3f);
+            float y = UfoY + UfoSway * MathF.Sin(i * 1.3f);
             path.Key(t, new Vector3(x, y, 0f));
         }
         var tilt = clip.Track("UFO", TrackProperty.LocalEuler);
@@ -223,8 +236,8 @@ public static class HudTemplates
         var ufo = new SceneObject(world, Leaf(Parts.Ufo), group);
         var rect = ufo.Add<UIRect>();
         rect.Size = new Vector2(150f, 94f);
-        rect.AnchoredPosition = new Vector2(-470f, 250f);
-        ufo.LocalPosition = new Vector3(-470f, 250f, 0f);
+        rect.AnchoredPosition = new Vector2(-470f, UfoY);
+        ufo.LocalPosition = new Vector3(-470f, UfoY, 0f);
         ufo.Add<UIPicture>().Sprite = world.Resources.Load<Sprite>(HudPictures.Ufo);
         ufo.Add<UITapButton>();
         ufo.Add<UIFollowLocalPosition>();

@@ -26,5 +26,7 @@ public static class ScreenTemplates
         StoreTemplates.Register(world);
         GiftTemplates.Register(world);
         PlayStatsTemplates.Register(world);
+        LevelEndTemplates.Register(world);
+        FirstRunGuideTemplates.Register(world);
     }
 }

@@ -26,6 +26,7 @@ internal static class SoundRecipes
         Add(clips, "missile_impact2", Boom(0.7f, 55f, 2500f, 250f, 0.18f, 0.3f, 21));
         Add(clips, "missile_impact4", Boom(0.45f, 70f, 4000f, 400f, 0.1f, 0.6f, 22));
         Add(clips, "lightning_impact", Crackle());
+        Add(clips, "Victory", VictoryFanfare());
         return clips;
     }
 
@@ -310,5 +311,37 @@ internal static class SoundRecipes
             s[i] += Sine(t * (double)Midi(48)) * 0.5f * Attack(t, 0.01f) * MathF.Exp(-t / 0.3f);
         }
         return Finish(s, 0.85f, fadeOut: 0.05f);
+    }
+
+    /// <summary>The victory sting: two quick pick-up notes and a bright major chord that rings out, on the brassy tone of the level sting.</summary>
+    private static float[] VictoryFanfare()
+    {
+        const float length = 1.3f;
+        var s = new float[Samples(length)];
+        // (note, start, duration): G, G, then C major held.
+        (int Note, float Start, float Hold)[] notes =
+        [
+            (79, 0f, 0.11f), (79, 0.13f, 0.11f),
+            (84, 0.27f, 1.0f), (88, 0.27f, 1.0f), (91, 0.27f, 1.0f), (72, 0.27f, 1.0f),
+        ];
+        foreach (var (note, start, hold) in notes)
+        {
+            float f = Midi(note);
+            int from = Samples(start);
+            int end = Math.Min(s.Length, from + Samples(hold));
+            double phase = 0;
+            float gain = note == 72 ? 0.55f : 0.5f;
+            for (int i = from; i < end; i++)
+            {
+                float t = (i - from) / (float)Rate;
+                float vibrato = hold > 0.5f ? 1f + 0.005f * Sine(t * 6.0) * MathF.Min(1f, t / 0.25f) : 1f;
+                phase += f * vibrato / Rate;
+                float v = 0f;
+                for (int k = 1; k <= 6; k++) v += Sine(phase * k) * Harmonics[k];
+                float env = Attack(t, 0.008f) * MathF.Exp(-t / (hold > 0.5f ? 0.55f : 0.12f)) * Release(t, hold, 0.04f);
+                s[i] += v * env * gain;
+            }
+        }
+        return Finish(s, 0.85f, fadeOut: 0.06f);
     }
 }

@@ -22,7 +22,7 @@ namespace Vexo.Game.Screens;
 /// the "+N" label of coins about to be credited and the coin burst of paid rewards. Every click on the
 /// bar also counts towards the next click-paced interstitial.
 /// </summary>
-public sealed class ButCenterUI : UIBase
+public sealed partial class ButCenterUI : UIBase
 {
     public const string CoinResPath = "Prefabs/UIItem/BombCoinItem";
     public const float AddShowSeconds = 0.5f;
@@ -171,12 +171,15 @@ public sealed class ButCenterUI : UIBase
             Log.Warn($"ButCenterUI: no price record for {currentBuyBattery}");
             return;
         }
-        BuyCurrency.Text = Extension.ToStringValue(Extension.Divide(info.buyBatteryPrice, GameState.ReducePriceValue));
+        _offerPrice = Extension.Divide(info.buyBatteryPrice, GameState.ReducePriceValue);
+        BuyCurrency.Text = Extension.ToStringValue(_offerPrice);
+        ShowAffordable();
     }
 
     public void ChangeCurrency()
     {
         if (CurrentCurrency != null) CurrentCurrency.Text = Extension.ToStringValue(GameState.currentCurrency);
+        ShowAffordable();
     }
 
     // ---- buying ----
@@ -191,6 +194,7 @@ public sealed class ButCenterUI : UIBase
         }
         var kind = currentBuyBattery;
         if (!CarPurchase.ForCoins(kind)) return;
+        CarBoughtEvent?.Invoke(kind);
         ChangeBuyCurrency(0);
         TellCatalogueNewPrice(kind, GameState.carBuyInfos[kind].buyBatteryPrice);
         if (GameState.CurrentDirectBuyBattery != currentBuyBattery)
@@ -211,7 +215,7 @@ public sealed class ButCenterUI : UIBase
     private void ShowOfferedCar()
     {
         var number = ((int)currentBuyBattery).ToString(CultureInfo.InvariantCulture);
-        if (BuyButText != null) BuyButText.Text = "Lv." + number;
+        if (BuyButText != null) BuyButText.Text = VexoGameManager.Instance.GetLanguage(LevelPrefixKey) + number;
         if (BuyCarImage == null) return;
         var sprite = World.Resources.Load<Vexo.Platform.Rendering.Sprite>(CarPictures.CarFolder + number);
         if (sprite == null) Log.Warn($"ButCenterUI: no car picture for {currentBuyBattery}");

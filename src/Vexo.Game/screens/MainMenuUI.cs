@@ -71,6 +71,7 @@ public sealed partial class MainMenuUI : UIBase
         Owner.Active = true;
         base.Open();
         DailyCheckSwho();
+        FirstRunGuideUI.StartIfDue();
         Timer.Schedule(this, 2f, StartLevel);
         if (OfflineTimeManager.Instance.GetOfflineTimeToInt(TimeType.Minute) >= 1)
             canvas.OpenUI("OfflineEarningsUI", UILayer.Middle);

@@ -168,6 +168,14 @@ public static class SavedKeys
     public static readonly LongKey StatRewardedAdsWatched = new("StatRewardedAdsWatched", Secure, 0, "rewarded ads watched to their reward");
     public static readonly LongKey StatDaysCheckedIn = new("StatDaysCheckedIn", Secure, 0, "days whose check-in reward was claimed");
 
+    // ---- first-run guide ----
+
+    public static readonly BoolKey GuideBought = new("GuideBought", false,
+        "the first-run guide saw the first purchase with the buy button");
+
+    public static readonly BoolKey GuideMerged = new("GuideMerged", false,
+        "the first-run guide saw the first merge; with GuideBought it never shows again");
+
     // Last, so every declaration above exists when it is collected.
     private static readonly IReadOnlyList<SavedKey> Declared = Collect();
 

@@ -9,8 +9,9 @@ namespace Vexo.Platform.Diagnostics;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [new StderrSink()];
+    private static ILogSink[] _sinks = [new StderrLogSink()];
     private static Func<DateTime> _clock = () => LocalClock.Now;
+    private static List<(LogLevel Level, string Line)>? _early;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -24,8 +25,32 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) _sinks = [.. _sinks, sink];
+        List<(LogLevel Level, string Line)>? early;
+        lock (Gate)
+        {
+            early = _early;
+            _early = null;
+            _sinks = [.. _sinks, sink];
+        }
+        if (early == null) return;
+        foreach (var (level, line) in early)
+        {
+            try { sink.Write(level, line); }
+            catch (IOException) { }
+        }
     }
+
+    /// <summary>
+    /// Keeps the lines written from now (the first <see cref="EarlyLineLimit"/>) for the next sink added,
+    /// which receives them first: the window's log file then also holds what was said before it opened,
+    /// while the terminal shows only warnings and errors.
+    /// </summary>
+    public static void KeepEarlyLines()
+    {
+        lock (Gate) _early = new List<(LogLevel, string)>();
+    }
+
+    public const int EarlyLineLimit = 256;
 
     public static void RemoveSink(ILogSink sink)
     {
@@ -74,7 +99,11 @@ public static class Log
         if (level < MinimumLevel) return;
         var line = _clock().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Name(level) + " " + message;
         ILogSink[] sinks;
-        lock (Gate) sinks = _sinks;
+        lock (Gate)
+        {
+            sinks = _sinks;
+            if (_early != null && _early.Count < EarlyLineLimit) _early.Add((level, line));
+        }
         foreach (var s in sinks)
         {
             try { s.Write(level, line); }
@@ -89,9 +118,4 @@ public static class Log
         LogLevel.Warn => "WARN",
         _ => "ERROR",
     };
-
-    private sealed class StderrSink : ILogSink
-    {
-        public void Write(LogLevel level, string line) => Console.Error.WriteLine(line);
-    }
 }

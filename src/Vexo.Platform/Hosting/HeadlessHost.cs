@@ -39,13 +39,16 @@ public sealed partial class HeadlessHost
         for (int i = 0; i < count; i++) Frame();
     }
 
-    /// <summary>Advances game time by about <paramref name="seconds"/>, in whole frames.</summary>
+    /// <summary>
+    /// Lets about <paramref name="seconds"/> of real time pass, in whole frames; game time moves as much
+    /// unless the game is paused (under a full-screen ad).
+    /// </summary>
     public void Advance(float seconds)
     {
-        double end = World.Clock.Time + seconds - 1e-6;
-        while (World.Clock.Time < end)
+        double end = World.Clock.UnscaledTime + seconds - 1e-6;
+        while (World.Clock.UnscaledTime < end)
         {
-            float dt = (float)Math.Min(FrameTime, end - World.Clock.Time + 1e-6);
+            float dt = (float)Math.Min(FrameTime, end - World.Clock.UnscaledTime + 1e-6);
             Frame(Math.Max(dt, 1e-4f));
         }
     }
@@ -53,10 +56,10 @@ public sealed partial class HeadlessHost
     /// <summary>Runs frames until the condition holds; false when it did not within the time limit.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
-        double end = World.Clock.Time + maxSeconds;
+        double end = World.Clock.UnscaledTime + maxSeconds;
         while (!condition())
         {
-            if (World.Clock.Time >= end) return false;
+            if (World.Clock.UnscaledTime >= end) return false;
             Frame();
         }
         return true;

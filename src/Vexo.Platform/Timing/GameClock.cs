@@ -8,6 +8,12 @@ public sealed class GameClock
     public float FixedDeltaTime { get; set; } = 0.02f;
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// While true, game time stands still (as an app does under a full-screen ad): delta and time stop,
+    /// so delayed calls, routines, tweens and physics steps wait. Unscaled time runs on.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Seconds of game time since the run started.</summary>
     public double Time { get; private set; }
     /// <summary>Game time of the latest physics step.</summary>
@@ -25,7 +31,7 @@ public sealed class GameClock
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxDeltaTime);
-        DeltaTime = UnscaledDeltaTime * TimeScale;
+        DeltaTime = Paused ? 0f : UnscaledDeltaTime * TimeScale;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         Frame++;

@@ -89,9 +89,10 @@ public sealed unsafe class ExecutableTests
             """;
         try
         {
-            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, Executable, data);
+            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1200x24", "bash", "-c", script, Executable, data);
             Assert.True(code == 0, $"exit code {code}\n{stderr}");
-            Assert.Contains("pointer pressed at (270, 830)", stderr);
+            // Development lines go to the log file only; the terminal keeps warnings and errors.
+            Assert.Contains("pointer pressed at (270, 830)", File.ReadAllText(Path.Combine(data, "vexo.log")));
         }
         finally
         {
@@ -110,7 +111,7 @@ public sealed unsafe class ExecutableTests
         try
         {
             // A development build shows one hint right after the start sequence.
-            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", Executable,
+            var (code, _, stderr) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x1200x24", Executable,
                 "--dev", "--lang", language, "--frames", "20", "--screenshot", shot, "--data-dir", data);
             Assert.True(code == 0, $"exit code {code}\n{stderr}");
             Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{stderr}");
@@ -118,6 +119,10 @@ public sealed unsafe class ExecutableTests
             // The start sequence runs clean: the only errors are the screens that are not built yet.
             var errors = stderr.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
             Assert.True(errors.All(l => l.Contains("未找到该UI界面：", StringComparison.Ordinal)), string.Join('\n', errors));
+            // The terminal stays quiet: information and debug lines go to the log file only.
+            var chatter = stderr.Split('\n').Where(l => l.Contains(" INFO ", StringComparison.Ordinal) || l.Contains(" DEBUG ", StringComparison.Ordinal)).ToList();
+            Assert.True(chatter.Count == 0, string.Join('\n', chatter));
+            Assert.Contains(" INFO ", File.ReadAllText(Path.Combine(data, "vexo.log")), StringComparison.Ordinal);
 
             // The run keeps its save and its log in the data directory, private to the user.
             foreach (var name in new[] { "save.db", "vexo.log" })

@@ -37,8 +37,8 @@ public sealed partial class RealWindowTests
         key space; key space; click 270 811
         click 50 815; key Escape                        # upgrades, closed with Esc
         click 405 815; click 270 811                    # tasks, closed with the bar's return button
-        click 45 45; click 260 132; key Escape; key Escape   # settings, statistics page, both with Esc
-        click 42 186; key Escape                        # a boost offer
+        click 45 45; click 318 132; key Escape; key Escape   # settings, statistics page, both with Esc
+        click 42 280; key Escape                        # a boost offer
         key m
         key F11
         sleep 1
@@ -128,8 +128,8 @@ public sealed partial class RealWindowTests
             var secondLog = File.ReadAllText(Path.Combine(data, "vexo.log"));
             var start = StateLine().Matches(secondLog).Last(m => m.Groups[1].Value == "start");
             Assert.Equal(state, start.Groups[2].Value);
-            // Said before the log file opens, so on the terminal.
-            Assert.Contains("window: fullscreen on", againErr);
+            // Said before the log file opens, and still kept in it: once in each run.
+            Assert.Equal(2, Regex.Matches(secondLog, "window: fullscreen on").Count);
 
             // Nothing went wrong in either run.
             var errors = secondLog.Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();

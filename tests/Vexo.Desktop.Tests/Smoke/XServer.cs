@@ -24,7 +24,8 @@ internal sealed class XServer : IDisposable
     {
         why = "";
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // Tall enough for the full 540 x 960 window (90 % of the height), so the sessions' pixel positions hold.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1200x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         Process process;
         try
         {

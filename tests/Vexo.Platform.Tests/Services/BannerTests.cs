@@ -163,4 +163,17 @@ public class BannerTests
         host.Tap(at);
         Assert.Equal(1, taps.Count);
     }
+
+    [Theory]
+    [InlineData("en", BannerAds.Caption)]
+    [InlineData("zh", BannerAds.ChineseCaption)]
+    public void The_banner_caption_follows_the_device_language(string language, string caption)
+    {
+        var (host, network) = Started();
+        host.World.Services.Set(new Vexo.Platform.Services.DeviceServices(host.World, languageOverride: language));
+        network.Banners.Create("banner-1", BannerEdge.Bottom);
+        network.Banners.Show("banner-1");
+        host.Frame();
+        Assert.Equal(caption, host.ReadUiText(network.Banners.StripOf("banner-1")!.Owner.Path));
+    }
 }

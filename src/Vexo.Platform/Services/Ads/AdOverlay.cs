@@ -12,7 +12,8 @@ namespace Vexo.Platform.Services.Ads;
 /// a countdown, and a close button in the corner. A rewarded ad counts down the whole ad length and
 /// rewards when it runs out (the close button then reads "Close ✓"); closing earlier pays nothing.
 /// An interstitial shows its close button after a short delay. Built once, on its own canvas above
-/// everything, and kept inactive (costing nothing) between ads. Time is unscaled game time.
+/// everything, and kept inactive (costing nothing) between ads. Game time stands still while it shows;
+/// the ad itself counts unscaled time.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -156,6 +157,8 @@ public sealed class AdOverlay : Component
 
         _root.MoveToLast();
         _root.Active = true;
+        // A full-screen ad covers the game as it would pause a phone app: the board waits until it closes.
+        World.Clock.Paused = true;
         Advance(0f);
     }
 
@@ -241,6 +244,7 @@ public sealed class AdOverlay : Component
         var unit = _unit!;
         _unit = null;
         _root.Active = false;
+        World.Clock.Paused = false;
         unit.Channel.OverlayClosed(unit);
     }
 
@@ -249,6 +253,8 @@ public sealed class AdOverlay : Component
         // The scene was torn down under a showing ad: it still ends, so the game hears of it.
         var unit = _unit;
         _unit = null;
-        if (unit != null) unit.Channel.OverlayClosed(unit);
+        if (unit == null) return;
+        World.Clock.Paused = false;
+        unit.Channel.OverlayClosed(unit);
     }
 }

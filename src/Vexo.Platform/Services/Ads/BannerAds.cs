@@ -17,6 +17,7 @@ public sealed class BannerAds
     public const string RootName = "AdBanners";
     public const int CanvasSortOrder = AdOverlay.CanvasSortOrder - 1000;
     public const string Caption = "Ad · Vexo";
+    public const string ChineseCaption = "广告 · Vexo";
     /// <summary>The option that makes a banner adapt its height to the width of the game area.</summary>
     public const string AdaptiveOption = "adaptive_banner";
     public const float StandardHeight = 100f;
@@ -67,7 +68,7 @@ public sealed class BannerAds
         var rect = o.Add<UIRect>();
         var picture = o.Add<UIPicture>();
         picture.Color = DefaultBackground;
-        var label = AdUi.Caption(o, Caption, 34f, new ColorRgba(236, 236, 240));
+        var label = AdUi.Caption(o, CaptionFor(_network.World), 34f, new ColorRgba(236, 236, 240));
         bool filled = !unitId.StartsWith(AdNetworkSimulator.NeverFillNetwork + AdNetworkSimulator.NetworkSeparator, StringComparison.Ordinal);
         label.Owner.Active = filled;
 
@@ -76,6 +77,12 @@ public sealed class BannerAds
         Arrange(strip);
         Log.Info($"ad network: banner '{unitId}' created at the {(edge == BannerEdge.Bottom ? "bottom" : "top")}{(filled ? "" : " (no fill)")}");
     }
+
+    /// <summary>The caption in the device's language, as a real network labels its ads.</summary>
+    public static string CaptionFor(World world) =>
+        world.Services.Find<DeviceServices>()?.Language is LanguageNames.ChineseSimplified or LanguageNames.ChineseTraditional or LanguageNames.Chinese
+            ? ChineseCaption
+            : Caption;
 
     /// <summary>Sets a named option of the unit's banner; "adaptive_banner" = "true" sizes it to the game area's width.</summary>
     public void SetOption(string unitId, string name, string value)

@@ -10,7 +10,7 @@ public class AudioDataTests
     private static readonly string[] GameSounds =
     [
         "BG", "EnemyPlay", "explosion", "AutoSynthetic", "shoot1", "shoot3", "shoot4",
-        "impact1", "impact5", "impact6", "missile_impact2", "missile_impact4", "lightning_impact",
+        "impact1", "impact5", "impact6", "missile_impact2", "missile_impact4", "lightning_impact", "Victory",
     ];
 
     [Fact]

@@ -90,7 +90,7 @@ public class SoundRecipeTests(ITestOutputHelper output)
 
         var bg = Array.Find(data.sounds, s => s.name == "BG")!;
         double music = Rms(bg.clip!) * bg.volume;
-        string[] cues = ["explosion", "AutoSynthetic", "EnemyPlay"];
+        string[] cues = ["explosion", "AutoSynthetic", "EnemyPlay", "Victory"];
         double quietestCue = double.MaxValue, loudestShot = 0;
         foreach (var s in data.sounds)
         {

@@ -179,7 +179,11 @@ public class BootScreenUITests
         Assert.Equal(shown, AdsController.Instance.AdsWait);
         Assert.Equal(shown, OnlineServices.Ads.IsShowingAd);
         Assert.False(Log.Memory.Contains("SkipAds:interstitial"));
-        // Whether or not the ad shows, the boot carries on into the HUD behind it.
+        // Whether or not the ad shows, the boot carries on into the HUD: at once, or once the ad (under
+        // which the game waits) has closed.
+        second.Advance(0.5f);
+        Assert.Equal(!shown, second.HudOpened);
+        if (shown) OnlineServices.Ads.Overlay!.Close();
         second.Advance(0.5f);
         Assert.True(second.HudOpened);
     }

@@ -306,18 +306,22 @@ public partial class RewardPopupTests
         Assert.DoesNotContain(CoinAdsUI.ConfineName, board.ConfineFuncName);
         Assert.True(board.PlayerCanOperation);
         Assert.Equal("+18K", f.Host.ReadUiText(Bar + "/AddCurrencyImage/AddCurrencyText"));
+        // The game waits under the ad, so the label credits once the ad has closed.
+        kit.Host.Advance(ButCenterUI.AddShowSeconds + 0.1f);
+        Assert.Equal(new BigInteger(100), GameState.CurrentCurrency);
+        kit.Overlay.Close();
         kit.Host.Advance(ButCenterUI.AddShowSeconds + 0.1f);
         Assert.Equal(new BigInteger(18100), GameState.CurrentCurrency);
 
         // The network reports the same reward again: the offer was paid already.
-        kit.Overlay.Close();
-        Assert.True(kit.RunUntil(() => !kit.Network.IsShowingAd && !kit.Reward.IsLoaded()));
+        Assert.False(kit.Network.IsShowingAd);
         Assert.True(kit.RunUntil(() => kit.Reward.IsLoaded()));
         kit.Ads.StraightPlay("reward");
         Assert.True(kit.Network.IsShowingAd);
         kit.Overlay.FinishCountdown();
         kit.Host.Frames(2);
         Assert.True(kit.Overlay.RewardEarned);
+        kit.Overlay.Close();
         kit.Host.Advance(1f);
         Assert.Equal(new BigInteger(18100), GameState.CurrentCurrency);
         Assert.True(Log.Memory.Contains("paid already", LogLevel.Info));
