@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.State;
+using Vexo.Desktop.Headless;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Services;
 using Vexo.Platform.Storage;
@@ -16,9 +17,6 @@ namespace Vexo.Bench;
 /// </summary>
 internal static class BoardBench
 {
-    private static readonly BatteryType[] Fighters =
-        [BatteryType.Monstercar, BatteryType.Policecar, BatteryType.Schoolbus, BatteryType.Tank1, BatteryType.Tank2, BatteryType.Monstercar, BatteryType.Tank1];
-
     public static void Run(bool quick)
     {
         GameReset.All();
@@ -32,30 +30,18 @@ internal static class BoardBench
         world.Services.Set<IDeviceClock>(clock);
         world.Services.Set(new TrustedClock(clock, world.Services.Get<PlainStore>()));
         world.Services.Set(new DeviceServices(world, languageOverride: "en"));
-        Prefs.Plain.WriteInt("StartPutBattery", 1);
+        HeavyBoard.Prepare();
         GameBoot.Start(world);
         Vexo.Platform.Diagnostics.Log.MinimumLevel = Vexo.Platform.Diagnostics.LogLevel.Warn;
 
-        GameState.DamageGainValue = 1f;
-        GameState.EarningsValue = 1f;
-        GameState.ReducePriceValue = 1f;
-        GameState.CriticalChanceValue = 0.2f;
-        GameState.CriticalStrikeValue = 1.2f;
-        GameState.DoubleGameFightSpeedValue = 2f;
-        GameState.isSureCritical = true;
-        GameState.currentLevel = 300;
-
-        var board = GameController.Instance;
-        board.EnemyIntervalsTime = 1.2f;
-        for (int i = 0; i < board.BattleAreas.Count; i++) board.PutBattery(board.BattleAreas[i], Fighters[i % Fighters.Length]);
+        var board = HeavyBoard.Fill()!;
         host.Advance(0.5f);
-        board.PlayGame();
-        board.PlayCreateTreasure();
+        HeavyBoard.Fight();
 
-        // Warm the pools over a few levels first.
-        host.Advance(quick ? 10f : 30f);
+        // The first ten seconds warm the pools and compile what the fight runs.
+        host.Advance(10f);
 
-        int frames = (quick ? 20 : 60) * 60;
+        int frames = quick ? 1200 : 10_000;
         var samples = new double[frames];
         int kills = 0;
         board.EnemyVanishEvent += _ => kills++;
@@ -110,12 +96,15 @@ internal static class BoardBench
         foreach (var s in samples) mean += s;
         mean /= frames;
 
-        Console.WriteLine($"board: {seconds:F0} s of heavy battle (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
+        Console.WriteLine($"board: {seconds:F0} s of heavy battle after the first 10 s (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
         Console.WriteLine($"  wall time per simulated second {wall / seconds:F2} ms; frame mean {mean:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, max {samples[^1]:F1} us");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
         Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame");
         Console.WriteLine($"  frames that grew a pool: {grew}; steady frames without pool growth allocated {steadyNoGrowth} bytes in all");
         Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)}, markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
+        Figures.AtMost("heavy board: logic p99 after the first 10 s", samples[(int)(frames * 0.99)] / 1000, "ms", 1);
+        Figures.AtMost("heavy board: slowest logic frame after the first 10 s", samples[^1] / 1000, "ms", 4);
+        Figures.AtMost("heavy board: bytes per steady frame", quietFrames > 0 ? quietBytes / (double)quietFrames : 0, "B", 0);
         Console.WriteLine($"  live: tweens {world.Tweens.TweenCount}, chains {world.Tweens.ChainCount}, volumes {world.Physics.VolumeCount}, scene roots {world.Roots.Count}, pending calls {world.Calls.PendingCount}");
         DrawListRun(host, quick);
         world.Quit();

@@ -2,7 +2,9 @@ using Vexo.Desktop.Services;
 using Vexo.Game.Board;
 using Vexo.Game.Core;
 using Vexo.Game.State;
+using Vexo.Platform.Content;
 using Vexo.Platform.Hosting;
+using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 
 namespace Vexo.Desktop;
@@ -20,6 +22,9 @@ internal sealed class DesktopGame : IDisposable
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
+    /// <summary>The data directory (the save, the log, the window's settings), once claimed.</summary>
+    public string DataDir => _dataDir ?? throw new InvalidOperationException("the data directory is not claimed yet");
+
     /// <summary>
     /// Finds (and when missing, makes) the data directory and takes its lock. False, touching nothing
     /// in it, when another copy of the game holds it.
@@ -33,14 +38,27 @@ internal sealed class DesktopGame : IDisposable
         return _lock != null;
     }
 
-    public void Setup(World world)
+    /// <summary>Opens the save, the settings and the log: what the game needs before anything else, and no window.</summary>
+    public void Prepare(World world)
     {
+        if (_session != null) return;
         if (!TryClaimDataDirectory(out var problem)) throw new InvalidOperationException(problem);
-        var dataDir = _dataDir!;
-        _session = PlatformSession.Start(world, dataDir, _options.Language, _options.Dev,
+        _session = PlatformSession.Start(world, _dataDir!, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
+    }
+
+    /// <summary>Starts the game in the world (after <see cref="Prepare"/>, which it runs when it has not run).</summary>
+    public void Setup(World world)
+    {
+        Prepare(world);
+        var dataDir = _dataDir!;
+        // Only a window keeps painted pictures: a headless run starts in a fresh folder each time.
+        if (world.Services.Find<IOffscreenRenderer>() != null) world.Services.Set(new PictureCache(dataDir));
+        if (_options.HeavyBoard) Headless.HeavyBoard.Prepare();
         GameBoot.Start(world);
+        if (_options.HeavyBoard) Headless.HeavyBoard.StartIn(world);
+        new SceneObject(world, "SessionSummary").Add<SessionSummary>();
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }
 

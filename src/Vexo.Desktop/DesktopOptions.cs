@@ -1,11 +1,18 @@
 using System.Globalization;
+using System.Text;
+using Vexo.Game.Content;
 
 namespace Vexo.Desktop;
 
 /// <summary>What the command line asked for. The data dir, language and dev flag go on to the game's services.</summary>
 public sealed record DesktopOptions
 {
-    public const string HelpText =
+    /// <summary>The options, then the keys of the game, as <c>--help</c> prints them.</summary>
+    public static string HelpText => _helpText ??= BuildHelp();
+
+    private static string? _helpText;
+
+    private const string OptionsHelp =
         """
         Usage: Vexo.Desktop [options]
 
@@ -21,8 +28,29 @@ public sealed record DesktopOptions
           --seed N           with --headless: seed of the game's random numbers (a whole number)
           --report FILE      with --headless: write a balance report (JSON) at the end of the run
           --ads              with --autoplay: the player watches every rewarded ad it is offered
+          --frame-stats      print the frame time and its phases (mean, p95, p99) at exit
+          --uncapped         draw frames as fast as they go, without the 60 per second cap
+          --antialias MODE   edge smoothing: msaa (4x multisampling, the default) or off
+          --heavy-board      start on a full board of top cars fighting from level 300 (for measuring)
+          --export-save FILE write a copy of the save (of --data-dir, or the default place) to FILE
+          --import-save FILE replace the save with the copy in FILE, after checking that it is a save
+                             of this installation; the replaced save is kept beside it. A file that
+                             is not is refused (exit code 2) and the save stays as it was
           --help, -h         print this help and exit
         """;
+
+    private static string BuildHelp()
+    {
+        var text = new StringBuilder(OptionsHelp).Append("\n\nKeys in the game:\n\n");
+        foreach (var (keys, action) in KeyGuide.EnglishLines()) text.Append("  ").Append(keys.PadRight(19)).Append(action).Append('\n');
+        return text.ToString().TrimEnd('\n');
+    }
+
+    /// <summary>With <c>--export-save</c>: the file that receives a copy of the save.</summary>
+    public string? ExportSavePath { get; init; }
+
+    /// <summary>With <c>--import-save</c>: the copy that replaces the save once it checks out.</summary>
+    public string? ImportSavePath { get; init; }
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -58,6 +86,18 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print frame and phase times at exit.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>No frame cap: the loop draws as fast as it can (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Edge smoothing of the window.</summary>
+    public Antialias Antialias { get; init; } = Antialias.Msaa;
+
+    /// <summary>Start on the heavy measuring board instead of the saved game's.</summary>
+    public bool HeavyBoard { get; init; }
+
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what was wrong, in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
     {
@@ -76,7 +116,7 @@ public sealed record DesktopOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--dev" or "--headless" or "--autoplay" or "--ads")
+            if (name is "--help" or "-h" or "--dev" or "--headless" or "--autoplay" or "--ads" or "--frame-stats" or "--uncapped" or "--heavy-board")
             {
                 if (inlineValue != null) return Fail($"{name} takes no value", out error);
                 options = name switch
@@ -85,12 +125,16 @@ public sealed record DesktopOptions
                     "--headless" => options with { Headless = true },
                     "--autoplay" => options with { AutoPlay = true },
                     "--ads" => options with { WatchAds = true },
+                    "--frame-stats" => options with { FrameStats = true },
+                    "--uncapped" => options with { Uncapped = true },
+                    "--heavy-board" => options with { HeavyBoard = true },
                     _ => options with { Help = true },
                 };
                 continue;
             }
 
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--lang" or "--seconds" or "--seed" or "--report"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--lang" or "--seconds" or "--seed" or "--report" or "--antialias"
+                or "--export-save" or "--import-save"))
             {
                 return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);
             }
@@ -134,6 +178,16 @@ public sealed record DesktopOptions
                 case "--report":
                     options = options with { ReportPath = value };
                     break;
+                case "--export-save":
+                    options = options with { ExportSavePath = value };
+                    break;
+                case "--import-save":
+                    options = options with { ImportSavePath = value };
+                    break;
+                case "--antialias":
+                    if (value is not ("msaa" or "off")) return Fail($"--antialias expects msaa or off, not '{value}'", out error);
+                    options = options with { Antialias = value == "msaa" ? Antialias.Msaa : Antialias.Off };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                         return Fail($"--seed expects a whole number, not '{value}'", out error);
@@ -148,6 +202,8 @@ public sealed record DesktopOptions
             {
                 if (options.Seconds == null) return Fail("--headless needs --seconds S (how many game seconds to run)", out error);
                 if (options.Frames != null) return Fail("--frames is for the window; a headless run takes --seconds", out error);
+                if (options.FrameStats || options.Uncapped || seen.Contains("--antialias"))
+                    return Fail("--frame-stats, --uncapped and --antialias are for the window", out error);
             }
             else
             {
@@ -158,6 +214,13 @@ public sealed record DesktopOptions
             }
         }
 
+        if (!options.Help && (options.ExportSavePath != null || options.ImportSavePath != null))
+        {
+            if (options.ExportSavePath != null && options.ImportSavePath != null)
+                return Fail("--export-save and --import-save cannot be given together", out error);
+            if (options.Headless || options.Frames != null)
+                return Fail("--export-save and --import-save run on their own, with at most --data-dir", out error);
+        }
         if (options.WatchAds && !options.AutoPlay && !options.Help) return Fail("--ads needs --autoplay", out error);
         if (options.ScreenshotPath != null && options.Frames == null && !options.Help)
             return Fail("--screenshot needs --frames N (which frame to save)", out error);

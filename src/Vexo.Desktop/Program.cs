@@ -1,6 +1,7 @@
 using Vexo.Desktop.Headless;
 using Vexo.Desktop.Hosting;
 using Vexo.Desktop.Services;
+using Vexo.Desktop.Window;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 
@@ -33,6 +34,7 @@ public static class Program
             Console.Error.WriteLine($"Vexo.Desktop: {unusable}");
             return ExitBadOptions;
         }
+        if (options.ExportSavePath != null || options.ImportSavePath != null) return TransferSave(options);
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
         if (options.Headless)
         {
@@ -41,22 +43,48 @@ public static class Program
             return HeadlessRun.Run(options, Console.Out, Console.Error);
         }
 
-        using var game = new DesktopGame(options);
-        if (!game.TryClaimDataDirectory(out var problem))
+        CrashReport.Install();
+        int code;
+        using (var game = new DesktopGame(options))
         {
-            Console.Error.WriteLine($"Vexo.Desktop: {problem}");
-            DesktopHost.ShowNotice(options, problem);
+            if (!game.TryClaimDataDirectory(out var problem))
+            {
+                Console.Error.WriteLine($"Vexo.Desktop: {problem}");
+                DesktopHost.ShowNotice(options, problem);
+                return ExitDataDirectoryInUse;
+            }
+            CrashReport.LogFile = Path.Combine(game.DataDir, FileLogSink.FileName);
+            try
+            {
+                var renderer = new SceneRenderer();
+                code = new DesktopHost(options) { WindowSettingsPath = WindowSettingsFile.PathIn(game.DataDir) }.Run(game.Setup, renderer.Build, game.Prepare);
+            }
+            catch (Exception e)
+            {
+                // Before the loop (the window, the start sequence): nothing of the game to quit yet.
+                CrashReport.Report(e, "the start");
+                code = CrashReport.ExitCode;
+            }
+        }
+        // The save is closed: a thread that crashed may end the process now.
+        CrashReport.QuitPathFinished();
+        return code;
+    }
+
+    /// <summary>Export or import, then exit: the terminal gets one line, the log file the details.</summary>
+    private static int TransferSave(DesktopOptions options)
+    {
+        var dir = DataDirectory.Prepare(options.DataDir);
+        using var log = new FileLogSink(dir);
+        Log.SetSinks(log);
+        // A consistent copy can be read while the game runs; a save can only be replaced while it does not.
+        if (options.ExportSavePath is { } export) return SaveTransfer.Export(dir, export, Console.Out, Console.Error);
+        using var claim = DataDirectoryLock.TryAcquire(dir, out var problem);
+        if (claim == null)
+        {
+            Console.Error.WriteLine($"Vexo.Desktop: cannot import while the game runs: {problem}");
             return ExitDataDirectoryInUse;
         }
-        try
-        {
-            var renderer = new SceneRenderer();
-            return new DesktopHost(options).Run(game.Setup, renderer.Build);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"the game stopped: {e}");
-            return ExitFailure;
-        }
+        return SaveTransfer.Import(dir, options.ImportSavePath!, DateTime.Now, Console.Out, Console.Error);
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using Vexo.Desktop.Audio;
+using Vexo.Desktop.Keys;
 using Vexo.Desktop.Native;
 using Vexo.Desktop.Rendering;
 using Vexo.Desktop.Services;
 using Vexo.Desktop.Text;
+using Vexo.Desktop.Window;
 using Vexo.Platform.Audio;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -28,13 +30,26 @@ public sealed class DesktopHost
 
     public DesktopOptions Options { get; }
 
+    /// <summary>The file that remembers the window's size, place and fullscreen; null forgets them.</summary>
+    public string? WindowSettingsPath { get; init; }
+
+    private readonly ShortcutKeys _keys = new();
+    private WindowKeeper? _window;
+
     /// <summary>
     /// Runs the game in the window. The world's services hold <see cref="ITextMeasurer"/> (the real font),
     /// <see cref="IAudioBackend"/>, <see cref="IOffscreenRenderer"/>, <see cref="DesktopOptions"/> and
     /// <see cref="DesktopFont"/> before <paramref name="setup"/> runs.
     /// </summary>
-    /// <returns>The process exit code: 0, or 1 when the window could not open or a screenshot failed.</returns>
-    public int Run(Action<World> setup, Action<World, DrawList> drawFrame)
+    /// <param name="beforeWindow">
+    /// Work that needs neither the window nor its services (the save, the settings): it runs on a worker
+    /// while the window is being made, which takes a quarter of a second of waiting on the display.
+    /// </param>
+    /// <returns>
+    /// The process exit code: 0, 1 when the window could not open or a screenshot failed, or
+    /// <see cref="CrashReport.ExitCode"/> when the game crashed (after its quit path ran).
+    /// </returns>
+    public int Run(Action<World> setup, Action<World, DrawList> drawFrame, Action<World>? beforeWindow = null)
     {
         // Held for the whole run, so the display cannot reset under the window being made.
         using var display = DisplayProbe.Connect(out var problem, out bool canOpen);
@@ -44,31 +59,43 @@ public sealed class DesktopHost
             return 1;
         }
 
+        var world = new World { ScreenWidth = DefaultWidth, ScreenHeight = DefaultHeight };
+        var early = beforeWindow == null ? null : Task.Run(() => beforeWindow(world));
+
         RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (Options.Antialias == Antialias.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Always run: an idle game keeps earning while minimised (raylib would otherwise stop the loop there).
+        flags |= ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(flags);
+        _window = new WindowKeeper(WindowSettingsPath);
+        Raylib.InitWindow(_window.OpeningWidth, _window.OpeningHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");
+            // The early work still owns files until it ends; its own failure matters no more now.
+            try { early?.Wait(); }
+            catch (AggregateException) { }
             return 1;
         }
 
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            _window.Restore();
+            Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
 
             using var font = new DesktopFont(DesktopFont.DefaultPath);
             using var renderer = new FrameRenderer(font);
             using var offscreen = new RaylibOffscreenRenderer(renderer);
             using var audio = new RaylibAudioBackend();
 
-            var world = new World
-            {
-                ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
-                ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
-            };
+            // Its failure (a save that cannot open at all, say) stops the start as a failed setup would.
+            early?.GetAwaiter().GetResult();
+            world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
             world.Services.Set<ITextMeasurer>(font);
             world.Services.Set(font);
             world.Services.Set<IAudioBackend>(audio);
@@ -76,9 +103,23 @@ public sealed class DesktopHost
             world.Services.Set(Options);
             setup(world);
 
+            var stats = Options.FrameStats ? new FrameStats() : null;
             using var signals = new QuitSignals();
-            int result = Loop(world, drawFrame, renderer, audio, signals);
-            world.Quit();
+            int result;
+            try
+            {
+                result = Loop(world, drawFrame, renderer, audio, signals, stats);
+            }
+            catch (Exception e)
+            {
+                CrashReport.Report(e, "the main loop");
+                result = CrashReport.ExitCode;
+            }
+            // A crash on another thread ends the loop as a quit signal does, and leaves by the same quit path.
+            if (CrashReport.QuitRequested) result = CrashReport.ExitCode;
+            _window.Save();
+            Quit(world);
+            if (stats != null) Console.Out.Write(stats.Report());
             return result;
         }
         finally
@@ -87,32 +128,42 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, QuitSignals signals)
+    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, QuitSignals signals, FrameStats? stats)
     {
         var list = new DrawList();
         int? frames = Options.Frames;
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !signals.Requested)
+        int normalFps = Options.Uncapped ? 0 : TargetFps, fps = normalFps;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !signals.Requested && !CrashReport.QuitRequested)
         {
+            stats?.BeginFrame();
             FeedInput(world);
+            FeedKeys(world);
+            int wanted = FramePacing.TargetFps(Raylib.IsWindowMinimized(), Raylib.IsWindowHidden(), normalFps);
+            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
             world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
             // A counted run steps time evenly so its screenshot comes out the same every time.
             float dt = frames.HasValue ? 1f / TargetFps : Raylib.GetFrameTime();
-            world.Tick(dt);
+            FramePacing.Advance(world, dt);
             audio.Update(dt);
+            stats?.EndPhase(FrameStats.Phase.Logic);
 
             list.Clear();
             list.Viewport = world.GameViewport;
             drawFrame(world, list);
+            stats?.EndPhase(FrameStats.Phase.DrawList);
 
             Raylib.BeginDrawing();
             renderer.Draw(list, world.ScreenWidth, world.ScreenHeight);
             frame++;
             bool last = frames.HasValue && frame >= frames.Value;
             bool saved = !last || Options.ScreenshotPath == null || SaveScreenshot(Options.ScreenshotPath);
+            stats?.EndPhase(FrameStats.Phase.Render);
             Raylib.EndDrawing();
+            stats?.EndPhase(FrameStats.Phase.Present);
+            stats?.EndFrame();
             if (!saved) return 1;
             if (last) break;
         }
@@ -192,7 +243,22 @@ public sealed class DesktopHost
             }
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) world.Text.FeedBackspace();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) world.Text.FeedSubmit();
+        if ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && !KeyReader.AltHeld()) world.Text.FeedSubmit();
+    }
+
+    private void FeedKeys(World world)
+    {
+        if (KeyReader.Pressed(Shortcut.Fullscreen)) _window?.ToggleFullscreen();
+        if (KeyReader.Pressed(Shortcut.Close)) _keys.Press(world, Shortcut.Close);
+        if (KeyReader.Pressed(Shortcut.Buy)) _keys.Press(world, Shortcut.Buy);
+        if (KeyReader.Pressed(Shortcut.Sound)) _keys.Press(world, Shortcut.Sound);
+    }
+
+    /// <summary>The quit hooks; one that fails is reported and the rest of the way out still runs.</summary>
+    private static void Quit(World world)
+    {
+        try { world.Quit(); }
+        catch (Exception e) { CrashReport.Report(e, "the quit path"); }
     }
 
     /// <summary>Reads the finished frame back before it is presented.</summary>

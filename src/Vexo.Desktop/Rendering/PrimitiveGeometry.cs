@@ -20,22 +20,33 @@ internal sealed class PrimitiveGeometry
     public IReadOnlyList<Vector3> Normals => _normals;
     public IReadOnlyList<ushort> Indices => _indices;
 
-    public static PrimitiveGeometry Build(PrimitiveShape shape)
+    /// <summary>Levels of detail: 0 for shapes drawn large, up to <see cref="Details"/> - 1 for small ones.</summary>
+    public const int Details = 3;
+
+    /// <summary>
+    /// The shape with fewer segments at higher <paramref name="detail"/> levels, for shapes that cover
+    /// few pixels: each level keeps its outline within half a pixel of the true curve at the sizes
+    /// <see cref="MeshBatch"/> picks it for.
+    /// </summary>
+    public static PrimitiveGeometry Build(PrimitiveShape shape, int detail = 0)
     {
         var g = new PrimitiveGeometry();
+        int d = Math.Clamp(detail, 0, Details - 1);
         switch (shape)
         {
             case PrimitiveShape.Cube: g.Cube(); break;
-            case PrimitiveShape.Sphere: g.Sphere(24, 16); break;
-            case PrimitiveShape.Cylinder: g.Cylinder(28); break;
-            case PrimitiveShape.Cone: g.Cone(28); break;
+            case PrimitiveShape.Sphere: g.Sphere(Pick(d, 24, 16, 10), Pick(d, 16, 10, 6)); break;
+            case PrimitiveShape.Cylinder: g.Cylinder(Pick(d, 28, 16, 10)); break;
+            case PrimitiveShape.Cone: g.Cone(Pick(d, 28, 16, 10)); break;
             case PrimitiveShape.Plane: g.Plane(); break;
-            case PrimitiveShape.Torus: g.Torus(32, 12, 0.4f, 0.1f); break;
+            case PrimitiveShape.Torus: g.Torus(Pick(d, 32, 20, 12), Pick(d, 12, 8, 6), 0.4f, 0.1f); break;
             default: g.Cube(); break;
         }
         g.MirrorIntoGl();
         return g;
     }
+
+    private static int Pick(int detail, int large, int middle, int small) => detail == 0 ? large : detail == 1 ? middle : small;
 
     private int Vertex(Vector3 p, Vector3 n)
     {

@@ -12,6 +12,7 @@ internal sealed class UiPass
     private readonly TextureCache _textures;
     private readonly DesktopFont _font;
     private readonly WorldPass _world;
+    private readonly RoundedCorners _corners = new();
     private Vector4[] _clips = new Vector4[16];
     private int _clipDepth;
     private bool _reportedUnbalanced;
@@ -73,15 +74,33 @@ internal sealed class UiPass
         }
     }
 
-    private static void FillRect(Vector4 r, float radius, Color color)
+    private void FillRect(Vector4 r, float radius, Color color)
     {
         if (color.A == 0 || r.Z <= 0f || r.W <= 0f) return;
         var rect = new Rectangle(r.X, r.Y, r.Z, r.W);
         float shortest = MathF.Min(r.Z, r.W);
         if (radius >= 0.5f && shortest >= 1f)
         {
+            // The corners never take more than half the short side.
+            float corner = MathF.Min(radius, shortest * 0.5f);
+            int baked = (int)MathF.Round(corner);
+            if (baked >= 1 && baked <= RoundedCorners.MaxRadius && baked * 2 <= shortest)
+            {
+                var picture = _corners.For(baked);
+                var patch = new NPatchInfo
+                {
+                    Source = new Rectangle(0, 0, picture.Width, picture.Height),
+                    Left = baked,
+                    Top = baked,
+                    Right = baked,
+                    Bottom = baked,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                Raylib.DrawTextureNPatch(_textures.Get(picture), patch, rect, Vector2.Zero, 0f, color);
+                return;
+            }
             float roundness = MathF.Min(1f, radius * 2f / shortest);
-            int segments = Math.Clamp((int)(MathF.Min(radius, shortest * 0.5f) * 0.5f) + 4, 4, 18);
+            int segments = Math.Clamp((int)(corner * 0.5f) + 4, 4, 18);
             Raylib.DrawRectangleRounded(rect, roundness, segments, color);
         }
         else Raylib.DrawRectangleRec(rect, color);

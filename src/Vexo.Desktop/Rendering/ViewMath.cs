@@ -21,12 +21,15 @@ public static class ViewMath
     /// both sides (M·W·M keeps the determinant, so triangle winding survives) and transposed into
     /// raylib's column-vector layout.
     /// </summary>
-    public static Matrix4x4 ModelToGl(in Matrix4x4 world)
+    public static Matrix4x4 ModelToGl(in Matrix4x4 world) => Matrix4x4.Transpose(WorldToGlRows(world));
+
+    /// <summary>The mirrored world matrix still in row-vector layout, for placing GL-space vertices on the CPU.</summary>
+    public static Matrix4x4 WorldToGlRows(in Matrix4x4 world)
     {
         var m = world;
         m.M12 = -m.M12; m.M13 = -m.M13; m.M14 = -m.M14;
         m.M21 = -m.M21; m.M31 = -m.M31; m.M41 = -m.M41;
-        return Matrix4x4.Transpose(m);
+        return m;
     }
 
     /// <summary>View matrix in raylib layout.</summary>

@@ -13,8 +13,7 @@ internal sealed unsafe class WorldPass : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private readonly PrimitiveMeshes _meshes = new();
-    private readonly LitShader _shader = new();
+    private readonly MeshBatch _meshes = new();
     private readonly SkyPainter _sky = new();
     private readonly TextureCache _textures;
     private readonly DesktopFont _font;
@@ -66,8 +65,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetMatrixModelView(ViewMath.GlView(camera));
         Rlgl.EnableDepthTest();
 
-        DrawMeshes(list.SceneMeshes, opaque: true);
-        DrawMeshes(list.SceneMeshes, opaque: false);
+        DrawMeshes(list.SceneMeshes, camera, h);
 
         Rlgl.DisableBackfaceCulling();
         ViewMath.Basis(camera, out var right, out var up);
@@ -117,9 +115,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetMatrixProjection(ViewMath.GlProjection(view.Camera, w / (float)h));
         Rlgl.SetMatrixModelView(ViewMath.GlView(view.Camera));
         Rlgl.EnableDepthTest();
-        var own = meshes.Slice(view.FirstMesh, view.MeshCount);
-        DrawMeshes(own, opaque: true);
-        DrawMeshes(own, opaque: false);
+        DrawMeshes(meshes.Slice(view.FirstMesh, view.MeshCount), view.Camera, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Raylib.EndScissorMode();
@@ -128,16 +124,14 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    private void DrawMeshes(ReadOnlySpan<MeshCommand> meshes, bool opaque)
+    /// <summary>Opaque meshes first, then the see-through ones over them in list order.</summary>
+    private void DrawMeshes(ReadOnlySpan<MeshCommand> meshes, in CameraView camera, float viewportHeight)
     {
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            ref readonly var m = ref meshes[i];
-            if (m.Color.A == 0 || (m.Color.A == 255) != opaque) continue;
-            _shader.SetEmission(m.Emission);
-            _shader.SetColor(m.Color.ToRaylib());
-            Raylib.DrawMesh(_meshes[m.Shape], _shader.Material, ViewMath.ModelToGl(m.World));
-        }
+        _meshes.Begin(camera, viewportHeight);
+        _meshes.Add(meshes, opaque: true);
+        _meshes.Flush();
+        _meshes.Add(meshes, opaque: false);
+        _meshes.Flush();
     }
 
     private static void DrawLines(ReadOnlySpan<LineCommand> lines, in CameraView camera, Vector3 cameraRight)
@@ -228,6 +222,5 @@ internal sealed unsafe class WorldPass : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
     }
 }

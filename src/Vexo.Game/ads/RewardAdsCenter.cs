@@ -1,4 +1,5 @@
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Platform.Diagnostics;
 
 namespace Vexo.Game.Ads;
@@ -124,6 +125,7 @@ public sealed class RewardAdsCenter
     public void PlayOverFunc()
     {
         Log.Info("领取广告奖励：" + Name);
+        PlayStats.Count(PlayStat.RewardedAdsWatched);
         RewardClass.Instance.RewardEvemt?.Invoke();
     }
 

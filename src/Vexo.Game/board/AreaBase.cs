@@ -217,6 +217,7 @@ public class AreaBase : Component
 
     private void StartMerge(SceneObject moving, BatteryBase resident)
     {
+        PlayStats.Count(PlayStat.CarsMerged);
         _mergeMoving = moving;
         _mergeResident = resident;
         _mergeKind = resident.CurrentBatteryType + 1;

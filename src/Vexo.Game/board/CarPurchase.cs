@@ -25,7 +25,8 @@ public static class CarPurchase
         if (!GameController.Instance.BuyBattery(kind))
         {
             Log.Warn($"the {kind} bought for coins found no cell that could take it; {paid.ToString(CultureInfo.InvariantCulture)} coins returned");
-            GameState.AddCurrency(paid);
+            // Handed back, not earned: it goes past the earnings counter.
+            GameState.currentCurrency = GameState.CurrentCurrency + paid;
             return false;
         }
         info.UpDateBuyBatteryIncrease();
@@ -58,6 +59,7 @@ public static class CarPurchase
     /// <summary>Task 1 and the kind's achievement (its number plus 2) count every car bought, on any screen.</summary>
     public static void CountBought(BatteryType kind)
     {
+        PlayStats.Count(PlayStat.CarsBought);
         int achievement = (int)kind + 2;
         GameState.SetAchievement(achievement, GameState.GetAchievement(achievement).CurrentCount + 1);
         GameState.SetTask(1, GameState.GetTask(1).CurrentCount + 1);

@@ -139,6 +139,7 @@ public abstract class EnemyBase : Component
         var coin = Controller.GetCoinModel();
         coin?.Fly(at, coins);
         GameState.SetTask(2, SavedKeys.TaskCurrentCount.For(2).Read() + 1);
+        PlayStats.Count(PlayStat.EnemiesDestroyed);
     }
 
     /// <summary>Back to the look of a fresh enemy before the row hands it to the pool.</summary>

@@ -165,6 +165,7 @@ public sealed partial class GameController
 
     private void OpenCommonBox(AreaBase cell)
     {
+        PlayStats.Count(PlayStat.BoxesOpened);
         var box = cell.GetChildrenItem();
         if (box != null) RecycleCommonBox(box);
         var car = GetNewGameObjectBattery(BoardScreens.CurrentBuyBattery());
@@ -178,6 +179,7 @@ public sealed partial class GameController
 
     private void OpenAdvancedBox(AreaBase cell)
     {
+        PlayStats.Count(PlayStat.BoxesOpened);
         var box = cell.GetChildrenItem();
         if (box != null) RecycleAdvancedBox(box);
         var reward = (AdvancedBoxRewardType)World.Random.Range(1, 7);

@@ -147,6 +147,7 @@ public sealed partial class GameController
         GameTools.PlaySound("explosion");
         if (PoliceTape != null) PoliceTape.Active = false;
         IsOver = true;
+        PlayStats.Count(PlayStat.LevelsLost);
         Timer.Schedule(this, 2f, _afterDefeat);
         VexoGameManager.Instance.HintLanguagePopout("失败");
         BoardScreens.ChangeTaskAndAchievementData();
@@ -155,6 +156,7 @@ public sealed partial class GameController
     public void GameVictory()
     {
         GameVictoryEvent?.Invoke();
+        PlayStats.Count(PlayStat.LevelsWon);
         SaveCheckpoint();
         VexoGameManager.Instance.HintLanguagePopout("胜利");
         int r = World.Random.Range(0, 100);

@@ -77,12 +77,7 @@ public static class BoostTemplates
         OfferButton(world, root, Parts.Video, Palette.Blue, new Vector2(x, OfferButY), UpgradeIcons.VideoPath);
 
         // Round, red and half over the rim, where a close button is looked for.
-        var close = ButtonFace(world, Parts.Return, root, Palette.Red, new Vector2(CardSize.X * 0.5f - 18f, top - 18f),
-            new Vector2(CloseSize, CloseSize), CloseSize * 0.5f, 6f);
-        var face = close.Child(FaceName)!;
-        // A white ring inside the face's edge.
-        Card(world, "Rim", face, CloseSize * 0.5f, 4f, Palette.White.WithAlpha(0.9f), Palette.Red).Get<UIRect>()!.FillParent();
-        Place(Picture(world, IconName, close, ClosePicture), Vector2.Zero, new Vector2(CloseSize * 0.5f, CloseSize * 0.5f));
+        CloseButton(world, Parts.Return, root, new Vector2(CardSize.X * 0.5f - 18f, top - 18f), CloseSize, ClosePicture);
     }
 
     /// <summary>A kit button with its icon, in the offer's larger, bolder caption.</summary>

@@ -1,3 +1,4 @@
+using Vexo.Platform.Content;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
 
@@ -7,7 +8,7 @@ namespace Vexo.Game.Content;
 /// The boot screen's pictures, drawn in code: a looping night-road animation (neon signs that pulse, lane
 /// marks and street lamps rushing past, cars pulling away towards the skyline), a few colour-torn glitch
 /// versions of it, the game's logo, the bar's fill and the little car that rides along the bar. Made once
-/// per process and shared by every world.
+/// per process and shared by every world; kept in the picture cache when the world has one.
 /// </summary>
 public static class BootPictures
 {
@@ -30,12 +31,13 @@ public static class BootPictures
     public const int ArrowHeight = 72;
     public const float ArrowNose = 0.76f;
 
-    private static readonly Lazy<Set> Made = new(Make);
+    // Made once per process, like a lazy value; the picture cache of the first world that asks is used.
+    private static readonly Holder Made = new();
 
     /// <summary>Registers every boot picture under its path; the first call in a process draws them.</summary>
     public static void Register(World world)
     {
-        var set = Made.Value;
+        var set = Made.Set ??= Make(world.Services.Find<PictureCache>());
         var r = world.Resources;
         for (int i = 0; i < set.Frames.Length; i++) r.Register(FramesFolder + "/" + i, set.Frames[i]);
         for (int i = 0; i < set.Glitches.Length; i++) r.Register(GlitchFolder + "/" + i, set.Glitches[i]);
@@ -44,22 +46,35 @@ public static class BootPictures
         r.Register(ArrowPath, set.Arrow);
     }
 
+    private sealed class Holder
+    {
+        public Set? Set;
+    }
+
     private sealed record Set(Sprite[] Frames, Sprite[] Glitches, Sprite Logo, Sprite Bar, Sprite Arrow);
 
-    private static Set Make()
+    /// <summary>Paints the set, or reads it back from <paramref name="cache"/> when an earlier start of this build kept it.</summary>
+    private static Set Make(PictureCache? cache)
     {
-        var scene = new NightRoad();
+        NightRoad? scene = null;
+        ImageData Paint(string name, Func<ImageData> paint) => cache == null ? paint() : cache.GetOrPaint(name, typeof(BootPictures), paint);
+
         var frames = new Sprite[FrameCount];
         var images = new ImageData[FrameCount];
         for (int f = 0; f < FrameCount; f++)
         {
-            images[f] = scene.Frame(f, FrameCount);
+            int frame = f;
+            images[f] = Paint("BootFrame" + f, () => (scene ??= new NightRoad()).Frame(frame, FrameCount));
             frames[f] = new Sprite("BootFrame" + f, images[f]);
         }
         var glitches = new Sprite[GlitchCount];
         for (int g = 0; g < GlitchCount; g++)
-            glitches[g] = new Sprite("BootGlitch" + g, Glitch(images[(g * 3 + 1) % FrameCount], g));
-        return new Set(frames, glitches, new Sprite("BootLogo", Logo()), new Sprite("BootBar", Bar()), new Sprite("BootArrow", Arrow()));
+        {
+            int variant = g;
+            glitches[g] = new Sprite("BootGlitch" + g, Paint("BootGlitch" + g, () => Glitch(images[(variant * 3 + 1) % FrameCount], variant)));
+        }
+        return new Set(frames, glitches, new Sprite("BootLogo", Paint("BootLogo", Logo)), new Sprite("BootBar", Paint("BootBar", Bar)),
+            new Sprite("BootArrow", Paint("BootArrow", Arrow)));
     }
 
     // ---- glitch frames ----

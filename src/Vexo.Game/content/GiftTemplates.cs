@@ -117,10 +117,7 @@ public static class GiftTemplates
         hint.OutlineWidth = 3f;
 
         // Round, red and half over the rim, where a close button is looked for.
-        var close = ButtonFace(world, OfferParts.Return, root, Palette.Red, new Vector2(OfferCardSize.X * 0.5f - 18f, top - 18f),
-            new Vector2(CloseSize, CloseSize), CloseSize * 0.5f, 6f);
-        Card(world, "Rim", close.Child(FaceName)!, CloseSize * 0.5f, 4f, ColorRgba.White.WithAlpha(0.9f), Palette.Red).Get<UIRect>()!.FillParent();
-        Place(Picture(world, IconName, close, BoostTemplates.ClosePicture), Vector2.Zero, new Vector2(CloseSize * 0.5f, CloseSize * 0.5f));
+        CloseButton(world, OfferParts.Return, root, new Vector2(OfferCardSize.X * 0.5f - 18f, top - 18f), CloseSize, BoostTemplates.ClosePicture);
     }
 
     /// <summary>The diamond and free buttons side by side, centred on <paramref name="centre"/>.</summary>

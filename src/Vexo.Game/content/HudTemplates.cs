@@ -33,6 +33,15 @@ public static class HudTemplates
         public const string SettingsPanel = "SettingBG";
         public const string Audio = SettingsPanel + "/AudioBut";
         public const string Vibrate = SettingsPanel + "/VibrateBut";
+        public const string Stats = SettingsPanel + "/StatsBut";
+        public const string StatsLabel = Stats + "/" + LabelName;
+        public const string KeysTitle = SettingsPanel + "/KeysTitle";
+        public const string SaveTitle = SettingsPanel + "/SaveTitle";
+        public const string SavePlace = SettingsPanel + "/SavePlace";
+
+        /// <summary>Line <paramref name="i"/> of the keys list: the keys, and what they do.</summary>
+        public static string KeyCaption(int i) => SettingsPanel + "/Key" + i + "/Keys";
+        public static string KeyAction(int i) => SettingsPanel + "/Key" + i + "/Action";
 
         public const string CheckIn = "DailyCheckBut";
         public const string CheckInHint = CheckIn + "/Hint";
@@ -111,10 +120,47 @@ public static class HudTemplates
         var but = RoundButton(world, root, Parts.Settings, new Vector2(0f, 1f), new Vector2(60f, -60f), 92f, Palette.Slate);
         Icon(world, but, HudPictures.Setting, 60f);
 
-        var panel = Node(world, Parts.SettingsPanel, root, new Vector2(0f, 1f), new Vector2(60f, -206f), new Vector2(104f, 212f));
+        var panel = Node(world, Parts.SettingsPanel, root, new Vector2(0f, 1f), new Vector2(12f, -130f), SettingsPanelSize, new Vector2(0f, 1f));
         Plate(world, panel, 26f);
-        SwitchButton(world, panel, Leaf(Parts.Audio), -54f, "Sprites/MainMenu/AudioSpriteOn");
-        SwitchButton(world, panel, Leaf(Parts.Vibrate), -154f, "Sprites/MainMenu/VibrateSpriteOn");
+        // The open panel stops taps, so one that misses a switch cannot pick up the car beneath.
+        panel.Child("Plate")!.Get<UIPicture>()!.ReceivesTouches = true;
+
+        SwitchButton(world, panel, Leaf(Parts.Audio), new Vector2(62f, -62f), "Sprites/MainMenu/AudioSpriteOn");
+        SwitchButton(world, panel, Leaf(Parts.Vibrate), new Vector2(162f, -62f), "Sprites/MainMenu/VibrateSpriteOn");
+        var stats = Button(world, Leaf(Parts.Stats), panel, Palette.Blue, Vector2.Zero, new Vector2(220f, 84f), textSize: 32f, radius: 25f, drop: 6f);
+        Anchor(stats, TopLeft, new Vector2(334f, -58f), new Vector2(220f, 84f), Centre);
+
+        float width = SettingsPanelSize.X - 40f;
+        Heading(world, panel, Leaf(Parts.KeysTitle), -140f, width);
+        for (int i = 0; i < KeyGuide.Lines.Count; i++)
+        {
+            float y = -186f - i * 46f;
+            var line = Node(world, "Key" + i, panel, TopLeft, new Vector2(20f, y), new Vector2(width, 40f), new Vector2(0f, 0.5f));
+            var pill = Panel(world, "KeysPill", line, Palette.Well, 12f);
+            Anchor(pill, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(172f, 40f), new Vector2(0f, 0.5f));
+            var keys = Text(world, "Keys", line, 24f, 12f, Palette.Gold);
+            Anchor(keys.Owner, new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(160f, 36f), Centre);
+            var action = Text(world, "Action", line, 24f, 12f, Palette.White);
+            action.HAlign = TextAlign.Start;
+            Anchor(action.Owner, new Vector2(0f, 0.5f), new Vector2(186f, 0f), new Vector2(width - 186f, 36f), new Vector2(0f, 0.5f));
+        }
+
+        Heading(world, panel, Leaf(Parts.SaveTitle), -386f, width);
+        var place = Paragraph(world, Leaf(Parts.SavePlace), panel, 20f, 11f, Palette.White);
+        place.HAlign = TextAlign.Start;
+        place.VAlign = TextAlign.Start;
+        Anchor(place.Owner, TopLeft, new Vector2(20f, -410f), new Vector2(width, 86f), new Vector2(0f, 1f));
+    }
+
+    private static readonly Vector2 SettingsPanelSize = new(460f, 470f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>A gold caption over a group of the settings panel, left-aligned.</summary>
+    private static void Heading(World world, SceneObject panel, string name, float y, float width)
+    {
+        var text = Text(world, name, panel, 28f, 14f, Palette.Gold);
+        text.HAlign = TextAlign.Start;
+        Anchor(text.Owner, TopLeft, new Vector2(20f, y), new Vector2(width, 38f), new Vector2(0f, 0.5f));
     }
 
     private static void BuildCheckIn(World world, SceneObject root)
@@ -238,13 +284,12 @@ public static class HudTemplates
     /// A switch: the button's own picture is the icon the HUD swaps between on and off, so the coloured
     /// face and its lip are separate pictures behind it.
     /// </summary>
-    private static void SwitchButton(World world, SceneObject panel, string name, float y, string sprite)
+    private static void SwitchButton(World world, SceneObject panel, string name, Vector2 centre, string sprite)
     {
-        var anchor = new Vector2(0.5f, 1f);
         var size = new Vector2(84f, 84f);
-        Anchor(Panel(world, name + "Lip", panel, Look.Shade(Palette.Blue, 0.55f), 25f), anchor, new Vector2(0f, y - 6f), size, Centre);
-        Anchor(Panel(world, name + "Face", panel, Palette.Blue, 25f), anchor, new Vector2(0f, y), size, Centre);
-        var but = Node(world, name, panel, anchor, new Vector2(0f, y), size);
+        Anchor(Panel(world, name + "Lip", panel, Look.Shade(Palette.Blue, 0.55f), 25f), TopLeft, centre + new Vector2(0f, -6f), size, Centre);
+        Anchor(Panel(world, name + "Face", panel, Palette.Blue, 25f), TopLeft, centre, size, Centre);
+        var but = Node(world, name, panel, TopLeft, centre, size);
         but.Add<UIPicture>().Sprite = world.Resources.Load<Sprite>(sprite);
         but.Add<UITapButton>();
     }

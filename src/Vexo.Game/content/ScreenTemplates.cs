@@ -25,5 +25,6 @@ public static class ScreenTemplates
         GetCarTemplates.Register(world);
         StoreTemplates.Register(world);
         GiftTemplates.Register(world);
+        PlayStatsTemplates.Register(world);
     }
 }

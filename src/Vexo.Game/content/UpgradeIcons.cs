@@ -43,17 +43,21 @@ public static class UpgradeIcons
         for (int i = 0; i < TrackImages.Length; i++)
         {
             var type = (PropertyType)i;
-            Put(r, PathOf(type), type.ToString(), TrackImages[i]);
+            Put(world, PathOf(type), type.ToString(), TrackImages[i]);
         }
-        Put(r, CoinPath, "Coin", CoinImage);
-        Put(r, VideoPath, "Video", VideoImage);
-        Put(r, ArrowPath, "Arrow", ArrowImage);
+        Put(world, CoinPath, "Coin", CoinImage);
+        Put(world, VideoPath, "Video", VideoImage);
+        Put(world, ArrowPath, "Arrow", ArrowImage);
     }
 
-    private static void Put(Vexo.Platform.Content.ResourceRegistry r, string path, string name, Lazy<ImageData> image)
+    private static void Put(World world, string path, string name, Lazy<ImageData> image)
     {
+        var r = world.Resources;
         if (r.Exists(path)) return;
-        r.Register(path, new Sprite(name, image.Value));
+        var cache = world.Services.Find<Vexo.Platform.Content.PictureCache>();
+        // Painted once per process; a start with a picture cache reads the earlier start's copy instead.
+        var picture = image.IsValueCreated || cache == null ? image.Value : cache.GetOrPaint("UpgradeIcon" + name, typeof(UpgradeIcons), () => image.Value);
+        r.Register(path, new Sprite(name, picture));
     }
 
     // ---- the pictures (units: the picture spans -1..1 on both axes, y up) ----

@@ -243,6 +243,19 @@ internal static class Widgets
         return o;
     }
 
+    /// <summary>
+    /// The round red close button with a white ring and <paramref name="crossPath"/>'s cross, centred on
+    /// <paramref name="centre"/>; set half over a card's top-right rim, where a close button is looked for.
+    /// </summary>
+    public static SceneObject CloseButton(World world, string name, SceneObject parent, Vector2 centre, float size, string crossPath)
+    {
+        var close = ButtonFace(world, name, parent, Palette.Red, centre, new Vector2(size, size), size * 0.5f, 6f);
+        var face = close.Child(FaceName)!;
+        Card(world, "Rim", face, size * 0.5f, 4f, Palette.White.WithAlpha(0.9f), Palette.Red).Get<UIRect>()!.FillParent();
+        Place(Picture(world, IconName, close, crossPath), Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
+        return close;
+    }
+
     /// <summary>The label of a button built by <see cref="Button"/>, or null.</summary>
     public static UIText? ButtonLabel(SceneObject? button) => button?.Child(LabelName)?.Get<UIText>();
 

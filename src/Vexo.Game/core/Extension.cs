@@ -22,6 +22,9 @@ public static class Extension
     private static readonly string?[] KiloTexts = new string?[10_001];
     private static readonly string?[] MegaTexts = new string?[21_476];
     private static readonly string?[] TimeTexts = new string?[3601];
+    private static readonly string[] Units = ["K", "M", "B", "T"];
+    // By unit, then by tenths of the number in front of it (1.0 .. 999.9, and the first T beyond).
+    private static readonly string?[][] UnitTexts = [new string?[10_000], new string?[10_000], new string?[10_000], new string?[10_000]];
 
     /// <summary>
     /// The short text of a currency amount: the leading digits cut (not rounded) to one decimal of
@@ -31,29 +34,41 @@ public static class Extension
     {
         // The sign is kept out of the digit count, or -100 would read as "-0.1K".
         if (bigInteger.Sign < 0) return "-" + ToStringValue(BigInteger.Negate(bigInteger));
-        string s = bigInteger.ToString(Invariant);
+        if (bigInteger < 1000) return GetStringValue((long)bigInteger);
+        // Coin labels change every frame of a fight: the digits go to the stack and the text comes from
+        // a table of the texts seen, so an update allocates nothing once its text has been shown.
+        Span<char> digits = stackalloc char[64];
+        if (!bigInteger.TryFormat(digits, out int n, default, Invariant)) return ToStringValue(bigInteger.ToString(Invariant));
+        return ShortText(digits[..n]);
+    }
+
+    private static string ToStringValue(string digits) => ShortText(digits);
+
+    private static string ShortText(ReadOnlySpan<char> s)
+    {
         int n = s.Length;
-        if (n <= 3) return s;
-
-        string suffix;
+        int unit;
         int k;
-        if (n > 12) { suffix = "T"; k = n - 11; }
-        else if (n >= 10) { suffix = "B"; k = n - 8; }
-        else if (n >= 7) { suffix = "M"; k = n - 5; }
-        else { suffix = "K"; k = n - 2; }
+        if (n > 12) { unit = 3; k = n - 11; }
+        else if (n >= 10) { unit = 2; k = n - 8; }
+        else if (n >= 7) { unit = 1; k = n - 5; }
+        else { unit = 0; k = n - 2; }
 
-        var head = s.AsSpan(0, k);
+        var head = s[..k];
         float x = float.Parse(head, NumberStyles.Float, Invariant);
         if (float.IsFinite(x))
         {
             x = (float)(x / 10f);
             x = (float)Math.Round((double)x, 1, MidpointRounding.ToEven);
-            return FloatText(x) + suffix;
+            int tenths = (int)MathF.Round(x * 10f);
+            var table = UnitTexts[unit];
+            if ((uint)tenths < (uint)table.Length) return table[tenths] ??= FloatText(x) + Units[unit];
+            return FloatText(x) + Units[unit];
         }
         // More than 38 leading digits do not fit a float; the same rule in double keeps the text sensible.
         double d = double.Parse(head, NumberStyles.Float, Invariant) / 10.0;
         d = Math.Round(d, 1, MidpointRounding.ToEven);
-        return d.ToString("G7", Invariant) + suffix;
+        return d.ToString("G7", Invariant) + Units[unit];
     }
 
     /// <summary>The short text of a small amount, rounded to one decimal of "K" or "M".</summary>

@@ -9,6 +9,7 @@ public static class GameBoot
     public static Entry Start(World world)
     {
         GameContent.Install(world);
+        new SceneObject(world, "PlayTime").Add<State.PlayTimeCounter>();
         return new SceneObject(world, "Entry").Add<Entry>();
     }
 }

@@ -19,5 +19,6 @@ public static class GameReset
         GameState.Reset();
         GameController.Instance = null!;
         BoardScreens.Reset();
+        PlayStats.Reset();
     }
 }

@@ -92,6 +92,7 @@ public sealed class CheckItem : Component
         if (RewardFunc == null) Log.Error($"CheckItem: day {Day} has no reward to pay");
         else RewardFunc(RewardValue);
         GameState.IsGetCheck = true;
+        PlayStats.Count(PlayStat.DaysCheckedIn);
         GameState.CurrentCheckDay += 1;
         ChangeUI();
         Calendar?.AfterClaim();

@@ -147,6 +147,7 @@ public sealed partial class MainMenuUI : UIBase
         AddClickEvent(SettingBut, ClickSetting);
         AddClickEvent(AudioBut, ClickAudioBut);
         AddClickEvent(VibrateBut, ClickVibrateBut);
+        InitSettingExtras();
     }
 
     public void ShowSetting()
@@ -159,6 +160,7 @@ public sealed partial class MainMenuUI : UIBase
     {
         IsOpenSetting = !IsOpenSetting;
         if (SettingBG != null) SettingBG.Active = IsOpenSetting;
+        if (IsOpenSetting) ShowSavePlace();
     }
 
     public void ClickAudioBut()

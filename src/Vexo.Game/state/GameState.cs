@@ -67,8 +67,13 @@ public static class GameState
         }
     }
 
-    public static void AddCurrency(int value) => currentCurrency = CurrentCurrency + value;
-    public static void AddCurrency(BigInteger value) => currentCurrency = CurrentCurrency + value;
+    public static void AddCurrency(int value) => AddCurrency(new BigInteger(value));
+
+    public static void AddCurrency(BigInteger value)
+    {
+        currentCurrency = CurrentCurrency + value;
+        PlayStats.EarnCoins(value);
+    }
 
     public static bool SubCurrency(int value) => SubCurrency(new BigInteger(value));
 

@@ -153,6 +153,21 @@ public static class SavedKeys
     public static readonly IntKey RateDay = new("RateDay", Secure, 0,
         "day of the month (1 to 31, device clock) on which the rate prompt was last answered; 0 before that");
 
+    // ---- play statistics (the statistics page) ----
+
+    public static readonly LongKey StatPlaySeconds = new("StatPlaySeconds", Secure, 0,
+        "seconds the game has run, in the window or minimised; written every ten seconds and at quit");
+    public static readonly LongKey StatLevelsWon = new("StatLevelsWon", Secure, 0, "levels won");
+    public static readonly LongKey StatLevelsLost = new("StatLevelsLost", Secure, 0, "levels lost");
+    public static readonly LongKey StatEnemiesDestroyed = new("StatEnemiesDestroyed", Secure, 0, "enemies destroyed");
+    public static readonly AmountKey StatCoinsEarned = new("StatCoinsEarned", () => BigInteger.Zero, "0",
+        "coins received in total (kills, rewards, offline earnings); spending does not lower it");
+    public static readonly LongKey StatCarsBought = new("StatCarsBought", Secure, 0, "cars bought, with coins, diamonds or ads");
+    public static readonly LongKey StatCarsMerged = new("StatCarsMerged", Secure, 0, "merges made, by hand or by the automatic merge");
+    public static readonly LongKey StatBoxesOpened = new("StatBoxesOpened", Secure, 0, "treasure boxes opened, common and advanced");
+    public static readonly LongKey StatRewardedAdsWatched = new("StatRewardedAdsWatched", Secure, 0, "rewarded ads watched to their reward");
+    public static readonly LongKey StatDaysCheckedIn = new("StatDaysCheckedIn", Secure, 0, "days whose check-in reward was claimed");
+
     // Last, so every declaration above exists when it is collected.
     private static readonly IReadOnlyList<SavedKey> Declared = Collect();
 

@@ -35,6 +35,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string FilePath { get; }
+
+    public bool TakesDetail => true;
     public string RolledPath => FilePath + ".1";
     public long MaxBytes { get; }
 

@@ -4,4 +4,7 @@ namespace Vexo.Platform.Diagnostics;
 public interface ILogSink
 {
     void Write(LogLevel level, string line);
+
+    /// <summary>Whether the sink also takes detail lines (a stack trace): the log file does, the terminal does not.</summary>
+    bool TakesDetail => false;
 }

@@ -39,8 +39,34 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warn, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context) =>
+    /// <summary>One error line with the exception's type and message; its stack goes to the log file only.</summary>
+    public static void Exception(Exception e, string context)
+    {
         Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}");
+        Detail(LogLevel.Error, e.ToString());
+    }
+
+    /// <summary>
+    /// Lines for the log file alone (a stack trace, each of its lines an entry of its own), so the
+    /// terminal and the error counters see only the entry they belong to.
+    /// </summary>
+    public static void Detail(LogLevel level, string text)
+    {
+        if (level < MinimumLevel) return;
+        ILogSink[] sinks;
+        lock (Gate) sinks = _sinks;
+        string? stamp = null;
+        foreach (var s in sinks)
+        {
+            if (!s.TakesDetail) continue;
+            stamp ??= _clock().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Name(level) + " | ";
+            foreach (var line in text.Split('\n'))
+            {
+                try { s.Write(level, stamp + line.TrimEnd('\r')); }
+                catch (IOException) { }
+            }
+        }
+    }
 
     public static void Write(LogLevel level, string message)
     {

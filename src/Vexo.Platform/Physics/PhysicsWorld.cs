@@ -8,8 +8,8 @@ namespace Vexo.Platform.Physics;
 /// Volumes, bodies, trigger contacts and queries of one world. Each fixed step moves the bodies,
 /// places every live volume, finds the pairs that touch (sweeping each volume along its motion since
 /// the last step, so a fast small shot cannot pass through a thin target) and tells both sides of a
-/// contact when it begins. Candidate pairs come from a sort-and-sweep along the axis the volumes
-/// spread most on; the order list is kept between steps, so the insertion sort mostly just checks it.
+/// contact when it begins. Candidate pairs come from <see cref="ContactGrid"/>, which pairs only
+/// volumes on layers that collide.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -23,10 +23,12 @@ public sealed class PhysicsWorld
     private HashSet<ulong> _contacts = new(InitialContacts);
     private HashSet<ulong> _nextContacts = new(InitialContacts);
     private readonly uint[] _collides = new uint[LayerTable.Capacity];
+    private readonly ContactGrid _grid = new();
+    private readonly ContactGrid.PairFound _testPair;
     private uint _nextId;
     private int _liveVolumes;
     private long _step;
-    private int _axis = 2;
+    private int _tests;
     private bool _warnedQuery;
 
     internal PhysicsWorld(World world)
@@ -34,6 +36,7 @@ public sealed class PhysicsWorld
         _world = world;
         Layers = new LayerTable();
         Array.Fill(_collides, uint.MaxValue);
+        _testPair = TestPair;
     }
 
     public LayerTable Layers { get; }
@@ -140,7 +143,6 @@ public sealed class PhysicsWorld
         _step++;
         MoveBodies(dt);
         PlaceVolumes();
-        SortOrder();
         FindContacts();
         Dispatch();
     }
@@ -176,7 +178,6 @@ public sealed class PhysicsWorld
     {
         // Drop volumes that went dormant since the last step, keeping the others' order.
         int w = 0;
-        double sum0 = 0, sum1 = 0, sum2 = 0, sq0 = 0, sq1 = 0, sq2 = 0;
         for (int r = 0; r < _order.Count; r++)
         {
             var v = _order[r];
@@ -209,86 +210,39 @@ public sealed class PhysicsWorld
             var before1 = now1 - motion;
             s.Min = Vector3.Min(now0, before0);
             s.Max = Vector3.Max(now1, before1);
-            s.SortMin = Component(s.Min, _axis);
-            s.SortMax = Component(s.Max, _axis);
-
-            var c = shape.Center;
-            sum0 += c.X; sum1 += c.Y; sum2 += c.Z;
-            sq0 += c.X * c.X; sq1 += c.Y * c.Y; sq2 += c.Z * c.Z;
         }
         _order.RemoveRange(w, _order.Count - w);
-        ChooseAxis(w, sum0, sum1, sum2, sq0, sq1, sq2);
-    }
-
-    /// <summary>Sweeps along the axis the centres spread most on; switches only for a clear gain, as a switch costs one full re-sort.</summary>
-    private void ChooseAxis(int n, double s0, double s1, double s2, double q0, double q1, double q2)
-    {
-        if (n < 2) return;
-        double v0 = q0 / n - (s0 / n) * (s0 / n);
-        double v1 = q1 / n - (s1 / n) * (s1 / n);
-        double v2 = q2 / n - (s2 / n) * (s2 / n);
-        int best = v0 >= v1 && v0 >= v2 ? 0 : v1 >= v2 ? 1 : 2;
-        double current = _axis == 0 ? v0 : _axis == 1 ? v1 : v2;
-        double top = best == 0 ? v0 : best == 1 ? v1 : v2;
-        if (best == _axis || top <= current * 1.5) return;
-        _axis = best;
-        for (int i = 0; i < _order.Count; i++)
-        {
-            ref var s = ref _order[i].State;
-            s.SortMin = Component(s.Min, _axis);
-            s.SortMax = Component(s.Max, _axis);
-        }
-    }
-
-    private void SortOrder()
-    {
-        for (int i = 1; i < _order.Count; i++)
-        {
-            var v = _order[i];
-            float key = v.State.SortMin;
-            int j = i - 1;
-            while (j >= 0 && _order[j].State.SortMin > key)
-            {
-                _order[j + 1] = _order[j];
-                j--;
-            }
-            _order[j + 1] = v;
-        }
     }
 
     private void FindContacts()
     {
         _entered.Clear();
         _nextContacts.Clear();
-        int tests = 0;
-        int n = _order.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = _order[i];
-            ref var sa = ref a.State;
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _order[j];
-                ref var sb = ref b.State;
-                if (sb.SortMin > sa.SortMax) break;
-                if (!sa.Trigger && !sb.Trigger) continue;
-                if (sb.Min.X > sa.Max.X || sb.Max.X < sa.Min.X ||
-                    sb.Min.Y > sa.Max.Y || sb.Max.Y < sa.Min.Y ||
-                    sb.Min.Z > sa.Max.Z || sb.Max.Z < sa.Min.Z) continue;
-                if (a.Owner == b.Owner || (sa.Body != null && sa.Body == sb.Body)) continue;
-                if ((_collides[sa.Layer] & (1u << sb.Layer)) == 0u) continue;
-                tests++;
-                if (!Geometry.SweptOverlap(sa.Shape, sa.Motion, sb.Shape, sb.Motion)) continue;
-
-                var pair = new ContactPair(a, sa.Id, b, sb.Id);
-                ulong key = pair.Key;
-                if (!_nextContacts.Add(key)) continue;
-                if (!_contacts.Contains(key)) _entered.Add(pair);
-            }
-        }
+        _tests = 0;
+        _grid.Find(_order, _collides, _testPair);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
-        LastStepShapeTests = tests;
+        LastStepShapeTests = _tests;
         LastStepEntered = _entered.Count;
+    }
+
+    private void TestPair(int i, int j)
+    {
+        var a = _order[i];
+        var b = _order[j];
+        ref var sa = ref a.State;
+        ref var sb = ref b.State;
+        if (!sa.Trigger && !sb.Trigger) return;
+        if (sb.Min.X > sa.Max.X || sb.Max.X < sa.Min.X ||
+            sb.Min.Y > sa.Max.Y || sb.Max.Y < sa.Min.Y ||
+            sb.Min.Z > sa.Max.Z || sb.Max.Z < sa.Min.Z) return;
+        if (a.Owner == b.Owner || (sa.Body != null && sa.Body == sb.Body)) return;
+        _tests++;
+        if (!Geometry.SweptOverlap(sa.Shape, sa.Motion, sb.Shape, sb.Motion)) return;
+
+        var pair = new ContactPair(a, sa.Id, b, sb.Id);
+        ulong key = pair.Key;
+        if (!_nextContacts.Add(key)) return;
+        if (!_contacts.Contains(key)) _entered.Add(pair);
     }
 
     private void Dispatch()
@@ -446,6 +400,4 @@ public sealed class PhysicsWorld
         }
         return null;
     }
-
-    private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 }

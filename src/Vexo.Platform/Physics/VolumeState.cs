@@ -16,7 +16,6 @@ internal struct VolumeState
     public Vector3 PreviousCenter;
     public Vector3 Motion;
     public Vector3 Min, Max;
-    public float SortMin, SortMax;
     public int Layer;
     public bool Trigger;
     public Body? Body;

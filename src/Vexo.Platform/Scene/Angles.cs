@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vexo.Platform.Scene;
 
@@ -9,8 +10,64 @@ public static class Angles
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Roll about Z, then pitch about X, then yaw about Y.</summary>
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        // Most turns in play are about one axis (a spin, a wobble): one sine and cosine instead of three.
+        if (degrees.X == 0f && degrees.Z == 0f)
+        {
+            var (s, c) = SinCos(degrees.Y * (Deg2Rad * 0.5f));
+            return new Quaternion(0f, s, 0f, c);
+        }
+        if (degrees.Y == 0f && degrees.Z == 0f)
+        {
+            var (s, c) = SinCos(degrees.X * (Deg2Rad * 0.5f));
+            return new Quaternion(s, 0f, 0f, c);
+        }
+        if (degrees.X == 0f && degrees.Y == 0f)
+        {
+            var (s, c) = SinCos(degrees.Z * (Deg2Rad * 0.5f));
+            return new Quaternion(0f, 0f, s, c);
+        }
+        // As Quaternion.CreateFromYawPitchRoll(yaw = Y, pitch = X, roll = Z).
+        var (sr, cr) = SinCos(degrees.Z * (Deg2Rad * 0.5f));
+        var (sp, cp) = SinCos(degrees.X * (Deg2Rad * 0.5f));
+        var (sy, cy) = SinCos(degrees.Y * (Deg2Rad * 0.5f));
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
+
+    /// <summary>A turn of <paramref name="radians"/> about a unit axis.</summary>
+    public static Quaternion FromAxisAngle(Vector3 unitAxis, float radians)
+    {
+        var (s, c) = SinCos(radians * 0.5f);
+        return new Quaternion(unitAxis * s, c);
+    }
+
+    /// <summary>
+    /// Sine and cosine to within a few parts in ten million, several times quicker than the library's:
+    /// tweens turn thousands of objects a frame. Reduced by quarter turns, then short polynomials.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (float Sin, float Cos) SinCos(float radians)
+    {
+        if (!(MathF.Abs(radians) < 1e5f)) return MathF.SinCos(radians);
+        float j = MathF.Round(radians * (2f / MathF.PI));
+        // Pi / 2 in three parts, so the reduction keeps the float's precision.
+        float r = radians - j * 1.5703125f - j * 4.837512969970703125e-4f - j * 7.549789948768648e-8f;
+        float r2 = r * r;
+        float sin = r + r * r2 * (-1.6666654611e-1f + r2 * (8.3321608736e-3f + r2 * -1.9515295891e-4f));
+        float cos = 1f - 0.5f * r2 + r2 * r2 * (4.166664568298827e-2f + r2 * (-1.388731625493765e-3f + r2 * 2.443315711809948e-5f));
+        return ((int)j & 3) switch
+        {
+            0 => (sin, cos),
+            1 => (cos, -sin),
+            2 => (-sin, -cos),
+            _ => (-cos, sin),
+        };
+    }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 

@@ -217,6 +217,17 @@ public sealed class SceneObject
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>
+    /// Sets a rotation already of unit length (a product of unit rotations, as tweens make), skipping
+    /// the normalisation of <see cref="LocalRotation"/>; anything drifting off unit length still gets it.
+    /// </summary>
+    internal void SetUnitRotation(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        _localRotation = MathF.Abs(lengthSquared - 1f) < 1e-5f ? q : Quaternion.Normalize(q);
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;

@@ -12,8 +12,8 @@ internal interface IRowFormat<TEntry> where TEntry : struct
 
     IReadOnlyList<StoreColumn> Columns { get; }
 
-    /// <summary>Fills the value parameters (after the key parameter) from the entry.</summary>
-    void Bind(SqliteParameterCollection parameters, in TEntry entry);
+    /// <summary>Fills the value parameters (the key is parameter 1, values follow from 2) from the entry.</summary>
+    void Bind(RowBinder row, in TEntry entry);
 
     /// <summary>The entry of a row whose value columns start at index 1; a row that does not parse gives an unreadable entry.</summary>
     TEntry Read(string key, SqliteDataReader row);

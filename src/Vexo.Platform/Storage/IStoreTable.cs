@@ -11,6 +11,9 @@ internal interface IStoreTable
     /// <summary>Creates the table when missing and prepares this connection's statements.</summary>
     void Prepare(SqliteConnection connection);
 
+    /// <summary>Ends the statements <see cref="Prepare"/> made, before their connection closes.</summary>
+    void Release();
+
     /// <summary>
     /// Replaces the in-memory values by the table's rows. A read that breaks off (a damaged page) keeps
     /// the rows read before it and throws.

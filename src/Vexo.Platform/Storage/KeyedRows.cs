@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Vexo.Platform.Diagnostics;
 
 namespace Vexo.Platform.Storage;
@@ -15,7 +16,12 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
     private readonly IRowFormat<TEntry> _format;
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private SqliteCommand _upsert = null!;
+    // The one write of play goes through SQLite's own statement API: prepared once, its parameters
+    // bound from kept UTF-8 keys, nothing allocated per write.
+    private sqlite3_stmt? _upsert;
+    private sqlite3? _handle;
+    private readonly Dictionary<string, byte[]> _keyBytes = new(StringComparer.Ordinal);
+    private readonly RowBinder _binder = new();
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
 
@@ -119,20 +125,28 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
         var table = _format.Table;
         using (var create = SaveDatabase.Command(connection, $"CREATE TABLE IF NOT EXISTS {table} ({declared}) WITHOUT ROWID"))
             create.ExecuteNonQuery();
-        _upsert = SaveDatabase.Command(connection,
-            $"INSERT INTO {table} ({names}) VALUES ({values}) ON CONFLICT(key) DO UPDATE SET {updates}");
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        foreach (var c in columns)
+        _upsert?.Dispose();
+        _upsert = null;
+        _handle = connection.Handle!;
+        int rc = raw.sqlite3_prepare_v2(_handle, $"INSERT INTO {table} ({names}) VALUES ({values}) ON CONFLICT(key) DO UPDATE SET {updates}", out var upsert);
+        if (rc != raw.SQLITE_OK)
         {
-            if (c.Type is { } type) _upsert.Parameters.Add("$" + c.Name, type);
-            else _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$" + c.Name });
+            upsert?.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, _handle);
         }
-        _upsert.Prepare();
+        _upsert = upsert;
         _delete = SaveDatabase.Command(connection, $"DELETE FROM {table} WHERE key = $key");
         _delete.Parameters.Add("$key", SqliteType.Text);
         _delete.Prepare();
         _deleteAll = SaveDatabase.Command(connection, $"DELETE FROM {table}");
         _deleteAll.Prepare();
+    }
+
+    void IStoreTable.Release()
+    {
+        _upsert?.Dispose();
+        _upsert = null;
+        _handle = null;
     }
 
     void IStoreTable.Load(SqliteConnection connection)
@@ -214,9 +228,15 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
 
     private void Upsert(string key, in TEntry entry)
     {
-        _upsert.Parameters[0].Value = key;
-        _format.Bind(_upsert.Parameters, entry);
-        _upsert.ExecuteNonQuery();
+        var stmt = _upsert ?? throw new InvalidOperationException($"{_format.LogName}: the table is not prepared");
+        if (!_keyBytes.TryGetValue(key, out var keyBytes)) _keyBytes[key] = keyBytes = Encoding.UTF8.GetBytes(key);
+        _binder.Statement = stmt;
+        raw.sqlite3_bind_text(stmt, 1, keyBytes);
+        _format.Bind(_binder, entry);
+        int rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        raw.sqlite3_clear_bindings(stmt);
+        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _handle);
     }
 
     private readonly record struct Slot(TEntry Entry, bool Saved);

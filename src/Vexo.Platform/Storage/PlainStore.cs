@@ -106,16 +106,19 @@ public sealed class PlainStore
         public string LogName => "plain store";
         public IReadOnlyList<StoreColumn> Columns => ValueColumns;
 
-        public void Bind(SqliteParameterCollection parameters, in Entry e)
+        public void Bind(RowBinder row, in Entry e)
         {
-            parameters[1].Value = e.Kind == 0 ? e.RawKind : e.Kind;
-            parameters[2].Value = e.Kind switch
+            row.Integer(2, e.Kind == 0 ? e.RawKind : e.Kind);
+            switch (e.Kind)
             {
-                IntegerKind => (object)e.Number,
-                FloatKind => double.IsNaN(e.Real) ? DBNull.Value : (object)e.Real,
-                TextKind => e.Text!,
-                _ => e.Raw ?? DBNull.Value,
-            };
+                case IntegerKind: row.Integer(3, e.Number); break;
+                case FloatKind:
+                    if (double.IsNaN(e.Real)) row.Null(3);
+                    else row.Real(3, e.Real);
+                    break;
+                case TextKind: row.Text(3, e.Text!); break;
+                default: row.Value(3, e.Raw); break;
+            }
         }
 
         public Entry Read(string key, SqliteDataReader row)

@@ -223,15 +223,7 @@ public sealed class SaveDatabase : IDisposable
             try
             {
                 PrivateFiles.EnsureDirectory(folder, restrictExisting: false);
-                PrivateFiles.EnsureFile(target);
-                using (var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = target, Pooling = false }.ToString()))
-                {
-                    copy.Open();
-                    _connection.BackupDatabase(copy);
-                    // A backup is one file: no journal beside it.
-                    using var mode = Command(copy, "PRAGMA journal_mode=DELETE");
-                    mode.ExecuteNonQuery();
-                }
+                SaveCopy.WriteOneFile(_connection, target);
                 var all = Backups(folder);
                 for (int i = BackupsKept; i < all.Count; i++) File.Delete(all[i]);
                 return target;
@@ -675,6 +667,8 @@ public sealed class SaveDatabase : IDisposable
 
     private void DropCommands()
     {
+        // Statements prepared outside the connection's own commands must end before it closes.
+        foreach (var t in _tables) t.Release();
         _begin?.Dispose();
         _commit?.Dispose();
         _rollback?.Dispose();

@@ -67,7 +67,7 @@ public sealed class SecureStore
         Span<byte> plain = stackalloc byte[9];
         plain[0] = IntegerTag;
         BinaryPrimitives.WriteInt64LittleEndian(plain[1..], value);
-        _rows.Put(key, new Entry { Tag = IntegerTag, Number = value, Sealed = _sealer.Seal(key, plain) });
+        _rows.Put(key, new Entry { Tag = IntegerTag, Number = value, Sealed = _sealer.Seal(key, plain, Previous(key)) });
     }
 
     public void WriteText(string key, string value)
@@ -75,11 +75,15 @@ public sealed class SecureStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         if (_rows.TryGetSaved(key, out var old) && !old.Damaged && old.Tag == TextTag && old.Text == value) return;
-        var plain = new byte[1 + Encoding.UTF8.GetByteCount(value)];
+        int length = 1 + Encoding.UTF8.GetByteCount(value);
+        Span<byte> plain = length <= 256 ? stackalloc byte[length] : new byte[length];
         plain[0] = TextTag;
-        Encoding.UTF8.GetBytes(value, plain.AsSpan(1));
-        _rows.Put(key, new Entry { Tag = TextTag, Text = value, Sealed = _sealer.Seal(key, plain) });
+        Encoding.UTF8.GetBytes(value, plain[1..]);
+        _rows.Put(key, new Entry { Tag = TextTag, Text = value, Sealed = _sealer.Seal(key, plain, Previous(key)) });
     }
+
+    /// <summary>The sealed bytes the key holds now, which its new value may be sealed into.</summary>
+    private byte[]? Previous(string key) => _rows.TryGet(key, out var e) ? e.Sealed : null;
 
     /// <summary>Deletes the key, readable or not; false when there was nothing under it.</summary>
     public bool Remove(string key) => _rows.Remove(key);
@@ -102,7 +106,7 @@ public sealed class SecureStore
         public string LogName => "secure store";
         public IReadOnlyList<StoreColumn> Columns => ValueColumns;
 
-        public void Bind(SqliteParameterCollection parameters, in Entry e) => parameters[1].Value = e.Sealed;
+        public void Bind(RowBinder row, in Entry e) => row.Blob(2, e.Sealed);
 
         public Entry Read(string key, SqliteDataReader row)
         {

@@ -16,6 +16,8 @@ internal sealed class ValueSealer : IDisposable
     private static readonly byte[] Purpose = Encoding.UTF8.GetBytes("vexo secure store v1");
 
     private readonly AesGcm _aes;
+    // Key names are few and written often: their bytes are made once.
+    private readonly Dictionary<string, byte[]> _names = new(StringComparer.Ordinal);
 
     public ValueSealer(string keyText, string salt)
     {
@@ -25,15 +27,21 @@ internal sealed class ValueSealer : IDisposable
         CryptographicOperations.ZeroMemory(key);
     }
 
-    public byte[] Seal(string name, ReadOnlySpan<byte> plain)
+    /// <summary>The sealed value; into <paramref name="reuse"/> when it has the right length (the key's previous value, no longer needed).</summary>
+    public byte[] Seal(string name, ReadOnlySpan<byte> plain, byte[]? reuse = null)
     {
-        var sealedValue = new byte[HeaderSize + plain.Length];
+        var sealedValue = reuse != null && reuse.Length == HeaderSize + plain.Length ? reuse : new byte[HeaderSize + plain.Length];
         sealedValue[0] = Version;
         var nonce = sealedValue.AsSpan(1, NonceSize);
         RandomNumberGenerator.Fill(nonce);
-        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize), sealedValue.AsSpan(1 + NonceSize, TagSize),
-            Encoding.UTF8.GetBytes(name));
+        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize), sealedValue.AsSpan(1 + NonceSize, TagSize), NameBytes(name));
         return sealedValue;
+    }
+
+    private byte[] NameBytes(string name)
+    {
+        if (!_names.TryGetValue(name, out var bytes)) _names[name] = bytes = Encoding.UTF8.GetBytes(name);
+        return bytes;
     }
 
     /// <summary>The plain bytes, or null when the value is not one this key sealed under this name.</summary>

@@ -20,6 +20,8 @@ public sealed partial class TweenEngine
     private int _liveTweens;
     private int _liveChains;
     private int _holdRecycle;
+    // A node went into a chain since the last recycle, so the active list holds a child to drop.
+    private bool _adopted;
     private int _mute;
 
     internal void Update(float dt)
@@ -68,6 +70,9 @@ public sealed partial class TweenEngine
     /// <summary>Drops dead nodes from the active list and returns queued ones to their pools.</summary>
     private void Recycle()
     {
+        // Nothing ended and nothing was adopted: the active list is as it should be.
+        if (_queued.Count == 0 && !_adopted) return;
+        _adopted = false;
         int w = 0;
         int count = _active.Count;
         for (int i = 0; i < count; i++)
@@ -218,6 +223,7 @@ public sealed partial class TweenEngine
             }
             if (item.Key != null) Unregister(item);
             item.Parent = chain;
+            _adopted = true;
         }
         chain.Entries!.Add(new ChainEntry(item, place, time));
     }
@@ -707,7 +713,7 @@ public sealed partial class TweenEngine
             {
                 var q = RotationAt(n, a);
                 if (n.Kind == TweenKind.Rotate) o!.WorldRotation = q;
-                else o!.LocalRotation = q;
+                else o!.SetUnitRotation(q);
                 break;
             }
             case TweenKind.RotateBy:
@@ -715,8 +721,8 @@ public sealed partial class TweenEngine
                 var r = Angles.FromEuler(V3(n.To) * a);
                 switch ((RotationAxes)n.Mode)
                 {
-                    case RotationAxes.Own: o!.LocalRotation = n.StartRotation * r; break;
-                    case RotationAxes.Parent: o!.LocalRotation = r * n.StartRotation; break;
+                    case RotationAxes.Own: o!.SetUnitRotation(n.StartRotation * r); break;
+                    case RotationAxes.Parent: o!.SetUnitRotation(r * n.StartRotation); break;
                     default: o!.WorldRotation = r * n.StartRotation; break;
                 }
                 break;
@@ -731,7 +737,7 @@ public sealed partial class TweenEngine
             case TweenKind.ShakeRotation:
             {
                 if (n.Strength == Vector3.Zero) break;
-                o!.LocalRotation = p >= 1f ? n.StartRotation : n.StartRotation * Angles.FromEuler(ShakeOffset(n, e));
+                o!.SetUnitRotation(p >= 1f ? n.StartRotation : n.StartRotation * Angles.FromEuler(ShakeOffset(n, e)));
                 break;
             }
             case TweenKind.Jump:
@@ -755,7 +761,7 @@ public sealed partial class TweenEngine
             return a == 1f ? Angles.FromEuler(V3(n.To)) : Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
         }
         if (a == 1f) return n.EndRotation;
-        return Quaternion.CreateFromAxisAngle(n.TurnAxis, n.TurnAngle * a) * n.StartRotation;
+        return Angles.FromAxisAngle(n.TurnAxis, n.TurnAngle * a) * n.StartRotation;
     }
 
     // ---- shakes ----
@@ -788,13 +794,23 @@ public sealed partial class TweenEngine
         {
             dir = RandomDirection(strength);
         }
+        else if (OneAxis(strength) && n.Randomness <= 90f)
+        {
+            // Along one axis a turn of under a right angle, masked back to that axis, always lands
+            // straight back: the same random numbers are drawn, so seeded runs stay as they were.
+            rng.Range(-n.Randomness, n.Randomness);
+            rng.Range(-1f, 1f);
+            rng.Range(-1f, 1f);
+            rng.Range(-1f, 1f);
+            dir = -n.ShakeDirection;
+        }
         else
         {
             // Back the way it came, turned by up to the randomness angle.
             dir = -n.ShakeDirection;
             float angle = rng.Range(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
             var axis = TurnAxisFor(dir, strength);
-            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(axis, angle));
+            dir = Vector3.Transform(dir, Angles.FromAxisAngle(axis, angle));
             dir = Mask(dir, strength);
             if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
         }
@@ -803,6 +819,9 @@ public sealed partial class TweenEngine
         float amplitude = n.FadeOut ? (n.Segments - 1 - s) / (float)(n.Segments - 1) : 1f;
         return dir * strength * amplitude;
     }
+
+    private static bool OneAxis(Vector3 strength) =>
+        (strength.X != 0f ? 1 : 0) + (strength.Y != 0f ? 1 : 0) + (strength.Z != 0f ? 1 : 0) == 1;
 
     private Vector3 RandomDirection(Vector3 strength)
     {

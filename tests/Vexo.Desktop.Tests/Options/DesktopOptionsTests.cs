@@ -13,6 +13,11 @@ public sealed class DesktopOptionsTests
         { ["--help"], new DesktopOptions { Help = true } },
         { ["-h", "--frames", "3"], new DesktopOptions { Help = true, Frames = 3 } },
         { ["--screenshot", "x.png", "--help"], new DesktopOptions { Help = true, ScreenshotPath = "x.png" } },
+        { ["--export-save", "/tmp/my save.db", "--data-dir", "d"], new DesktopOptions { ExportSavePath = "/tmp/my save.db", DataDir = "d" } },
+        { ["--import-save=copy.db"], new DesktopOptions { ImportSavePath = "copy.db" } },
+        { ["--frame-stats", "--uncapped", "--antialias", "off", "--heavy-board"], new DesktopOptions { FrameStats = true, Uncapped = true, Antialias = Antialias.Off, HeavyBoard = true } },
+        { ["--antialias=msaa"], new DesktopOptions { Antialias = Antialias.Msaa } },
+        { ["--headless", "--seconds", "5", "--heavy-board"], new DesktopOptions { Headless = true, Seconds = 5, HeavyBoard = true } },
     };
 
     [Theory]
@@ -45,6 +50,13 @@ public sealed class DesktopOptionsTests
         { ["--colour=red"], "unknown option --colour" },
         { ["-x"], "unknown option -x" },
         { ["stray"], "unexpected argument 'stray'" },
+        { ["--export-save", "a.db", "--import-save", "b.db"], "--export-save and --import-save cannot be given together" },
+        { ["--import-save", "b.db", "--frames", "3"], "--export-save and --import-save run on their own, with at most --data-dir" },
+        { ["--export-save"], "--export-save needs a value" },
+        { ["--antialias", "fxaa"], "--antialias expects msaa or off, not 'fxaa'" },
+        { ["--frame-stats=1"], "--frame-stats takes no value" },
+        { ["--headless", "--seconds", "5", "--frame-stats"], "--frame-stats, --uncapped and --antialias are for the window" },
+        { ["--headless", "--seconds", "5", "--antialias", "off"], "--frame-stats, --uncapped and --antialias are for the window" },
     };
 
     [Theory]
@@ -56,9 +68,15 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void The_help_names_every_option()
+    public void The_help_names_every_option_and_lists_the_keys_in_english()
     {
-        foreach (var option in new[] { "--frames N", "--screenshot FILE", "--data-dir DIR", "--lang zh|en", "--dev", "--help" })
+        foreach (var option in new[] { "--frames N", "--screenshot FILE", "--data-dir DIR", "--lang zh|en", "--dev", "--help", "--frame-stats", "--uncapped", "--antialias MODE", "--heavy-board", "--export-save FILE", "--import-save FILE" })
             Assert.Contains(option, DesktopOptions.HelpText);
+        Assert.Contains("Keys in the game:", DesktopOptions.HelpText);
+        foreach (var (keys, english) in Vexo.Game.Content.KeyGuide.EnglishLines())
+        {
+            Assert.Matches("[A-Za-z]", english);
+            Assert.Contains(keys.PadRight(19) + english, DesktopOptions.HelpText);
+        }
     }
 }

@@ -29,6 +29,24 @@ public sealed class PrimitiveGeometryTests
     }
 
     [Theory]
+    [MemberData(nameof(Solids))]
+    public void Coarser_levels_of_detail_keep_the_shape_with_fewer_triangles(PrimitiveShape shape, float volume)
+    {
+        int previous = int.MaxValue;
+        for (int detail = 0; detail < PrimitiveGeometry.Details; detail++)
+        {
+            var g = PrimitiveGeometry.Build(shape, detail);
+            float signed = 0f;
+            for (int t = 0; t < g.Indices.Count; t += 3)
+                signed += Vector3.Dot(g.Positions[g.Indices[t]], Vector3.Cross(g.Positions[g.Indices[t + 1]], g.Positions[g.Indices[t + 2]])) / 6f;
+            // Still closed and outward (positive), and only a little smaller than the true solid.
+            Assert.InRange(signed, volume * 0.75f, volume * 1.001f);
+            if (shape != PrimitiveShape.Cube) Assert.True(g.TriangleCount < previous, $"{shape} level {detail} has fewer triangles than the level before");
+            previous = g.TriangleCount;
+        }
+    }
+
+    [Theory]
     [InlineData(PrimitiveShape.Cube)]
     [InlineData(PrimitiveShape.Sphere)]
     [InlineData(PrimitiveShape.Cylinder)]

@@ -61,6 +61,20 @@ public class ExtensionTests
         Assert.Equal(expected, Extension.GetStringValue(value));
 
     [Fact]
+    public void Currency_texts_once_seen_cost_no_allocation()
+    {
+        // A coin label in a fight: the amount moves every frame, its text now and then.
+        var amounts = new BigInteger[500];
+        for (int i = 0; i < amounts.Length; i++) amounts[i] = BigInteger.Parse("123456789") + i * 7919;
+        foreach (var a in amounts) Extension.ToStringValue(a);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = 0;
+        foreach (var a in amounts) length += Extension.ToStringValue(a).Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(length >= amounts.Length * "123M".Length);
+    }
+
+    [Fact]
     public void Small_amount_texts_are_reused_so_labels_do_not_allocate()
     {
         Assert.Same(Extension.GetStringValue(4567), Extension.GetStringValue(4567));

@@ -46,6 +46,36 @@ public sealed class HotPathAllocationTests
     }
 
     [Fact]
+    public void StoreWritesOfNumbersAndKnownTextsAllocateNothingOnceWarm()
+    {
+        using var dir = new TempDirectory();
+        using var db = SaveDatabase.Open(dir.Path);
+        var secure = new SecureStore(db, "k", "s");
+        var plain = new PlainStore(db);
+        var texts = new string[1000];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int n = 0;
+        // Each write changes the value, so none is skipped as a repeat.
+        long bytes = Allocated(() =>
+        {
+            for (int i = 0; i < 200; i++, n++)
+            {
+                secure.WriteInt("coins", n);
+                secure.WriteText("name", texts[n % texts.Length]);
+                plain.WriteInt("ads", n);
+                plain.WriteFloat("volume", n * 0.5f);
+                plain.WriteText("level", texts[(n + 7) % texts.Length]);
+            }
+        });
+        Assert.Equal(0, bytes);
+
+        // And what was written is what a fresh open reads.
+        using var again = SaveDatabase.Open(dir.Path);
+        Assert.Equal(n - 1, new SecureStore(again, "k", "s").ReadInt("coins"));
+        Assert.Equal(texts[(n - 1 + 7) % texts.Length], new PlainStore(again).ReadText("level"));
+    }
+
+    [Fact]
     public void SilentBackendUpdateAllocatesNothing()
     {
         var backend = new SilentAudioBackend();

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Physics;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Bench;
+
+/// <summary>
+/// Contact search at scale: 10,000 trigger shots flying through 2,000 enemies on swaying rows, shots
+/// never meeting shots nor enemies enemies. The reference is ten times the cost of the same field a
+/// tenth as wide (1,000 shots, 200 enemies, the same density): what a search linear in bodies costs.
+/// </summary>
+internal static class ContactBench
+{
+    public static void Run(bool quick)
+    {
+        int frames = quick ? 120 : 600;
+        var (small, _, _) = Measure(1000, 200, frames * 2);
+        var (big, bigMax, hits) = Measure(10000, 2000, frames);
+        Console.WriteLine($"contacts: 10,000 shots + 2,000 enemies: frame mean {big:F3} ms, max {bigMax:F3} ms, {hits} hits; 1,000 + 200: {small:F3} ms");
+        Figures.Ratio("contacts: 10,000 shots + 2,000 enemies (mean)", big, "ms", small * 10, "10x the field a tenth as wide", 1.5);
+        Figures.AtMost("contacts: 10,000 shots + 2,000 enemies (max)", bigMax, "ms", 4);
+    }
+
+    private static (double Mean, double Max, long Hits) Measure(int shots, int enemies, int frames)
+    {
+        var host = new HeadlessHost(seed: 11);
+        var w = host.World;
+        int enemy = w.Physics.Layers.Define("Enemy");
+        int shot = w.Physics.Layers.Define("Shot");
+        w.Physics.SetLayersCollide(shot, shot, false);
+        w.Physics.SetLayersCollide(enemy, enemy, false);
+        var counter = new long[1];
+
+        const int rows = 40;
+        int perRow = enemies / rows;
+        float width = perRow * 0.4f;
+        for (int r = 0; r < rows; r++)
+        {
+            var row = new SceneObject(w, "Row") { LocalPosition = new Vector3(0, 0, 10 + r * 0.5f) };
+            row.Add<Body>().Kinematic = true;
+            row.Add<Sway>().Phase = r;
+            for (int e = 0; e < perRow; e++)
+            {
+                var o = new SceneObject(w, "Enemy", row) { Layer = enemy, LocalPosition = new Vector3(e * 0.4f, 0, 0) };
+                var v = o.Add<BoxVolume>();
+                v.Size = new Vector3(0.3f);
+                v.IsTrigger = true;
+                o.Add<Hit>().Count = counter;
+            }
+        }
+        var rng = new Random(5);
+        for (int i = 0; i < shots; i++)
+        {
+            var o = new SceneObject(w, "Shot") { Layer = shot, LocalPosition = new Vector3(rng.NextSingle() * width, 0, rng.NextSingle() * 30f) };
+            var v = o.Add<SphereVolume>();
+            v.Radius = 0.05f;
+            v.IsTrigger = true;
+            o.Add<Body>().Velocity = new Vector3(0, 0, 10f);
+            o.Add<Recycle>();
+        }
+        for (int i = 0; i < 120; i++) host.Frame();
+        counter[0] = 0;
+        double max = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int f = 0; f < frames; f++)
+        {
+            long s = Stopwatch.GetTimestamp();
+            host.Frame();
+            max = Math.Max(max, Stopwatch.GetElapsedTime(s).TotalMilliseconds);
+        }
+        double mean = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames;
+        return (mean, max, counter[0]);
+    }
+
+    private sealed class Sway : Component
+    {
+        public float Phase;
+        private float _t;
+
+        protected override void OnPhysicsStep(float dt)
+        {
+            _t += dt;
+            var p = Owner.LocalPosition;
+            Owner.LocalPosition = new Vector3(0.3f * MathF.Sin(_t * 2f + Phase), p.Y, p.Z);
+        }
+    }
+
+    private sealed class Recycle : Component
+    {
+        protected override void OnPhysicsStep(float dt)
+        {
+            var p = Owner.LocalPosition;
+            if (p.Z > 30f) Get<Body>()!.JumpTo(new Vector3(p.X, p.Y, 0f));
+        }
+    }
+
+    private sealed class Hit : Component
+    {
+        public long[] Count = null!;
+
+        protected override void OnTriggerEntered(Volume mine, Volume other) => Count[0]++;
+    }
+}

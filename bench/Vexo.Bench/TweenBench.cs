@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vexo.Platform.Hosting;
+using Vexo.Platform.Rendering;
+using Vexo.Platform.Scene;
+using Vexo.Platform.Tweening;
+
+namespace Vexo.Bench;
+
+/// <summary>
+/// Nanoseconds per live tween per frame: 3,000 endless tweens of one kind on 3,000 objects, and a mix
+/// shaped like a busy board. The reference is the same objects given the same kind of value directly,
+/// the cost a tween cannot go below.
+/// </summary>
+internal static class TweenBench
+{
+    private const int Count = 3000;
+
+    private delegate TweenHandle Start(TweenEngine t, SceneObject o, Target ui, int i);
+    private delegate void Direct(SceneObject o, Target ui, float a);
+
+    private static readonly (string Name, Start Start, Direct Direct)[] Kinds =
+    [
+        ("move", (t, o, _, i) => t.Move(o, new Vector3(1, 2, 3), 1f + i % 7 * 0.1f), (o, _, a) => o.WorldPosition = new Vector3(a, 2 * a, 3 * a)),
+        ("move local", (t, o, _, i) => t.MoveLocal(o, new Vector3(1, 2, 3), 1f + i % 7 * 0.1f), (o, _, a) => o.LocalPosition = new Vector3(a, 2 * a, 3 * a)),
+        ("scale", (t, o, _, i) => t.Scale(o, 1.2f, 0.3f + i % 7 * 0.1f), (o, _, a) => o.LocalScale = new Vector3(1 + a)),
+        ("rotate (shortest)", (t, o, _, i) => t.RotateLocal(o, new Vector3(0, 90, 30), 1f + i % 7 * 0.1f), (o, _, a) => o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a)),
+        ("rotate (full turns)", (t, o, _, i) => t.RotateLocal(o, new Vector3(0, 360, 0), 2f, RotationPath.FullTurns), (o, _, a) => o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a)),
+        ("rotate by", (t, o, _, i) => t.RotateBy(o, new Vector3(0, 180, 0), 2f), (o, _, a) => o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a)),
+        ("shake position", (t, o, _, i) => t.Shake(o, 1f, new Vector3(0.2f), 10, 90, true), (o, _, a) => o.LocalPosition = new Vector3(a, 0, a)),
+        ("shake rotation", (t, o, _, i) => t.ShakeRotation(o, 1f, new Vector3(0, 0, 20), 10, 90, true), (o, _, a) => o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a)),
+        ("jump", (t, o, _, i) => t.Jump(o, new Vector3(0.5f, 0, 0.5f), 1.5f, 1, 1f), (o, _, a) => o.WorldPosition = new Vector3(a, 4 * a * (1 - a), a)),
+        ("plain value", (t, _, ui, i) => t.Animate(0f, 1f, 1f, ui.SetValue), (_, ui, a) => ui.SetValue(a)),
+        ("fade", (t, _, ui, i) => t.Fade(ui, 0.2f, 1f), (_, ui, a) => ui.Alpha = a),
+        ("tint", (t, _, ui, i) => t.Tint(ui, new ColorRgba(255, 0, 0, 255), 1f), (_, ui, a) => ui.Color = ColorRgba.FromFloats(a, 0, 0, 1)),
+        ("anchor", (t, _, ui, i) => t.Anchor(ui, new Vector2(100, 50), 1f), (_, ui, a) => ui.AnchoredPosition = new Vector2(100 * a, 50 * a)),
+    ];
+
+    // How often each kind shows among the tweens of a busy board: moves and scales of coins, numbers
+    // and buttons most, then turns, fades and hops, a few shakes.
+    private static readonly int[] MixWeights = [3, 3, 4, 1, 1, 1, 1, 1, 2, 1, 2, 1, 2];
+
+    public static void Run(bool quick)
+    {
+        int frames = quick ? 200 : 1000;
+        Console.WriteLine($"tweens: {Count} live tweens, ns per live tween per frame (tween / the value set directly)");
+        double worst = 0;
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            var (tween, direct) = Measure(frames, i => k, k);
+            Console.WriteLine($"  {Kinds[k].Name,-22} {tween,7:F1} ns   direct {direct,6:F1} ns");
+            worst = Math.Max(worst, tween);
+            Figures.AtMost($"tween: {Kinds[k].Name}", tween, "ns", 20);
+        }
+        var mixOf = new int[Count];
+        int total = MixWeights.Sum();
+        for (int i = 0; i < Count; i++)
+        {
+            int pick = i * 7919 % total;
+            int kind = 0;
+            while (pick >= MixWeights[kind]) pick -= MixWeights[kind++];
+            mixOf[i] = kind;
+        }
+        var (mix, mixDirect) = Measure(frames, i => mixOf[i], -1);
+        Console.WriteLine($"  {"a busy board's mix",-22} {mix,7:F1} ns   direct {mixDirect,6:F1} ns");
+        Figures.AtMost("tween: a busy board's mix", mix, "ns", 20);
+    }
+
+    private static (double Tween, double Direct) Measure(int frames, Func<int, int> kindOf, int single)
+    {
+        var host = new HeadlessHost(seed: 3);
+        var w = host.World;
+        w.Tweens.Reserve(Count + 16, 16);
+        var objects = new SceneObject[Count];
+        var targets = new Target[Count];
+        var kinds = new int[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            objects[i] = new SceneObject(w, "T");
+            targets[i] = new Target();
+            kinds[i] = kindOf(i);
+            // Endless, half of them back and forth: none ends during the run.
+            Kinds[kinds[i]].Start(w.Tweens, objects[i], targets[i], i).Loops(-1, i % 2 == 0 ? LoopMode.Restart : LoopMode.BackAndForth);
+        }
+        // Long enough for the tiered JIT to settle on its optimised code.
+        long warm = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 400) host.Frame();
+
+        // The machine's load only ever adds time: the quickest of a few runs is the figure.
+        double tweenNs = Quickest(frames, host.Frames);
+
+        // The empty loop with the same objects, without the tweens.
+        w.Tweens.KillAll();
+        for (int i = 0; i < 5; i++) host.Frame();
+        tweenNs -= Quickest(frames, host.Frames);
+
+        var directs = new Direct[Count];
+        for (int i = 0; i < Count; i++) directs[i] = Kinds[kinds[i]].Direct;
+        double directNs = Quickest(frames, n =>
+        {
+            for (int f = 0; f < n; f++)
+            {
+                float a = (f % 60) / 60f;
+                for (int i = 0; i < Count; i++) directs[i](objects[i], targets[i], a);
+            }
+        });
+        return (tweenNs, directNs);
+    }
+
+    /// <summary>Nanoseconds per tween per frame of the quickest of five runs of <paramref name="frames"/> / 5 frames.</summary>
+    private static double Quickest(int frames, Action<int> run)
+    {
+        int each = Math.Max(1, frames / 5);
+        double best = double.MaxValue;
+        for (int r = 0; r < 5; r++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            run(each);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalNanoseconds / each / Count);
+        }
+        return best;
+    }
+
+    /// <summary>A stand-in for a UI rectangle, image and material at once.</summary>
+    private sealed class Target : IAnchoredTarget, IAlphaTarget, IColorTarget
+    {
+        public Vector2 AnchoredPosition { get; set; }
+        public Vector2 Size { get; set; }
+        public float Alpha { get; set; }
+        public ColorRgba Color { get; set; }
+        public float Value;
+        public readonly Action<float> SetValue;
+
+        public Target() => SetValue = v => Value = v;
+    }
+}

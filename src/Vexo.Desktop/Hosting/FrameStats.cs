@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vexo.Desktop.Hosting;
+
+/// <summary>
+/// Frame and phase times of a window run, kept in arrays sized at start so recording allocates
+/// nothing; printed as mean, p95 and p99 at exit. The first frames are left out: they
+/// hold the start-up work, which the start time reports on its own.
+/// </summary>
+public sealed class FrameStats
+{
+    public enum Phase { Logic, DrawList, Render, Present }
+
+    public const int PhaseCount = 4;
+    private const int Capacity = 1 << 18;
+    private const int WarmupFrames = 120;
+
+    private readonly float[][] _phases = new float[PhaseCount][];
+    private readonly float[] _frames = new float[Capacity];
+    private int _seen;
+    private long _frameStart;
+    private long _phaseStart;
+    private int _count;
+    private long _bytesAtWarm = -1;
+    private TimeSpan _cpuAtWarm;
+    private int _framesAtWarm;
+    private readonly float[] _current = new float[PhaseCount];
+    private readonly long[] _phaseBytes = new long[PhaseCount];
+    private long _bytesStart;
+    private long _frameBytes;
+    private int _allocatingFrames;
+    private long _largestFrameBytes;
+
+    public FrameStats()
+    {
+        for (int i = 0; i < PhaseCount; i++) _phases[i] = new float[Capacity];
+    }
+
+    /// <summary>Milliseconds from the process start to the end of the first presented frame; 0 before it.</summary>
+    public double FirstFrameMs { get; private set; }
+
+    public int Count => _count;
+
+    public void BeginFrame()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        _phaseStart = _frameStart;
+        _bytesStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndPhase(Phase phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        _current[(int)phase] = (float)Stopwatch.GetElapsedTime(_phaseStart, now).TotalMilliseconds;
+        _phaseStart = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_bytesAtWarm >= 0)
+        {
+            _phaseBytes[(int)phase] += bytes - _bytesStart;
+            _frameBytes += bytes - _bytesStart;
+        }
+        _bytesStart = bytes;
+    }
+
+    public void EndFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (FirstFrameMs == 0) FirstFrameMs = SinceProcessStart();
+        if (++_seen <= WarmupFrames) return;
+        if (_bytesAtWarm < 0)
+        {
+            _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            _cpuAtWarm = CpuTime();
+            _framesAtWarm = 0;
+        }
+        _framesAtWarm++;
+        if (_frameBytes > 0)
+        {
+            _allocatingFrames++;
+            _largestFrameBytes = Math.Max(_largestFrameBytes, _frameBytes);
+        }
+        _frameBytes = 0;
+        if (_count >= Capacity) return;
+        _frames[_count] = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+        for (int i = 0; i < PhaseCount; i++) _phases[i][_count] = _current[i];
+        _count++;
+    }
+
+    /// <summary>Milliseconds since the operating system started this process.</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static TimeSpan CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    /// <summary>The report, one line per figure; the bench reads the "frame" and "start" lines.</summary>
+    public string Report()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var w = new StringWriter(c);
+        w.WriteLine($"frame-stats: start {FirstFrameMs:F1} ms to the first frame");
+        if (_count == 0)
+        {
+            w.WriteLine("frame-stats: no frames after the first ones");
+            return w.ToString();
+        }
+        Line(w, "frame", _frames);
+        for (int i = 0; i < PhaseCount; i++) Line(w, ((Phase)i).ToString().ToLowerInvariant(), _phases[i]);
+        long bytes = _bytesAtWarm < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarm;
+        // Processor time of every thread (the software rasteriser's too): steadier than wall time on a busy machine.
+        double cpu = (CpuTime() - _cpuAtWarm).TotalMilliseconds / Math.Max(1, _framesAtWarm);
+        w.WriteLine(string.Create(c, $"frame-stats: cpu       {cpu:F3} ms per frame, all threads"));
+        w.WriteLine(string.Create(c, $"frame-stats: allocated {bytes / (double)Math.Max(1, _framesAtWarm):F1} bytes per frame over {_framesAtWarm} frames " +
+            $"(logic {_phaseBytes[0] / (double)Math.Max(1, _framesAtWarm):F1}, draw list {_phaseBytes[1] / (double)Math.Max(1, _framesAtWarm):F1}, " +
+            $"render {_phaseBytes[2] / (double)Math.Max(1, _framesAtWarm):F1}, present {_phaseBytes[3] / (double)Math.Max(1, _framesAtWarm):F1}); " +
+            $"{_allocatingFrames} frames allocated, the most {_largestFrameBytes} bytes"));
+        return w.ToString();
+    }
+
+    private void Line(StringWriter w, string name, float[] samples)
+    {
+        var sorted = samples.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var s in sorted) sum += s;
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame-stats: {name,-9} mean {sum / _count:F3} ms  p95 {sorted[(int)(_count * 0.95)]:F3} ms  p99 {sorted[(int)(_count * 0.99)]:F3} ms  max {sorted[^1]:F3} ms  ({_count} frames)"));
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Vexo.Platform.Diagnostics;
+
+namespace Vexo.Desktop.Window;
+
+/// <summary>
+/// The window's placement in a small file of its own next to the save ("window.json"): it belongs to
+/// this machine's screens, not to the game's progress, so it stays out of the game's store.
+/// </summary>
+public static class WindowSettingsFile
+{
+    public const string FileName = "window.json";
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
+
+    /// <summary>The saved placement, or null when there is none; a damaged file is logged and read as none.</summary>
+    public static WindowPlacement? Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            if (placement == null || placement.Width <= 0 || placement.Height <= 0)
+            {
+                Log.Warn($"window settings in {path} hold no usable size; the window opens at its default size");
+                return null;
+            }
+            return placement;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Log.Warn($"window settings in {path} cannot be read ({e.Message}); the window opens at its default size");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the placement through a temporary file, so a crash mid-write leaves the old file whole.</summary>
+    public static bool Save(string path, WindowPlacement placement)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            // Owner-only, as every file of the data directory.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
+                JsonSerializer.Serialize(stream, placement, Json);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"window settings cannot be saved to {path}: {e.Message}");
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}

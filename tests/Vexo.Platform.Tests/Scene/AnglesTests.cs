@@ -1,0 +1,49 @@
+using System.Numerics;
+using Vexo.Platform.Scene;
+
+namespace Vexo.Platform.Tests.Scene;
+
+/// <summary>The quick sine and the Euler turns built on it agree with the library's exact ones.</summary>
+public sealed class AnglesTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1e-6f)]
+    [InlineData(0.785398f)]     // an eighth turn, the edge of the polynomials' range
+    [InlineData(-2.3f)]
+    [InlineData(3.14159265f)]
+    [InlineData(62.83185f)]     // ten turns
+    [InlineData(-1234.5f)]      // a spin tweened far beyond a turn
+    [InlineData(2e5f)]          // past the quick range: the library answers
+    public void The_quick_sine_and_cosine_match_the_library(float radians)
+    {
+        var (s, c) = Angles.SinCos(radians);
+        Assert.Equal(MathF.Sin(radians), s, 2e-6f);
+        Assert.Equal(MathF.Cos(radians), c, 2e-6f);
+    }
+
+    [Fact]
+    public void The_sine_stays_close_over_a_sweep_of_angles()
+    {
+        for (float x = -50f; x <= 50f; x += 0.0137f)
+        {
+            var (s, c) = Angles.SinCos(x);
+            Assert.True(MathF.Abs(s - MathF.Sin(x)) < 2e-6f && MathF.Abs(c - MathF.Cos(x)) < 2e-6f, $"at {x}: {s}, {c}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(-30f, 0f, 0f)]
+    [InlineData(0f, 0f, 725f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-170f, 45f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    public void Euler_turns_match_yaw_pitch_roll(float x, float y, float z)
+    {
+        var expected = Quaternion.CreateFromYawPitchRoll(y * Angles.Deg2Rad, x * Angles.Deg2Rad, z * Angles.Deg2Rad);
+        var q = Angles.FromEuler(new Vector3(x, y, z));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, expected)) > 1f - 1e-6f, $"{q} against {expected}");
+        Assert.Equal(1f, q.Length(), 1e-5f);
+    }
+}
