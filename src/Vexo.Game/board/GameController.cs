@@ -90,7 +90,7 @@ public sealed partial class GameController : Component
     [NotCloned] public SceneObject? AdvancedBoxRes;
     [NotCloned] public Queue<SceneObject> AdvancedBoxPool = new();
     [NotCloned] public int TreasureBoxCreateInterval = 15;
-    [NotCloned] public int TreasureBoxChance = 40;
+    [NotCloned] public int TreasureBoxChance = 20;
     [NotCloned] public int CommonTreasureBoxChance = 80;
     [NotCloned] public int OweCommonTreasure;
     [NotCloned] public AreaBase? SyntheOrigin;

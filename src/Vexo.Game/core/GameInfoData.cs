@@ -33,7 +33,7 @@ public sealed class GameInfoData
     /// <summary>Seconds between two rolls for a treasure box on a free storage cell.</summary>
     public int TreasureBoxCreateInterval = 15;
     /// <summary>Percent chance that a roll creates a box.</summary>
-    public int TreasureBoxChance = 40;
+    public int TreasureBoxChance = 20;
     /// <summary>Percent chance that a created box is a common one rather than an advanced one.</summary>
     public int CommonTreasureBoxChance = 80;
     /// <summary>Not read.</summary>

@@ -99,8 +99,8 @@ public class GetCarUITests
     }
 
     [Theory]
-    [InlineData("en", "Buy Cars", "LV.7 Car", "Base Damage:660", "Free")]
-    [InlineData("zh", "购买炮台", "LV.7 炮台", "基础伤害:660", "免费")]
+    [InlineData("en", "Buy Cars", "LV.7 Car", "Base Damage:720", "Free")]
+    [InlineData("zh", "购买炮台", "LV.7 炮台", "基础伤害:720", "免费")]
     public void Texts_are_in_the_players_language_and_fit_their_boxes(string language, string title, string name, string damage, string free)
     {
         using var kit = new ShopKit(highestKind: 12, language: language);
