@@ -1,5 +1,6 @@
 using Vexo.Desktop.Services;
 using Vexo.Game.Board;
+using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Game.State;
 using Vexo.Platform.Content;
@@ -46,6 +47,9 @@ internal sealed class DesktopGame : IDisposable
         _session = PlatformSession.Start(world, _dataDir!, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
+        // The sounds are made from their recipes once per process, needing nothing but time: when this
+        // runs beside the window being made, that time is spent while waiting for it anyway.
+        _ = AudioContent.Clips;
     }
 
     /// <summary>Starts the game in the world (after <see cref="Prepare"/>, which it runs when it has not run).</summary>

@@ -57,6 +57,7 @@ public static class HeavyBoard
     {
         private float _waited = -1f;
         private bool _fighting;
+        private int _frames;
 
         protected override void OnFrame(float dt)
         {
@@ -71,8 +72,10 @@ public static class HeavyBoard
                 Fight();
                 _fighting = true;
             }
-            foreach (var name in StartScreens)
-                if (GlobalCanvas.Instance.FindUI<UIBase>(name, UILayer.Middle) is { canvasGroup.Alpha: > 0f } screen) screen.Close();
+            // Looked for now and then: the screens open a moment after the boot screen goes.
+            if (++_frames % 15 == 0)
+                foreach (var name in StartScreens)
+                    if (GlobalCanvas.Instance.FindUI<UIBase>(name, UILayer.Middle) is { canvasGroup.Alpha: > 0f } screen) screen.Close();
             if (_waited > 5f) Owner.Destroy();
         }
     }
