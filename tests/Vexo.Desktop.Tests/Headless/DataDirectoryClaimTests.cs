@@ -20,6 +20,23 @@ public sealed class DataDirectoryClaimTests
         return files;
     }
 
+    /// <summary>
+    /// The snapshot once the first copy's own background work (the analytics start makes its file on a
+    /// worker) has stopped changing the directory, so only the second copy could change it afterwards.
+    /// </summary>
+    private static Dictionary<string, (long, DateTime)> Settled(string dir)
+    {
+        var last = Snapshot(dir);
+        for (int i = 0; i < 50; i++)
+        {
+            Thread.Sleep(100);
+            var now = Snapshot(dir);
+            if (now.Count == last.Count && !now.Except(last).Any()) return now;
+            last = now;
+        }
+        return last;
+    }
+
     [Fact]
     public void A_second_copy_on_a_data_directory_in_use_exits_3_with_one_line_and_touches_nothing()
     {
@@ -30,7 +47,7 @@ public sealed class DataDirectoryClaimTests
             var options = new DesktopOptions { Headless = true, Seconds = 5, DataDir = dir, Language = "en" };
             using var first = new HeadlessRun(options, new StringWriter(), new StringWriter());
             for (int i = 0; i < 60; i++) first.Step();
-            var before = Snapshot(dir);
+            var before = Settled(dir);
             Assert.Contains("save.db", before.Keys);
 
             var output = new StringWriter();
