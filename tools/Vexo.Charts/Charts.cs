@@ -9,6 +9,9 @@ public static class Charts
     public const int Width = 900;
     public const int Height = 520;
 
+    /// <summary>Minutes averaged for the coins-per-minute line.</summary>
+    public const int SmoothMinutes = 60;
+
     // Runs without ads in blues, with ads in oranges, so the two kinds of player read apart at once.
     private static readonly string[] NoAdsColors = { "#1f4e9c", "#2f6fd0", "#4a90e2", "#73aef0", "#9cc8f7", "#16386e" };
     private static readonly string[] AdsColors = { "#b34700", "#e06000", "#f58a1f", "#f7a952", "#f9c585", "#8a3600" };
@@ -93,17 +96,25 @@ public static class Charts
 
     public static Plot CoinsAgainstPrice(IReadOnlyList<BalanceReport> runs)
     {
-        var plot = NewPlot("Coins earned per minute (solid) and price of the next car (dashed)", "hours of play", "coins (log10)");
+        var plot = NewPlot($"Coins earned per minute, {SmoothMinutes}-minute mean (solid), and price of the next car (dashed)", "hours of play", "coins (log10)");
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             var xs = new List<double>();
             var earned = new List<double>();
             var price = new List<double>();
+            // Boxes and rewards make single minutes jump by orders of magnitude; a short mean shows the trend.
+            var window = new Queue<System.Numerics.BigInteger>();
+            var sum = System.Numerics.BigInteger.Zero;
             foreach (var m in run.Minutes)
             {
+                var value = System.Numerics.BigInteger.TryParse(m.CoinsEarned, out var v) && v > 0 ? v : System.Numerics.BigInteger.Zero;
+                window.Enqueue(value);
+                sum += value;
+                if (window.Count > SmoothMinutes) sum -= window.Dequeue();
                 xs.Add(m.Minute / 60.0);
-                earned.Add(MinuteSample.Log10(m.CoinsEarned));
+                var mean = sum / window.Count;
+                earned.Add(mean > 0 ? System.Numerics.BigInteger.Log10(mean) : 0);
                 price.Add(MinuteSample.Log10(m.NextCarPrice));
             }
             Line(plot, xs, earned, run, i);
