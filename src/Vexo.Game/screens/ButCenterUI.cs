@@ -24,6 +24,8 @@ namespace Vexo.Game.Screens;
 /// </summary>
 public sealed partial class ButCenterUI : UIBase
 {
+    public const string ScreenName = "ButCenterUI";
+
     public const string CoinResPath = "Prefabs/UIItem/BombCoinItem";
     public const float AddShowSeconds = 0.5f;
     public const float BurstOutSeconds = 0.4f;
@@ -321,6 +323,22 @@ public sealed partial class ButCenterUI : UIBase
     // ---- coin burst ----
 
     /// <summary>A burst of 15 to 24 coins flying into the buy button; only the last carries the reward.</summary>
+    /// <summary>
+    /// Pays <paramref name="coins"/> through the bar's coin burst; without a bar (a damaged install) the
+    /// coins go straight to the purse, so no reward is lost. <paramref name="payer"/> names the screen in the log.
+    /// </summary>
+    public static void PayThroughBurst(BigInteger coins, string payer)
+    {
+        var bar = World.Current.Resources.Exists(GlobalCanvas.TemplateFolder + ScreenName)
+            ? GlobalCanvas.Instance.FindUI<ButCenterUI>(ScreenName, UILayer.MiddleTop) : null;
+        if (bar != null) bar.ShowBombCoin(coins);
+        else
+        {
+            Log.Error($"{payer}: no buy centre for the coin burst; the coins are credited directly");
+            GameState.AddCurrency(coins);
+        }
+    }
+
     public void ShowBombCoin(BigInteger AddCoin)
     {
         int n = World.Random.Range(BurstMin, BurstMaxExclusive);

@@ -194,13 +194,7 @@ public sealed class DoneRewardUI : UIBase
             GameState.AddDiamond(reward.Value);
             return;
         }
-        var bar = GlobalCanvas.Instance.FindUI<ButCenterUI>("ButCenterUI", UILayer.MiddleTop);
-        if (bar != null) bar.ShowBombCoin(reward.Value);
-        else
-        {
-            Log.Error("DoneRewardUI: no buy centre for the coin burst; the coins are credited directly");
-            GameState.AddCurrency(reward.Value);
-        }
+        ButCenterUI.PayThroughBurst(reward.Value, "DoneRewardUI");
     }
 
     private static void PayAtExit(Pending reward)

@@ -149,13 +149,7 @@ public sealed class OfflineEarningsUI : UIBase
             return;
         }
         IsGet = true;
-        var bar = GlobalCanvas.Instance.FindUI<ButCenterUI>("ButCenterUI", UILayer.MiddleTop);
-        if (bar != null) bar.ShowBombCoin(DoubleRewardCoinValue);
-        else
-        {
-            Log.Error("OfflineEarningsUI: no buy centre for the coin burst; the coins are credited directly");
-            GameState.AddCurrency(DoubleRewardCoinValue);
-        }
+        ButCenterUI.PayThroughBurst(DoubleRewardCoinValue, "OfflineEarningsUI");
         Close();
     }
 

@@ -134,13 +134,7 @@ public sealed class TaskAndAchievementUI : UIBase
     public void GetCoinFunc(int value)
     {
         if (value <= 0) return;
-        var bar = HasTemplate(BuyCentreName) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentreName, UILayer.MiddleTop) : null;
-        if (bar != null) bar.ShowBombCoin(value);
-        else
-        {
-            Log.Error("TaskAndAchievementUI: no buy centre for the coin burst; the coins are credited directly");
-            GameState.AddCurrency(value);
-        }
+        ButCenterUI.PayThroughBurst(value, "TaskAndAchievementUI");
     }
 
     public void GetDiamondFunc(int value)

@@ -126,12 +126,6 @@ public sealed class TimeRewardUI : UIBase
 
     private static void Pay(BigInteger coins)
     {
-        var bar = GlobalCanvas.Instance.FindUI<ButCenterUI>("ButCenterUI", UILayer.MiddleTop);
-        if (bar != null) bar.ShowBombCoin(coins);
-        else
-        {
-            Log.Error("TimeRewardUI: no buy centre for the coin burst; the coins are credited directly");
-            GameState.AddCurrency(coins);
-        }
+        ButCenterUI.PayThroughBurst(coins, "TimeRewardUI");
     }
 }

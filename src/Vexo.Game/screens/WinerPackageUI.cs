@@ -158,13 +158,7 @@ public sealed class WinerPackageUI : GiftOfferUI
             Log.Warn($"WinerPackageUI: the coin offer is {value.ToString(CultureInfo.InvariantCulture)}; nothing paid");
             return;
         }
-        var bar = GlobalCanvas.Instance.FindUI<ButCenterUI>("ButCenterUI", UILayer.MiddleTop);
-        if (bar != null) bar.ShowBombCoin(value);
-        else
-        {
-            Log.Error("WinerPackageUI: no buy centre for the coin burst; the coins are credited directly");
-            GameState.AddCurrency(value);
-        }
+        ButCenterUI.PayThroughBurst(value, "WinerPackageUI");
     }
 
     public void TenMinAutoMergeFunc() => Hud()?.AddAutoMergeTime(600);

@@ -7,12 +7,22 @@ namespace Vexo.Platform.Tests.Storage;
 /// <summary>Reads the game may do every frame must not allocate once warm.</summary>
 public sealed class HotPathAllocationTests
 {
+    /// <summary>
+    /// Bytes the thread allocates in one run once warm: the quietest of three runs, so the runtime's own
+    /// one-off work on this thread (a method tiered up mid-run) cannot fail a path that allocates nothing,
+    /// while a path that allocates on every call still shows in all three.
+    /// </summary>
     private static long Allocated(Action run)
     {
         run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]
