@@ -6,7 +6,7 @@ namespace Vexo.Floor;
 /// <summary>
 /// Opens the game's window (same size, flags and frame cap) and only clears it, frame after frame,
 /// timing the frames the way the game's --frame-stats does. Options: --frames N, --uncapped,
-/// --antialias msaa|off.
+/// --antialias msaa|smooth|off (smooth opens the same single-sampled window as off, as the game does).
 /// </summary>
 public static class Program
 {

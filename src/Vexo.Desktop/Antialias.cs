@@ -7,4 +7,9 @@ public enum Antialias
     Msaa,
     /// <summary>No smoothing.</summary>
     Off,
+    /// <summary>
+    /// A single-sampled window; the still scenery, drawn once into a kept layer, is drawn at twice the
+    /// size and filtered down (four samples per pixel at no cost per frame). Moving things are not smoothed.
+    /// </summary>
+    Smooth,
 }

@@ -30,7 +30,8 @@ public sealed record DesktopOptions
           --ads              with --autoplay: the player watches every rewarded ad it is offered
           --frame-stats      print the frame time and its phases (mean, p95, p99) at exit
           --uncapped         draw frames as fast as they go, without the 60 per second cap
-          --antialias MODE   edge smoothing: msaa (4x multisampling, the default) or off
+          --antialias MODE   edge smoothing: msaa (4x multisampling, the default), smooth (the
+                             still scenery drawn once at twice the size, the rest unsmoothed) or off
           --heavy-board      start on a full board of top cars fighting from level 300 (for measuring)
           --export-save FILE write a copy of the save (of --data-dir, or the default place) to FILE
           --import-save FILE replace the save with the copy in FILE, after checking that it is a save
@@ -185,8 +186,8 @@ public sealed record DesktopOptions
                     options = options with { ImportSavePath = value };
                     break;
                 case "--antialias":
-                    if (value is not ("msaa" or "off")) return Fail($"--antialias expects msaa or off, not '{value}'", out error);
-                    options = options with { Antialias = value == "msaa" ? Antialias.Msaa : Antialias.Off };
+                    if (value is not ("msaa" or "smooth" or "off")) return Fail($"--antialias expects msaa, smooth or off, not '{value}'", out error);
+                    options = options with { Antialias = value switch { "msaa" => Antialias.Msaa, "smooth" => Antialias.Smooth, _ => Antialias.Off } };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

@@ -88,7 +88,12 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
 
             using var font = new DesktopFont(DesktopFont.DefaultPath);
-            using var renderer = new FrameRenderer(font);
+            // A multisampled window cannot take the copy of the kept layer; it draws every frame whole.
+            using var renderer = new FrameRenderer(font)
+            {
+                KeepStill = Options.Antialias != Antialias.Msaa,
+                SmoothStill = Options.Antialias == Antialias.Smooth,
+            };
             using var offscreen = new RaylibOffscreenRenderer(renderer);
             using var audio = new RaylibAudioBackend();
 

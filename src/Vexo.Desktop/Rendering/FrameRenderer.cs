@@ -17,7 +17,11 @@ public sealed unsafe class FrameRenderer : IDisposable
     private readonly Texture2D _softDot;
     private readonly WorldPass _world;
     private readonly UiPass _ui;
+    private readonly StillMeshes _still = new();
+    private readonly KeptLayer _layer = new();
     private bool _reportedNoViewport;
+    private bool _skyShows;
+    private bool _reportedNoLayer;
 
     public FrameRenderer(DesktopFont font)
     {
@@ -32,6 +36,18 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Images currently held on the GPU.</summary>
     public int TextureCount => _textures.Count;
 
+    /// <summary>
+    /// Keep the still scenery in a layer drawn only when it changes, and draw each frame over a copy of it.
+    /// Only for a single-sampled target: a multisampled window cannot take the copy.
+    /// </summary>
+    public bool KeepStill { get; set; }
+
+    /// <summary>With <see cref="KeepStill"/>: the layer is drawn at twice the size and filtered down, for smooth edges.</summary>
+    public bool SmoothStill { get; set; }
+
+    /// <summary>How many times the kept layer was drawn.</summary>
+    public int LayerRedraws => _still.Redraws;
+
     /// <summary>One whole frame into the bound target (the window's back buffer, or a render texture) of this size.</summary>
     public void Draw(DrawList list, int targetWidth, int targetHeight)
     {
@@ -44,11 +60,68 @@ public sealed unsafe class FrameRenderer : IDisposable
             _reportedNoViewport = true;
             viewport = new Vector4(0f, 0f, targetWidth, targetHeight);
         }
-        _world.Draw(list, viewport, targetWidth, targetHeight, transparent: false);
-        _ui.Draw(list, targetWidth, targetHeight);
+        if (!KeepStill || !list.HasCamera || !DrawOverLayer(list, viewport, targetWidth, targetHeight))
+        {
+            _world.Draw(list, viewport, targetWidth, targetHeight, transparent: false);
+            _ui.Draw(list, targetWidth, targetHeight);
+        }
         Rlgl.DrawRenderBatchActive();
         _textures.EndFrame();
     }
+
+    /// <summary>
+    /// The frame over the kept layer; false (nothing drawn) when it cannot be: no targets, or a sky that
+    /// shows between the still meshes and turns every frame.
+    /// </summary>
+    private bool DrawOverLayer(DrawList list, Vector4 viewport, int width, int height)
+    {
+        if (_layer.Fit(width, height, SmoothStill)) _still.Invalidate();
+        if (!_layer.Ready)
+        {
+            if (!_reportedNoLayer) Log.Warn("the kept layer's render targets could not be made; every frame is drawn whole (reported once)");
+            _reportedNoLayer = true;
+            return false;
+        }
+        if (_still.Sort(list.SceneMeshes, ViewKey(list, viewport, width, height)))
+        {
+            _layer.BeginLayer(list.Letterbox.ToRaylib(), viewport);
+            var parts = list.HasSky ? WorldParts.Meshes : WorldParts.Background;
+            if (_layer.Supersampled)
+                _world.Draw(list, _still.Still, viewport * 2f, width * 2, height * 2, transparent: false, parts);
+            else
+                _world.Draw(list, _still.Still, viewport, width, height, transparent: false, parts);
+            _layer.EndLayer();
+            _skyShows = list.HasSky && !_layer.Covers(viewport);
+        }
+        if (_skyShows) return false;
+
+        _layer.BeginFrame();
+        _world.Draw(list, _still.Moving, viewport, width, height, transparent: false, WorldParts.Effects);
+        _ui.Draw(list, width, height);
+        _layer.EndFrame();
+        return true;
+    }
+
+    /// <summary>All that the layer's pixels depend on besides its meshes.</summary>
+    private static ulong ViewKey(DrawList list, Vector4 viewport, int width, int height)
+    {
+        ref readonly var c = ref list.Camera;
+        ulong h = StillMeshes.Mix(0, (ulong)(uint)width << 32 | (uint)height);
+        h = Mix(h, viewport.X, viewport.Y);
+        h = Mix(h, viewport.Z, viewport.W);
+        h = Mix(h, c.Position.X, c.Position.Y);
+        h = Mix(h, c.Position.Z, c.Target.X);
+        h = Mix(h, c.Target.Y, c.Target.Z);
+        h = Mix(h, c.Up.X, c.Up.Y);
+        h = Mix(h, c.Up.Z, c.FieldOfView);
+        h = Mix(h, c.OrthoSize, c.Near);
+        h = Mix(h, c.Far, c.Orthographic ? 1f : 0f);
+        h = StillMeshes.Mix(h, (ulong)c.Background.GetHashCode() << 32 | (uint)list.Letterbox.GetHashCode());
+        return StillMeshes.Mix(h, list.HasSky ? 1UL : 0UL);
+    }
+
+    private static ulong Mix(ulong h, float a, float b) =>
+        StillMeshes.Mix(h, (ulong)BitConverter.SingleToUInt32Bits(a) << 32 | BitConverter.SingleToUInt32Bits(b));
 
     /// <summary>Only the 3D pass, filling the whole target and keeping alpha, for pictures.</summary>
     internal void DrawWorldPicture(DrawList list, int targetWidth, int targetHeight)
@@ -85,6 +158,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _layer.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_softDot);
     }

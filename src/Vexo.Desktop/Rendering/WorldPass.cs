@@ -31,7 +31,14 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <paramref name="transparent"/> nothing fills the background but the sky, and alpha is kept
     /// as coverage, for pictures composited later.
     /// </summary>
-    public void Draw(DrawList list, Vector4 vp, int targetWidth, int targetHeight, bool transparent)
+    public void Draw(DrawList list, Vector4 vp, int targetWidth, int targetHeight, bool transparent) =>
+        Draw(list, list.SceneMeshes, vp, targetWidth, targetHeight, transparent, WorldParts.All);
+
+    /// <summary>
+    /// The same, with only <paramref name="parts"/> of the pass and <paramref name="meshes"/> for the
+    /// scene's: the kept layer of still meshes is drawn with the background, the rest over it each frame.
+    /// </summary>
+    public void Draw(DrawList list, ReadOnlySpan<MeshCommand> meshes, Vector4 vp, int targetWidth, int targetHeight, bool transparent, WorldParts parts)
     {
         if (vp.Z < 1f || vp.W < 1f) return;
         ref readonly var camera = ref list.Camera;
@@ -41,19 +48,22 @@ internal sealed unsafe class WorldPass : IDisposable
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         }
 
-        if (list.HasSky) _sky.Draw(list.Sky, camera, list.HasCamera, vp, _softDot);
-        else if (list.HasCamera && !transparent) Raylib.DrawRectangleV(new Vector2(vp.X, vp.Y), new Vector2(vp.Z, vp.W), camera.Background.ToRaylib());
+        if ((parts & WorldParts.Background) != 0)
+        {
+            if (list.HasSky) _sky.Draw(list.Sky, camera, list.HasCamera, vp, _softDot);
+            else if (list.HasCamera && !transparent) Raylib.DrawRectangleV(new Vector2(vp.X, vp.Y), new Vector2(vp.Z, vp.W), camera.Background.ToRaylib());
+        }
 
         if (list.HasCamera)
         {
-            Draw3D(list, camera, vp, targetWidth, targetHeight, transparent);
-            DrawLabels(list, camera, vp);
+            Draw3D(list, meshes, camera, vp, targetWidth, targetHeight, transparent, (parts & WorldParts.Effects) != 0);
+            if ((parts & WorldParts.Effects) != 0) DrawLabels(list, camera, vp);
         }
 
         if (transparent) Raylib.EndBlendMode();
     }
 
-    private void Draw3D(DrawList list, in CameraView camera, Vector4 vp, int targetWidth, int targetHeight, bool transparent)
+    private void Draw3D(DrawList list, ReadOnlySpan<MeshCommand> meshes, in CameraView camera, Vector4 vp, int targetWidth, int targetHeight, bool transparent, bool effects)
     {
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -65,7 +75,15 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetMatrixModelView(ViewMath.GlView(camera));
         Rlgl.EnableDepthTest();
 
-        DrawMeshes(list.SceneMeshes, camera, h);
+        DrawMeshes(meshes, camera, h);
+        if (!effects)
+        {
+            Rlgl.DisableDepthTest();
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            return;
+        }
 
         Rlgl.DisableBackfaceCulling();
         ViewMath.Basis(camera, out var right, out var up);

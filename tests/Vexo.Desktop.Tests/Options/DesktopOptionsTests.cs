@@ -17,6 +17,7 @@ public sealed class DesktopOptionsTests
         { ["--import-save=copy.db"], new DesktopOptions { ImportSavePath = "copy.db" } },
         { ["--frame-stats", "--uncapped", "--antialias", "off", "--heavy-board"], new DesktopOptions { FrameStats = true, Uncapped = true, Antialias = Antialias.Off, HeavyBoard = true } },
         { ["--antialias=msaa"], new DesktopOptions { Antialias = Antialias.Msaa } },
+        { ["--antialias", "smooth"], new DesktopOptions { Antialias = Antialias.Smooth } },
         { ["--headless", "--seconds", "5", "--heavy-board"], new DesktopOptions { Headless = true, Seconds = 5, HeavyBoard = true } },
     };
 
@@ -53,7 +54,8 @@ public sealed class DesktopOptionsTests
         { ["--export-save", "a.db", "--import-save", "b.db"], "--export-save and --import-save cannot be given together" },
         { ["--import-save", "b.db", "--frames", "3"], "--export-save and --import-save run on their own, with at most --data-dir" },
         { ["--export-save"], "--export-save needs a value" },
-        { ["--antialias", "fxaa"], "--antialias expects msaa or off, not 'fxaa'" },
+        { ["--antialias", "fxaa"], "--antialias expects msaa, smooth or off, not 'fxaa'" },
+        { ["--antialias", "Smooth"], "--antialias expects msaa, smooth or off, not 'Smooth'" },
         { ["--frame-stats=1"], "--frame-stats takes no value" },
         { ["--headless", "--seconds", "5", "--frame-stats"], "--frame-stats, --uncapped and --antialias are for the window" },
         { ["--headless", "--seconds", "5", "--antialias", "off"], "--frame-stats, --uncapped and --antialias are for the window" },
