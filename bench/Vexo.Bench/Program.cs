@@ -4,7 +4,8 @@ namespace Vexo.Bench;
 /// Sections: --loop, --store, --board, --tweens, --contacts, --autoplay, --window (frames and start
 /// against bench/Vexo.Floor; needs an X display or xvfb-run). None named runs all but --window;
 /// --all runs every one. --quick shortens each; --game PATH measures another build of the game
-/// (say, the published one); --antialias msaa|off sets the window's edge smoothing for both programs.
+/// (say, the published one); --antialias smooth|msaa|off sets the window's edge smoothing for both programs (smooth, the game's
+/// default, by default).
 /// </summary>
 public static class Program
 {
@@ -26,7 +27,7 @@ public static class Program
             AutoplayBench.Run(quick);
             AutoplayBench.RunExecutable(quick, Value(args, "--game"));
         }
-        if (Wants("--window")) WindowBench.Run(quick, Value(args, "--game"), Value(args, "--antialias") ?? "msaa");
+        if (Wants("--window")) WindowBench.Run(quick, Value(args, "--game"), Value(args, "--antialias") ?? "smooth");
         Figures.Print();
         return 0;
     }

@@ -13,7 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 600;
-        bool uncapped = false, msaa = true;
+        bool uncapped = false, msaa = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])

@@ -30,8 +30,9 @@ public sealed record DesktopOptions
           --ads              with --autoplay: the player watches every rewarded ad it is offered
           --frame-stats      print the frame time and its phases (mean, p95, p99) at exit
           --uncapped         draw frames as fast as they go, without the 60 per second cap
-          --antialias MODE   edge smoothing: msaa (4x multisampling, the default), smooth (the
-                             still scenery drawn once at twice the size, the rest unsmoothed) or off
+          --antialias MODE   edge smoothing: smooth (the default: the still scenery drawn once at
+                             twice the size, moving things unsmoothed), msaa (4x multisampling of
+                             everything, about twice the work per frame) or off
           --heavy-board      start on a full board of top cars fighting from level 300 (for measuring)
           --export-save FILE write a copy of the save (of --data-dir, or the default place) to FILE
           --import-save FILE replace the save with the copy in FILE, after checking that it is a save
@@ -94,7 +95,7 @@ public sealed record DesktopOptions
     public bool Uncapped { get; init; }
 
     /// <summary>Edge smoothing of the window.</summary>
-    public Antialias Antialias { get; init; } = Antialias.Msaa;
+    public Antialias Antialias { get; init; } = Antialias.Smooth;
 
     /// <summary>Start on the heavy measuring board instead of the saved game's.</summary>
     public bool HeavyBoard { get; init; }
