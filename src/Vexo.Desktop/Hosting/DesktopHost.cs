@@ -92,6 +92,7 @@ public sealed class DesktopHost
             using var renderer = new FrameRenderer(font)
             {
                 KeepStill = Options.Antialias != Antialias.Msaa,
+                KeepCanvas = Options.Antialias != Antialias.Msaa,
                 SmoothStill = Options.Antialias == Antialias.Smooth,
             };
             using var offscreen = new RaylibOffscreenRenderer(renderer);

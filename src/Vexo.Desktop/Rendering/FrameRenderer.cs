@@ -19,6 +19,8 @@ public sealed unsafe class FrameRenderer : IDisposable
     private readonly UiPass _ui;
     private readonly StillMeshes _still = new();
     private readonly KeptLayer _layer = new();
+    private readonly KeptCanvas _canvas = new();
+    private Vector4[] _bounds = new Vector4[256];
     private bool _reportedNoViewport;
     private bool _skyShows;
     private bool _reportedNoLayer;
@@ -45,8 +47,17 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// <summary>With <see cref="KeepStill"/>: the layer is drawn at twice the size and filtered down, for smooth edges.</summary>
     public bool SmoothStill { get; set; }
 
+    /// <summary>
+    /// With <see cref="KeepStill"/>: the canvas commands that settled are kept in a layer of their own,
+    /// painted when they change and laid over the 3D pass each frame.
+    /// </summary>
+    public bool KeepCanvas { get; set; }
+
     /// <summary>How many times the kept layer was drawn.</summary>
     public int LayerRedraws => _still.Redraws;
+
+    /// <summary>How many times the kept canvas layer was painted.</summary>
+    public int CanvasRedraws => _canvas.Redraws;
 
     /// <summary>One whole frame into the bound target (the window's back buffer, or a render texture) of this size.</summary>
     public void Draw(DrawList list, int targetWidth, int targetHeight)
@@ -75,7 +86,11 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// </summary>
     private bool DrawOverLayer(DrawList list, Vector4 viewport, int width, int height)
     {
-        if (_layer.Fit(width, height, SmoothStill)) _still.Invalidate();
+        if (_layer.Fit(width, height, SmoothStill))
+        {
+            _still.Invalidate();
+            _canvas.Invalidate();
+        }
         if (!_layer.Ready)
         {
             if (!_reportedNoLayer) Log.Warn("the kept layer's render targets could not be made; every frame is drawn whole (reported once)");
@@ -95,9 +110,28 @@ public sealed unsafe class FrameRenderer : IDisposable
         }
         if (_skyShows) return false;
 
+        var commands = list.Ui.AsSpan();
+        if (KeepCanvas)
+        {
+            if (_bounds.Length < commands.Length) Array.Resize(ref _bounds, Math.Max(commands.Length, _bounds.Length * 2));
+            var bounds = _bounds.AsSpan(0, commands.Length);
+            _ui.Bounds(commands, bounds);
+            if (_canvas.Sort(commands, bounds, Settling.Mix(0, (ulong)(uint)width << 32 | (uint)height), height))
+            {
+                _layer.BeginCanvas();
+                _ui.Draw(list, width, height, _canvas.Kept, CanvasPart.Kept);
+                _layer.EndCanvas();
+            }
+        }
+
         _layer.BeginFrame();
         _world.Draw(list, _still.Moving, viewport, width, height, transparent: false, WorldParts.Effects);
-        _ui.Draw(list, width, height);
+        if (KeepCanvas)
+        {
+            _layer.LayCanvas(_canvas.Bands);
+            _ui.Draw(list, width, height, _canvas.Kept, CanvasPart.Live);
+        }
+        else _ui.Draw(list, width, height);
         _layer.EndFrame();
         return true;
     }
@@ -106,22 +140,19 @@ public sealed unsafe class FrameRenderer : IDisposable
     private static ulong ViewKey(DrawList list, Vector4 viewport, int width, int height)
     {
         ref readonly var c = ref list.Camera;
-        ulong h = StillMeshes.Mix(0, (ulong)(uint)width << 32 | (uint)height);
-        h = Mix(h, viewport.X, viewport.Y);
-        h = Mix(h, viewport.Z, viewport.W);
-        h = Mix(h, c.Position.X, c.Position.Y);
-        h = Mix(h, c.Position.Z, c.Target.X);
-        h = Mix(h, c.Target.Y, c.Target.Z);
-        h = Mix(h, c.Up.X, c.Up.Y);
-        h = Mix(h, c.Up.Z, c.FieldOfView);
-        h = Mix(h, c.OrthoSize, c.Near);
-        h = Mix(h, c.Far, c.Orthographic ? 1f : 0f);
-        h = StillMeshes.Mix(h, (ulong)c.Background.GetHashCode() << 32 | (uint)list.Letterbox.GetHashCode());
-        return StillMeshes.Mix(h, list.HasSky ? 1UL : 0UL);
+        ulong h = Settling.Mix(0, (ulong)(uint)width << 32 | (uint)height);
+        h = Settling.Mix(h, viewport.X, viewport.Y);
+        h = Settling.Mix(h, viewport.Z, viewport.W);
+        h = Settling.Mix(h, c.Position.X, c.Position.Y);
+        h = Settling.Mix(h, c.Position.Z, c.Target.X);
+        h = Settling.Mix(h, c.Target.Y, c.Target.Z);
+        h = Settling.Mix(h, c.Up.X, c.Up.Y);
+        h = Settling.Mix(h, c.Up.Z, c.FieldOfView);
+        h = Settling.Mix(h, c.OrthoSize, c.Near);
+        h = Settling.Mix(h, c.Far, c.Orthographic ? 1f : 0f);
+        h = Settling.Mix(h, (ulong)c.Background.GetHashCode() << 32 | (uint)list.Letterbox.GetHashCode());
+        return Settling.Mix(h, list.HasSky ? 1UL : 0UL);
     }
-
-    private static ulong Mix(ulong h, float a, float b) =>
-        StillMeshes.Mix(h, (ulong)BitConverter.SingleToUInt32Bits(a) << 32 | BitConverter.SingleToUInt32Bits(b));
 
     /// <summary>Only the 3D pass, filling the whole target and keeping alpha, for pictures.</summary>
     internal void DrawWorldPicture(DrawList list, int targetWidth, int targetHeight)

@@ -15,8 +15,9 @@ internal sealed unsafe class KeptLayer : IDisposable
 {
     private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBit = 0x4000, GlDepthBit = 0x0100;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private RenderTexture2D _layer, _large, _frame;
+    private RenderTexture2D _layer, _large, _frame, _canvas;
     private uint _outer;
 
     public int Width { get; private set; }
@@ -35,6 +36,7 @@ internal sealed unsafe class KeptLayer : IDisposable
         Supersampled = supersampled;
         _layer = Raylib.LoadRenderTexture(width, height);
         _frame = Raylib.LoadRenderTexture(width, height);
+        _canvas = Raylib.LoadRenderTexture(width, height);
         if (supersampled)
         {
             _large = Raylib.LoadRenderTexture(width * 2, height * 2);
@@ -44,7 +46,7 @@ internal sealed unsafe class KeptLayer : IDisposable
     }
 
     /// <summary>True when the targets could be made (a driver without framebuffers makes none).</summary>
-    public bool Ready => _layer.Id != 0 && _frame.Id != 0 && (!Supersampled || _large.Id != 0);
+    public bool Ready => _layer.Id != 0 && _frame.Id != 0 && _canvas.Id != 0 && (!Supersampled || _large.Id != 0);
 
     /// <summary>
     /// Binds the layer for drawing its still content, cleared to <paramref name="letterbox"/> outside the
@@ -119,6 +121,46 @@ internal sealed unsafe class KeptLayer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Binds the canvas layer, cleared to nothing, for painting the kept canvas commands with their
+    /// colours premultiplied by their alpha, so the layer can be laid over the frame as one picture.
+    /// </summary>
+    public void BeginCanvas()
+    {
+        _outer = Rlgl.GetActiveFramebuffer();
+        Rlgl.DrawRenderBatchActive();
+        Bind(_canvas.Id);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void EndCanvas()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Bind(_outer);
+    }
+
+    /// <summary>Lays the canvas layer over what is bound, only inside <paramref name="bands"/> (x0, y0, x1, y1; never overlapping).</summary>
+    public void LayCanvas(ReadOnlySpan<Vector4> bands)
+    {
+        if (bands.IsEmpty) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < bands.Length; i++)
+        {
+            var b = bands[i];
+            float x0 = Math.Clamp(b.X, 0f, Width), x1 = Math.Clamp(b.Z, 0f, Width);
+            float y0 = Math.Clamp(b.Y, 0f, Height), y1 = Math.Clamp(b.W, 0f, Height);
+            if (x1 <= x0 || y1 <= y0) continue;
+            // The target's rows are stored bottom first: a negative height reads them the right way up.
+            var source = new Rectangle(x0, Height - y1, x1 - x0, -(y1 - y0));
+            Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
     /// <summary>Starts a frame: the frame target becomes a copy of the layer (colour and depth) and is bound.</summary>
     public void BeginFrame()
     {
@@ -154,7 +196,8 @@ internal sealed unsafe class KeptLayer : IDisposable
         if (_layer.Id != 0) Raylib.UnloadRenderTexture(_layer);
         if (_large.Id != 0) Raylib.UnloadRenderTexture(_large);
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _layer = _large = _frame = default;
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _layer = _large = _frame = _canvas = default;
     }
 
     public void Dispose() => Unload();

@@ -57,4 +57,41 @@ internal static class TextPainter
             top += lineHeight;
         }
     }
+
+    /// <summary>
+    /// The extent (x0, y0, x1, y1) that <see cref="Draw"/> paints for these arguments, with the rectangle
+    /// itself, the outline and two pixels for glyphs that lean past their advance (a line is a quarter em
+    /// taller than the glyphs, so descenders stay inside it).
+    /// </summary>
+    public static Vector4 Bounds(DesktopFont font, ReadOnlySpan<char> text, Vector4 rect, int size, TextAlign h, TextAlign v, float outlineWidth)
+    {
+        int lineHeight = DesktopFont.LineHeightOf(size);
+        int lines = 1;
+        float widest = 0f;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            widest = MathF.Max(widest, font.LineWidth(text[start..i], size));
+            start = i + 1;
+            if (i < text.Length) lines++;
+        }
+        float blockHeight = lines * lineHeight;
+        float top = v switch
+        {
+            TextAlign.Center => rect.Y + (rect.W - blockHeight) * 0.5f,
+            TextAlign.End => rect.Y + rect.W - blockHeight,
+            _ => rect.Y,
+        };
+        float left = h switch
+        {
+            TextAlign.Center => rect.X + (rect.Z - widest) * 0.5f,
+            TextAlign.End => rect.X + rect.Z - widest,
+            _ => rect.X,
+        };
+        float margin = MathF.Ceiling(MathF.Max(0f, outlineWidth)) + 2f;
+        return new Vector4(
+            MathF.Min(rect.X, left) - margin, MathF.Min(rect.Y, top) - margin,
+            MathF.Max(rect.X + rect.Z, left + widest) + margin, MathF.Max(rect.Y + rect.W, top + blockHeight) + margin);
+    }
 }

@@ -24,7 +24,13 @@ internal sealed class UiPass
         _world = world;
     }
 
-    public void Draw(DrawList list, int targetWidth, int targetHeight)
+    public void Draw(DrawList list, int targetWidth, int targetHeight) => Draw(list, targetWidth, targetHeight, default, CanvasPart.All);
+
+    /// <summary>
+    /// Only the commands of <paramref name="part"/>: those marked in <paramref name="kept"/> (one flag per
+    /// command) for the kept layer, or the others for the frame. Clips apply in both.
+    /// </summary>
+    public void Draw(DrawList list, int targetWidth, int targetHeight, ReadOnlySpan<bool> kept, CanvasPart part)
     {
         var commands = list.Ui.AsSpan();
         _clipDepth = 0;
@@ -33,6 +39,7 @@ internal sealed class UiPass
             ref readonly var c = ref commands[i];
             if (c.Kind == UiCommandKind.PushClip) { PushClip(c.Rect); continue; }
             if (c.Kind == UiCommandKind.PopClip) { PopClip(); continue; }
+            if (part != CanvasPart.All && kept[i] != (part == CanvasPart.Kept)) continue;
             if (c.Kind == UiCommandKind.View3D)
             {
                 _world.DrawView(list, c.Index, c.Rect, targetWidth, targetHeight);
@@ -72,6 +79,38 @@ internal sealed class UiPass
             _clipDepth = 0;
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>
+    /// What each command paints, as (x0, y0, x1, y1) in window pixels: its rectangle (a text's laid-out
+    /// block too), turned about its pivot. Clips get their rectangle.
+    /// </summary>
+    public void Bounds(ReadOnlySpan<UiCommand> commands, Span<Vector4> bounds)
+    {
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var r = c.Rect;
+            var b = c.Kind == UiCommandKind.Text && !string.IsNullOrEmpty(c.Text)
+                ? TextPainter.Bounds(_font, c.Text, r, DesktopFont.SizeOf(c.FontSize), c.HAlign, c.VAlign, c.OutlineWidth)
+                : new Vector4(r.X, r.Y, r.X + MathF.Max(0f, r.Z), r.Y + MathF.Max(0f, r.W));
+            if (MathF.Abs(c.Rotation) > 1e-3f) b = Turned(b, c.Pivot, c.Rotation);
+            bounds[i] = b;
+        }
+    }
+
+    private static Vector4 Turned(Vector4 b, Vector2 pivot, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = 0; k < 4; k++)
+        {
+            float x = (k & 1) == 0 ? b.X : b.Z, y = (k & 2) == 0 ? b.Y : b.W;
+            float dx = x - pivot.X, dy = y - pivot.Y;
+            float tx = pivot.X + dx * cos - dy * sin, ty = pivot.Y + dx * sin + dy * cos;
+            x0 = MathF.Min(x0, tx); y0 = MathF.Min(y0, ty); x1 = MathF.Max(x1, tx); y1 = MathF.Max(y1, ty);
+        }
+        return new Vector4(x0, y0, x1, y1);
     }
 
     private void FillRect(Vector4 r, float radius, Color color)

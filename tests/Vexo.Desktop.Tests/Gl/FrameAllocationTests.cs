@@ -1,3 +1,4 @@
+using Vexo.Desktop.Rendering;
 using Vexo.Game.Core;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Rendering;
@@ -8,8 +9,10 @@ namespace Vexo.Desktop.Tests.Gl;
 [Collection(GlCollection.Name)]
 public sealed class FrameAllocationTests(GlFixture gl)
 {
-    [Fact]
-    public void A_warm_frame_of_the_started_game_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // over the kept layers: sorting the meshes and the canvas each frame
+    public void A_warm_frame_of_the_started_game_allocates_nothing(bool keptLayers)
     {
         const int width = 540, height = 960;
         var (building, drawing) = gl.Run(() =>
@@ -20,6 +23,8 @@ public sealed class FrameAllocationTests(GlFixture gl)
             using var session = PlatformSession.Start(world, data, "en", developmentBuild: false, logToFile: false);
             GameBoot.Start(world);
             VexoGameManager.Instance.HintLanguagePopout("开始战斗");
+            using var keeping = keptLayers ? new FrameRenderer(gl.Font) { KeepStill = true, SmoothStill = true, KeepCanvas = true } : null;
+            var renderer = keeping ?? gl.Renderer;
             var scene = new SceneRenderer();
             var list = new DrawList();
             long build = 0, draw = 0;
@@ -32,7 +37,7 @@ public sealed class FrameAllocationTests(GlFixture gl)
                 scene.Build(world, list);
                 long built = GC.GetAllocatedBytesForCurrentThread();
                 gl.BeginTarget(width, height);
-                gl.Renderer.Draw(list, width, height);
+                renderer.Draw(list, width, height);
                 gl.EndTarget();
                 long drawn = GC.GetAllocatedBytesForCurrentThread();
                 if (counted)

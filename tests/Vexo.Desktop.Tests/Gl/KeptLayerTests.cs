@@ -36,19 +36,38 @@ public sealed class KeptLayerTests(GlFixture gl)
         return list;
     }
 
-    private (ImageData Kept, ImageData Whole, int Redraws) DrawBoth(bool sky, bool smooth, int frames) => gl.Run(() =>
+    /// <summary>
+    /// The same frame over the kept canvas: a half-transparent bar over the moving sphere, a counter that
+    /// changes over a settled panel, and a badge painted over the counter.
+    /// </summary>
+    private static DrawList CanvasFrame(int frame)
     {
-        using var kept = new FrameRenderer(gl.Font) { KeepStill = true, SmoothStill = smooth };
+        var list = Frame(frame, sky: false);
+        Rect(list, 0, 130, W, 60, new ColorRgba(20, 20, 20, 140));
+        Rect(list, 10, 250, 160, 40, Panel, radius: 10f);
+        ref var counter = ref list.Ui.Add();
+        counter = new UiCommand
+        {
+            Kind = UiCommandKind.Text, Rect = new Vector4(10, 250, 160, 40), Text = $"{frame / 7 * 125} coins", FontSize = 18,
+            HAlign = TextAlign.Center, VAlign = TextAlign.Center, Color = new ColorRgba(30, 30, 30), Outline = ColorRgba.White, OutlineWidth = 1.5f,
+        };
+        Rect(list, 70, 258, 24, 24, new ColorRgba(220, 40, 40), radius: 12f);
+        return list;
+    }
+
+    private (ImageData Kept, ImageData Whole, int Redraws) DrawBoth(bool sky, bool smooth, int frames, bool canvas = false) => gl.Run(() =>
+    {
+        using var kept = new FrameRenderer(gl.Font) { KeepStill = true, SmoothStill = smooth, KeepCanvas = canvas };
         ImageData last = null!;
         for (int f = 0; f < frames; f++)
         {
             gl.BeginTarget(W, H);
-            kept.Draw(Frame(f, sky), W, H);
+            kept.Draw(canvas ? CanvasFrame(f) : Frame(f, sky), W, H);
             last = gl.EndTarget(W, H);
         }
         gl.BeginTarget(W, H);
-        gl.Renderer.Draw(Frame(frames - 1, sky), W, H);
-        return (last, gl.EndTarget(W, H), kept.LayerRedraws);
+        gl.Renderer.Draw(canvas ? CanvasFrame(frames - 1) : Frame(frames - 1, sky), W, H);
+        return (last, gl.EndTarget(W, H), canvas ? kept.CanvasRedraws : kept.LayerRedraws);
     });
 
     private static int Differing(ImageData a, ImageData b, int tolerance)
@@ -81,6 +100,17 @@ public sealed class KeptLayerTests(GlFixture gl)
         // The wall's outline is a few hundred pixels long; its faces are thousands.
         Assert.True(differing < 600, $"{differing} pixels differ: more than the wall's edges");
         Assert.True(Picture.Near(Picture.At(kept, 50, 55), Panel, 2), "the canvas is drawn over the layer, unsmoothed");
+    }
+
+    [Theory]
+    [InlineData(29)]  // before anything settled: all of the canvas is live
+    [InlineData(70)]  // the panels kept, the counter live between them
+    public void The_frame_over_the_kept_canvas_matches_the_whole_frame(int frames)
+    {
+        var (kept, whole, _) = DrawBoth(sky: false, smooth: false, frames, canvas: true);
+
+        // Colours go through the layer premultiplied by their alpha: a step of rounding is allowed.
+        Assert.Equal(0, Differing(kept, whole, tolerance: 3));
     }
 
     [Fact]

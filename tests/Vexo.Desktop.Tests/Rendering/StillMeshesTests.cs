@@ -31,9 +31,9 @@ public sealed class StillMeshesTests
         var still = new StillMeshes();
         var board = new[] { Mesh(0f), Mesh(1f) };
 
-        var redraws = Run(still, StillMeshes.SettleFrames * 4, _ => board);
+        var redraws = Run(still, Settling.SettleFrames * 4, _ => board);
 
-        Assert.Equal([1, StillMeshes.SettleFrames], redraws);
+        Assert.Equal([1, Settling.SettleFrames], redraws);
         Assert.Equal(2, still.Still.Length);
         Assert.Equal(0, still.Moving.Length);
     }
@@ -43,11 +43,11 @@ public sealed class StillMeshesTests
     {
         var still = new StillMeshes();
 
-        var redraws = Run(still, StillMeshes.SettleFrames * 4, f => [Mesh(0f), Mesh(10f + f * 0.01f)]);
+        var redraws = Run(still, Settling.SettleFrames * 4, f => [Mesh(0f), Mesh(10f + f * 0.01f)]);
 
-        Assert.Equal([1, StillMeshes.SettleFrames], redraws);
+        Assert.Equal([1, Settling.SettleFrames], redraws);
         Assert.Equal(Mesh(0f).World, Assert.Single(still.Still.ToArray()).World);
-        Assert.Equal(Mesh(10f + StillMeshes.SettleFrames * 4 * 0.01f).World, Assert.Single(still.Moving.ToArray()).World);
+        Assert.Equal(Mesh(10f + Settling.SettleFrames * 4 * 0.01f).World, Assert.Single(still.Moving.ToArray()).World);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class StillMeshesTests
     {
         var still = new StillMeshes();
 
-        Run(still, StillMeshes.SettleFrames * 2, _ => [Mesh(0f, alpha: 128)]);
+        Run(still, Settling.SettleFrames * 2, _ => [Mesh(0f, alpha: 128)]);
 
         Assert.Equal(0, still.Still.Length);
         Assert.Equal(1, still.Moving.Length);
@@ -86,10 +86,10 @@ public sealed class StillMeshesTests
         // Settles, recoils for one frame at 100, then stands again where it was.
         MeshCommand[] Car(int f) => f == 100 ? [Mesh(0f), Mesh(1.2f)] : [Mesh(0f), Mesh(1f)];
 
-        var redraws = Run(still, 100 + StillMeshes.SettleFrames * 3, Car);
+        var redraws = Run(still, 100 + Settling.SettleFrames * 3, Car);
 
         int back = 101;
-        Assert.Equal([1, StillMeshes.SettleFrames, 100, back + StillMeshes.SettleFrames * 2 - 1], redraws);
+        Assert.Equal([1, Settling.SettleFrames, 100, back + Settling.SettleFrames * 2 - 1], redraws);
         Assert.Equal(2, still.Still.Length);
     }
 
@@ -101,7 +101,7 @@ public sealed class StillMeshesTests
 
         var redraws = Run(still, 90, _ => board, f => f < 60 ? 1UL : 2UL);
 
-        Assert.Equal([1, StillMeshes.SettleFrames, 60], redraws);
+        Assert.Equal([1, Settling.SettleFrames, 60], redraws);
         Assert.Equal(3, still.Redraws);
     }
 
@@ -110,7 +110,7 @@ public sealed class StillMeshesTests
     {
         var still = new StillMeshes();
         var board = new[] { Mesh(0f) };
-        Run(still, StillMeshes.SettleFrames, _ => board);
+        Run(still, Settling.SettleFrames, _ => board);
 
         still.Invalidate();
 

@@ -1,0 +1,189 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Vexo.Platform.Rendering;
+
+namespace Vexo.Desktop.Rendering;
+
+/// <summary>
+/// Sorts each frame's canvas commands into the kept ones, painted once into a see-through layer that
+/// is laid over the 3D pass, and the live ones, painted over that every frame. A command is kept once it
+/// has settled (<see cref="Settling"/>) and nothing live lies under it: painter's order is kept, because a
+/// kept command is never painted after a live one it covers. The layer is painted again whenever the set
+/// of kept commands changes.
+/// </summary>
+internal sealed class KeptCanvas
+{
+    /// <summary>Height in pixels of the bands the layer is laid over in; see <see cref="Bands"/>.</summary>
+    public const int BandHeight = 32;
+
+    private readonly Settling _settling = new();
+    private bool[] _kept = new bool[256];
+    private ulong[] _slots = new ulong[256];
+    private ulong[] _contents = new ulong[256];
+    private Vector4[] _live = new Vector4[64];
+    private Vector4[] _bands = new Vector4[64];
+    private int _count, _liveCount, _bandCount;
+    private ulong _painted;
+    private bool _valid;
+
+    /// <summary>Per command of the last sorted frame: painted in the layer (true) or live.</summary>
+    public ReadOnlySpan<bool> Kept => _kept.AsSpan(0, _count);
+
+    /// <summary>
+    /// Where the layer holds anything, as rectangles (x0, y0, x1, y1) that never overlap: one per band
+    /// of rows, as wide as the kept commands in it; neighbouring bands of the same width are one.
+    /// </summary>
+    public ReadOnlySpan<Vector4> Bands => _bands.AsSpan(0, _bandCount);
+
+    /// <summary>How many times the layer was asked to be painted.</summary>
+    public int Redraws { get; private set; }
+
+    public void Invalidate() => _valid = false;
+
+    /// <summary>
+    /// Sorts one frame's commands; <paramref name="bounds"/> holds each one's painted extent (x0, y0, x1,
+    /// y1, window pixels), <paramref name="view"/> what else the layer depends on (the target's size).
+    /// True when the layer must be painted again from the commands marked in <see cref="Kept"/>.
+    /// </summary>
+    public bool Sort(ReadOnlySpan<UiCommand> commands, ReadOnlySpan<Vector4> bounds, ulong view, int targetHeight)
+    {
+        if (_kept.Length < commands.Length)
+        {
+            Array.Resize(ref _kept, Math.Max(commands.Length, _kept.Length * 2));
+            Array.Resize(ref _slots, _kept.Length);
+            Array.Resize(ref _contents, _kept.Length);
+        }
+        _settling.Begin(view);
+        for (int i = 0; i < commands.Length; i++)
+        {
+            _slots[i] = Slot(commands[i]);
+            _contents[i] = Content(commands[i]);
+            if (Paints(commands[i])) _settling.See(_slots[i], _contents[i]);
+        }
+        // Only what the layer holds matters here: a command that settled under a live one stays live.
+        _settling.End();
+        bool redraw = !_valid;
+
+        _count = commands.Length;
+        _liveCount = 0;
+        ulong painted = view;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            bool kept = false;
+            if (Paints(c))
+            {
+                kept = _settling.InLayer(_slots[i]) && !UnderLive(bounds[i]);
+                if (kept) painted = Settling.Mix(Settling.Mix(painted, _slots[i]), _contents[i]);
+                else AddLive(bounds[i]);
+            }
+            else if (c.Kind == UiCommandKind.View3D) AddLive(bounds[i]);
+            // Clips shape what the layer holds, so they are part of what it was painted from.
+            else painted = Settling.Mix(painted, _slots[i]);
+            _kept[i] = kept;
+        }
+        if (painted != _painted) redraw = true;
+        _painted = painted;
+        _valid = true;
+        if (redraw)
+        {
+            Redraws++;
+            MakeBands(commands, bounds, targetHeight);
+        }
+        return redraw;
+    }
+
+    private static bool Paints(in UiCommand c) => c.Kind is UiCommandKind.Rect or UiCommandKind.Image or UiCommandKind.Text;
+
+    /// <summary>Overlaps a live command by more than <see cref="Touch"/> both ways: neighbours that share an edge do not.</summary>
+    private bool UnderLive(Vector4 b)
+    {
+        for (int i = 0; i < _liveCount; i++)
+        {
+            var l = _live[i];
+            if (MathF.Min(b.Z, l.Z) - MathF.Max(b.X, l.X) > Touch && MathF.Min(b.W, l.W) - MathF.Max(b.Y, l.Y) > Touch) return true;
+        }
+        return false;
+    }
+
+    // Pixels two extents may share without one being painted over the other: rounding at a shared edge.
+    private const float Touch = 0.5f;
+
+    private void AddLive(Vector4 b)
+    {
+        if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        _live[_liveCount++] = b;
+    }
+
+    private void MakeBands(ReadOnlySpan<UiCommand> commands, ReadOnlySpan<Vector4> bounds, int targetHeight)
+    {
+        int bands = Math.Max(1, (targetHeight + BandHeight - 1) / BandHeight);
+        if (_bands.Length < bands) Array.Resize(ref _bands, bands);
+        for (int b = 0; b < bands; b++) _bands[b] = new Vector4(float.MaxValue, b * BandHeight, float.MinValue, Math.Min(targetHeight, (b + 1) * BandHeight));
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (!_kept[i]) continue;
+            var r = bounds[i];
+            int first = Math.Max(0, (int)MathF.Floor(r.Y) / BandHeight), last = Math.Min(bands - 1, (int)MathF.Ceiling(r.W) / BandHeight);
+            for (int b = first; b <= last; b++)
+            {
+                ref var band = ref _bands[b];
+                band.X = MathF.Min(band.X, MathF.Floor(r.X));
+                band.Z = MathF.Max(band.Z, MathF.Ceiling(r.Z));
+            }
+        }
+        _bandCount = 0;
+        for (int b = 0; b < bands; b++)
+        {
+            var band = _bands[b];
+            if (band.X >= band.Z) continue;
+            if (_bandCount > 0)
+            {
+                ref var previous = ref _bands[_bandCount - 1];
+                if (previous.W == band.Y && previous.X == band.X && previous.Z == band.Z)
+                {
+                    previous.W = band.W;
+                    continue;
+                }
+            }
+            _bands[_bandCount++] = band;
+        }
+    }
+
+    /// <summary>Where a command paints, to 64 bits: its kind, rectangle, pivot, alignment and size of type.</summary>
+    internal static ulong Slot(in UiCommand c)
+    {
+        ulong h = Settling.Mix(0x84222325CBF29CE4UL, (ulong)c.Kind << 32 | (uint)c.FillMode << 16 | (uint)c.HAlign << 8 | (uint)c.VAlign);
+        h = Settling.Mix(h, c.Rect.X, c.Rect.Y);
+        h = Settling.Mix(h, c.Rect.Z, c.Rect.W);
+        h = Settling.Mix(h, c.Pivot.X, c.Pivot.Y);
+        h = Settling.Mix(h, c.FontSize, BitConverter.Int32BitsToSingle(c.Index));
+        return h;
+    }
+
+    /// <summary>What a command paints there, to 64 bits: colours, turn, fill, its text's characters and its picture's identity and version.</summary>
+    internal static ulong Content(in UiCommand c)
+    {
+        ulong h = Settling.Mix(0xCBF29CE484222325UL, (ulong)Rgba(c.Color) << 32 | Rgba(c.Outline));
+        h = Settling.Mix(h, c.Rotation, c.Fill);
+        h = Settling.Mix(h, c.CornerRadius, c.OutlineWidth);
+        if (c.Text != null)
+        {
+            var text = c.Text.AsSpan();
+            int i = 0;
+            for (; i + 4 <= text.Length; i += 4)
+                h = Settling.Mix(h, (ulong)text[i] << 48 | (ulong)text[i + 1] << 32 | (ulong)text[i + 2] << 16 | text[i + 3]);
+            ulong tail = (ulong)text.Length << 48;
+            for (int k = 0; i < text.Length; i++, k++) tail |= (ulong)text[i] << (16 * k);
+            h = Settling.Mix(h, tail);
+        }
+        if (c.Sprite is { } s)
+        {
+            h = Settling.Mix(h, (ulong)(uint)RuntimeHelpers.GetHashCode(s) << 32 | (uint)s.Image.Id);
+            h = Settling.Mix(h, (ulong)(uint)s.Image.Version << 1 | (s.Image.Smooth ? 1UL : 0UL));
+        }
+        return h;
+    }
+
+    private static uint Rgba(ColorRgba c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+}
