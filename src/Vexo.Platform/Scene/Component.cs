@@ -16,6 +16,8 @@ public abstract class Component
     internal bool CreatedFlag;
     internal bool StartedFirstFrame;
     internal bool Live;
+    /// <summary>A UI part (rectangle, widget, group, canvas): its coming and going changes what the UI shows.</summary>
+    internal bool ShapesUi;
 
     public SceneObject Owner { get; internal set; } = null!;
     public World World => Owner.World;

@@ -74,6 +74,7 @@ internal sealed class Lifecycle
     private void GoLive(Component c)
     {
         c.Live = true;
+        if (c.ShapesUi) _world.Ui.StructureChanged();
         if (!c.CreatedFlag)
         {
             c.CreatedFlag = true;
@@ -91,6 +92,7 @@ internal sealed class Lifecycle
     private void GoDormant(Component c)
     {
         c.Live = false;
+        if (c.ShapesUi) _world.Ui.StructureChanged();
         if (c.FrameSlot >= 0) { _frame[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
         if (c.StepSlot >= 0) { _step[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
         Safe(c, static x => x.RunDisabled());

@@ -22,6 +22,10 @@ public sealed class SceneObject
     internal bool ActiveCache;
     /// <summary>A stage drawn by a canvas view, not by the 3D pass (see UIModelView).</summary>
     internal bool ShownInView;
+    /// <summary>The UI's full layout that last walked through this object (0: none did).</summary>
+    internal long UiSeen;
+    /// <summary>Waiting in the UI's queue to be placed again.</summary>
+    internal bool UiQueued;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {
@@ -176,6 +180,7 @@ public sealed class SceneObject
 
         if (keepWorld) SetWorldMatrix(world);
         MarkDirty();
+        if (World.Ui.Saw(this) || (parent != null && World.Ui.Saw(parent))) World.Ui.StructureChanged();
         World.Lifecycle.RefreshTree(this);
     }
 
@@ -195,6 +200,8 @@ public sealed class SceneObject
             if (at < 0) return;
             list.RemoveAt(at);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            // Sibling order is drawing order, and so which widget is on top.
+            if (World.Ui.Saw(this)) World.Ui.StructureChanged();
         }
     }
 
@@ -214,7 +221,7 @@ public sealed class SceneObject
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); TellUiPlacement(); }
     }
 
     /// <summary>
@@ -226,12 +233,13 @@ public sealed class SceneObject
         float lengthSquared = q.LengthSquared();
         _localRotation = MathF.Abs(lengthSquared - 1f) < 1e-5f ? q : Quaternion.Normalize(q);
         MarkDirty();
+        TellUiPlacement();
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkDirty(); TellUiPlacement(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
@@ -299,6 +307,13 @@ public sealed class SceneObject
         _localRotation = Quaternion.Identity;
         _localScale = Vector3.One;
         MarkDirty();
+        TellUiPlacement();
+    }
+
+    /// <summary>A UI rectangle turns and scales with its object: the UI places it again.</summary>
+    private void TellUiPlacement()
+    {
+        if (UiSeen != 0) World.Ui.PlacementChanged(this);
     }
 
     private void SetWorldMatrix(Matrix4x4 world)
