@@ -26,6 +26,8 @@ public sealed class SceneObject
     internal long UiSeen;
     /// <summary>Waiting in the UI's queue to be placed again.</summary>
     internal bool UiQueued;
+    /// <summary>In the world's list of root objects.</summary>
+    internal bool IsRootListed;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {
@@ -171,7 +173,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("cannot parent an object under itself");
 
         Matrix4x4 world = WorldMatrix;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) RemoveExact(_parent._children, this);
         else World.RemoveRoot(this);
 
         _parent = parent;
@@ -331,6 +333,21 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Takes <paramref name="o"/> out of a list of objects by reference. Pools move objects in and out of
+    /// long child lists, and the general equality search calls a virtual Equals per element on the way.
+    /// </summary>
+    internal static void RemoveExact(List<SceneObject> list, SceneObject o)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (!ReferenceEquals(span[i], o)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
 
     internal void MarkDirty()
@@ -346,7 +363,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) RemoveExact(_parent._children, this);
         else World.RemoveRoot(this);
         _parent = null;
         MarkDestroyed();

@@ -91,10 +91,15 @@ public sealed class World
     internal void AddRoot(SceneObject o)
     {
         o.InScene = true;
+        o.IsRootListed = true;
         _roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        SceneObject.RemoveExact(_roots, o);
+        o.IsRootListed = false;
+    }
     internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
 
     /// <summary>A root object that lives outside the scene: a template for <see cref="Copy"/>.</summary>
