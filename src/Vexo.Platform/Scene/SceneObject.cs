@@ -28,6 +28,8 @@ public sealed class SceneObject
     internal bool UiQueued;
     /// <summary>In the world's list of root objects.</summary>
     internal bool IsRootListed;
+    /// <summary>Counts the changes of the world placement, so what is worked out from it can be kept until it moves.</summary>
+    internal int WorldVersion;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {
@@ -354,6 +356,7 @@ public sealed class SceneObject
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        WorldVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
