@@ -18,6 +18,9 @@ public sealed class SceneObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    // The local matrix changes far less often than the world one (a parent moving moves every part below it).
+    private Matrix4x4 _local = Matrix4x4.Identity;
+    private bool _localDirty = true;
     internal bool InScene;
     internal bool ActiveCache;
     /// <summary>A stage drawn by a canvas view, not by the 3D pass (see UIModelView).</summary>
@@ -219,13 +222,13 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; _localDirty = true; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); TellUiPlacement(); }
+        set { _localRotation = Quaternion.Normalize(value); _localDirty = true; MarkDirty(); TellUiPlacement(); }
     }
 
     /// <summary>
@@ -236,6 +239,7 @@ public sealed class SceneObject
     {
         float lengthSquared = q.LengthSquared();
         _localRotation = MathF.Abs(lengthSquared - 1f) < 1e-5f ? q : Quaternion.Normalize(q);
+        _localDirty = true;
         MarkDirty();
         TellUiPlacement();
     }
@@ -243,7 +247,7 @@ public sealed class SceneObject
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); TellUiPlacement(); }
+        set { _localScale = value; _localDirty = true; MarkDirty(); TellUiPlacement(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
@@ -253,8 +257,18 @@ public sealed class SceneObject
         set => LocalRotation = Angles.FromEuler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localDirty)
+            {
+                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localDirty = false;
+            }
+            return _local;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -310,6 +324,7 @@ public sealed class SceneObject
         _localPosition = Vector3.Zero;
         _localRotation = Quaternion.Identity;
         _localScale = Vector3.One;
+        _localDirty = true;
         MarkDirty();
         TellUiPlacement();
     }
@@ -322,6 +337,7 @@ public sealed class SceneObject
 
     private void SetWorldMatrix(Matrix4x4 world)
     {
+        _localDirty = true;
         Matrix4x4 local = _parent == null ? world : world * Inverse(_parent.WorldMatrix);
         if (Matrix4x4.Decompose(local, out var s, out var r, out var t))
         {
