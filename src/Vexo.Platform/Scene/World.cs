@@ -77,6 +77,12 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Nothing ever draws this world (a run with no window): effects that only show skip working out
+    /// what only drawing reads (where each particle is), and still roll every random number they roll.
+    /// </summary>
+    public bool DrawsNothing { get; set; }
+
     /// <summary>The camera that draws the 3D scene and turns screen points into rays.</summary>
     public Camera? MainCamera { get; set; }
 
