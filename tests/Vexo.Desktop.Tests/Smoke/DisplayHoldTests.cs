@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Vexo.Desktop.Tests.Smoke;
 
 /// <summary>
@@ -10,27 +8,10 @@ namespace Vexo.Desktop.Tests.Smoke;
 /// </summary>
 public sealed class DisplayHoldTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, "Vexo.Desktop");
-
     private static (int code, string stderr) RunGame(string display, params string[] args)
     {
-        var info = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = display;
-        info.Environment.Remove("XAUTHORITY");
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not finish within {Timeout.TotalSeconds} s");
-        }
-        p.WaitForExit();
-        _ = stdout.Result;
-        return (p.ExitCode, stderr.Result);
+        var (code, _, stderr) = GameProcess.Run(display, args);
+        return (code, stderr);
     }
 
     [SkippableFact]
