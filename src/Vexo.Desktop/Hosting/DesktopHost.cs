@@ -101,16 +101,17 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             _window.Restore();
-            Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
 
             var stats = Options.FrameStats ? new FrameStats() : null;
-            // The boot screen as the last start showed it, while the game is still being set up.
+            // The boot screen as the last start showed it, while the game is still being set up; presented
+            // before the frame cap is set, which would hold a lone frame back to the loop's pace.
             bool cardShown = BootCard?.TryShow() == true;
             if (cardShown)
             {
                 stats?.FirstFramePresented();
                 StartMarks.Mark("boot card");
             }
+            Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
 
             // Its failure (a save that cannot open at all, say) stops the start as a failed setup would.
             started.GetAwaiter().GetResult();
