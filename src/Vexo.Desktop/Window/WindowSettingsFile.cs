@@ -11,6 +11,8 @@ public static class WindowSettingsFile
 {
     public const string FileName = "window.json";
 
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
     /// <summary>The saved placement, or null when there is none; a damaged file is logged and read as none.</summary>
@@ -35,12 +37,15 @@ public static class WindowSettingsFile
     }
 
     /// <summary>
-    /// The file's five values, read token by token: it is read before the window opens, where even the
-    /// generated serializer's first use cost a tenth of the start. Names as written, unknown ones skipped.
+    /// The file's five values, read token by token: it is read before the window opens, where setting up
+    /// the serializer cost a tenth of the start. Names as written, unknown ones skipped.
     /// </summary>
     private static WindowPlacement? Parse(byte[] utf8)
     {
-        var reader = new Utf8JsonReader(utf8);
+        ReadOnlySpan<byte> text = utf8;
+        // A file saved by an editor that marks it as UTF-8.
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var reader = new Utf8JsonReader(text);
         if (!reader.Read() || reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file holds no JSON object");
         int x = 0, y = 0, width = 0, height = 0;
@@ -73,7 +78,7 @@ public static class WindowSettingsFile
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var stream = new FileStream(temp, options))
-                JsonSerializer.Serialize(stream, placement, WindowSettingsJson.Default.WindowPlacement);
+                JsonSerializer.Serialize(stream, placement, Json);
             File.Move(temp, path, overwrite: true);
             return true;
         }

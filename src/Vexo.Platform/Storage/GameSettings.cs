@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Services;
 using Vexo.Platform.Services.Ads;
@@ -17,7 +16,14 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
-    private static JsonTypeInfo<GameSettings> Json => GameSettingsJson.Default.GameSettings;
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter<LogLevel>() },
+    };
 
     private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = true };
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -57,7 +63,7 @@ public sealed class GameSettings
         if (overridePath != null && File.Exists(overridePath)) MergeFile(merged, overridePath);
 
         GameSettings settings;
-        try { settings = merged.Deserialize(Json) ?? new GameSettings(); }
+        try { settings = merged.Deserialize<GameSettings>(Json) ?? new GameSettings(); }
         catch (JsonException e)
         {
             // Each file deserialized alone, so this only happens when their values clash in type.
@@ -73,7 +79,7 @@ public sealed class GameSettings
     {
         var merged = new JsonObject(NodeOptions);
         MergeText(merged, text, "settings text");
-        var settings = merged.Deserialize(Json) ?? new GameSettings();
+        var settings = merged.Deserialize<GameSettings>(Json) ?? new GameSettings();
         settings.Normalize();
         return settings;
     }
@@ -101,7 +107,7 @@ public sealed class GameSettings
                 return;
             }
             // Reject a file whose values have the wrong types here, before it can spoil the other file's values.
-            obj.Deserialize(Json);
+            obj.Deserialize<GameSettings>(Json);
             layer = obj;
         }
         catch (JsonException e)

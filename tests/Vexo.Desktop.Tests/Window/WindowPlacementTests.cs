@@ -46,6 +46,8 @@ public sealed class WindowPlacementTests
             // Unknown names are skipped; a missing value reads as 0, so a file without a size is none.
             File.WriteAllText(path, """{"Width":600,"Note":{"a":[1,2]},"Height":900,"Y":-5}""");
             Assert.Equal(new WindowPlacement(0, -5, 600, 900, false), WindowSettingsFile.Load(path));
+            File.WriteAllText(path, """{"X":1,"Y":2,"Width":600,"Height":900,"Fullscreen":true}""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(new WindowPlacement(1, 2, 600, 900, true), WindowSettingsFile.Load(path));
 
             foreach (var bad in new[]
             {
