@@ -76,10 +76,11 @@ public sealed partial class UiSystem
     private bool _quiet;
     private Vector4 _layoutViewport;
     private ITextMeasurer? _layoutMeasurer;
-    private readonly List<SceneObject> _queue = new();
-    private readonly List<SceneObject> _pressed = new();
-    private readonly List<Target> _targets = new();
-    private readonly List<ClipEntry> _clipEntries = new();
+    // Sized for the game's screens up front, so a busier screen later does not grow them mid-play.
+    private readonly List<SceneObject> _queue = new(64);
+    private readonly List<SceneObject> _pressed = new(8);
+    private readonly List<Target> _targets = new(256);
+    private readonly List<ClipEntry> _clipEntries = new(32);
 
     // the pointer as the UI sees it
     private SceneObject? _over;
