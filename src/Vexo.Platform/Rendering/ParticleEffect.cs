@@ -133,26 +133,15 @@ public sealed class ParticleEffect : RenderComponent
     private void Simulate(float dt)
     {
         if (_count == 0) return;
-        if (World.DrawsNothing)
-        {
-            Age(dt);
-            return;
-        }
+        Age(dt);
+        if (World.DrawsNothing || _count == 0) return;
         var g = WorldSpace ? Gravity : Vector3.Transform(Gravity, Quaternion.Inverse(Owner.WorldRotation));
         var ps = _particles!;
-        int i = 0;
-        while (i < _count)
+        for (int i = 0; i < _count; i++)
         {
             ref var p = ref ps[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                ps[i] = ps[--_count];
-                continue;
-            }
             p.Velocity += g * dt;
             p.Position += p.Velocity * dt;
-            i++;
         }
     }
 

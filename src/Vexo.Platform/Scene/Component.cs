@@ -52,6 +52,14 @@ public abstract class Component
 
     public T? Get<T>() where T : class => Owner.Get<T>();
 
+    /// <summary>Sets a value that changes what the UI shows or what takes touches; a change lays the UI out in full.</summary>
+    private protected void SetUiShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Owner?.World.Ui.StructureChanged();
+    }
+
     // The loop reaches the protected hooks through these, so subclasses anywhere override them alike.
     internal void RunCreated() => OnCreated();
     internal void RunFirstFrame() => OnFirstFrame();

@@ -25,11 +25,6 @@ public sealed class InputGroup : Component, IAlphaTarget
     public bool ReceivesTouches
     {
         get => _receivesTouches;
-        set
-        {
-            if (_receivesTouches == value) return;
-            _receivesTouches = value;
-            Owner?.World.Ui.StructureChanged();
-        }
+        set => SetUiShape(ref _receivesTouches, value);
     }
 }

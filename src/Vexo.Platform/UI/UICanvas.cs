@@ -32,12 +32,7 @@ public sealed class UICanvas : Component
     public int SortOrder
     {
         get => _sortOrder;
-        set
-        {
-            if (_sortOrder == value) return;
-            _sortOrder = value;
-            Owner?.World.Ui.StructureChanged();
-        }
+        set => SetUiShape(ref _sortOrder, value);
     }
 
     /// <summary>Window pixels per canvas point: the game area's height over the reference height.</summary>

@@ -21,12 +21,7 @@ public abstract class UIComponent : Component
     public bool ReceivesTouches
     {
         get => _receivesTouches;
-        set
-        {
-            if (_receivesTouches == value) return;
-            _receivesTouches = value;
-            Owner?.World.Ui.StructureChanged();
-        }
+        set => SetUiShape(ref _receivesTouches, value);
     }
 
     /// <summary>Something this widget's layout step reads changed: its object is placed again by the next layout.</summary>

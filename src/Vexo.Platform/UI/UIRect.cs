@@ -59,12 +59,7 @@ public sealed class UIRect : Component, IAnchoredTarget
     public bool ClipChildren
     {
         get => _clipChildren;
-        set
-        {
-            if (_clipChildren == value) return;
-            _clipChildren = value;
-            Owner?.World.Ui.StructureChanged();
-        }
+        set => SetUiShape(ref _clipChildren, value);
     }
 
     private void Moved()
