@@ -60,13 +60,16 @@ public static class Angles
         float r2 = r * r;
         float sin = r + r * r2 * (-1.6666654611e-1f + r2 * (8.3321608736e-3f + r2 * -1.9515295891e-4f));
         float cos = 1f - 0.5f * r2 + r2 * r2 * (4.166664568298827e-2f + r2 * (-1.388731625493765e-3f + r2 * 2.443315711809948e-5f));
-        return ((int)j & 3) switch
-        {
-            0 => (sin, cos),
-            1 => (cos, -sin),
-            2 => (-sin, -cos),
-            _ => (-cos, sin),
-        };
+        // The quarter turn picks (sin, cos), (cos, -sin), (-sin, -cos) or (-cos, sin): chosen with bits
+        // rather than a jump, which spins at all angles would keep mispredicting.
+        int q = (int)j;
+        int si = BitConverter.SingleToInt32Bits(sin), ci = BitConverter.SingleToInt32Bits(cos);
+        int swap = -(q & 1);
+        int s = (si & ~swap) | (ci & swap);
+        int c = (ci & ~swap) | (si & swap);
+        s ^= (q & 2) << 30;
+        c ^= ((q + 1) & 2) << 30;
+        return (BitConverter.Int32BitsToSingle(s), BitConverter.Int32BitsToSingle(c));
     }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));

@@ -223,7 +223,9 @@ public sealed class SceneObject
     /// </summary>
     internal void SetUnitRotation(Quaternion q)
     {
-        float lengthSquared = q.LengthSquared();
+        // Written out: the vector dot product is a slow instruction on some processors, and tweens
+        // turn thousands of objects a frame.
+        float lengthSquared = (q.X * q.X + q.Y * q.Y) + (q.Z * q.Z + q.W * q.W);
         _localRotation = MathF.Abs(lengthSquared - 1f) < 1e-5f ? q : Quaternion.Normalize(q);
         MarkDirty();
     }
