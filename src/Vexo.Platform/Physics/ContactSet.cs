@@ -27,17 +27,7 @@ internal sealed class ContactSet
         return Insert(key);
     }
 
-    public bool Contains(ulong key)
-    {
-        var keys = _keys;
-        int mask = keys.Length - 1;
-        for (int i = Slot(key); ; i = (i + 1) & mask)
-        {
-            ulong k = keys[i];
-            if (k == key) return true;
-            if (k == 0) return false;
-        }
-    }
+    public bool Contains(ulong key) => _keys[Probe(key)] == key;
 
     public void Clear()
     {
@@ -48,19 +38,21 @@ internal sealed class ContactSet
 
     private bool Insert(ulong key)
     {
+        int i = Probe(key);
+        if (_keys[i] == key) return false;
+        _keys[i] = key;
+        _count++;
+        return true;
+    }
+
+    /// <summary>The slot holding <paramref name="key"/>, or the empty one where it would go.</summary>
+    private int Probe(ulong key)
+    {
         var keys = _keys;
         int mask = keys.Length - 1;
-        for (int i = Slot(key); ; i = (i + 1) & mask)
-        {
-            ulong k = keys[i];
-            if (k == key) return false;
-            if (k == 0)
-            {
-                keys[i] = key;
-                _count++;
-                return true;
-            }
-        }
+        int i = Slot(key);
+        while (keys[i] != key && keys[i] != 0) i = (i + 1) & mask;
+        return i;
     }
 
     // Fibonacci hashing: ids that differ in low bits land far apart.
