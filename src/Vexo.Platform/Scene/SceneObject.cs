@@ -231,9 +231,7 @@ public sealed class SceneObject
     /// </summary>
     internal void SetUnitRotation(Quaternion q)
     {
-        // Written out: the vector dot product is a slow instruction on some processors, and tweens
-        // turn thousands of objects a frame.
-        float lengthSquared = (q.X * q.X + q.Y * q.Y) + (q.Z * q.Z + q.W * q.W);
+        float lengthSquared = q.LengthSquared();
         _localRotation = MathF.Abs(lengthSquared - 1f) < 1e-5f ? q : Quaternion.Normalize(q);
         MarkDirty();
     }

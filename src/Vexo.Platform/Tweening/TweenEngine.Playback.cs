@@ -25,59 +25,70 @@ public sealed partial class TweenEngine
     // A node went into a chain since the last recycle, so the active list holds a child to drop.
     private bool _adopted;
     private int _mute;
+    // The node of the pass whose value is being set, for the handler when setting it throws.
+    private int _playing;
 
     internal void Update(float dt)
     {
         float unscaled = _world.Clock.UnscaledDeltaTime;
-        // Nodes added while the pass runs (by callbacks) wait for the next frame; the list itself may
-        // grow meanwhile, but its first n entries stay as they are until the pass ends.
+        // Nodes added while the pass runs (by callbacks) wait for the next frame.
         int n = _active.Count;
-        var active = CollectionsMarshal.AsSpan(_active);
         _holdRecycle++;
         try
         {
             int i = 0;
             while (i < n)
             {
-                try
-                {
-                    for (; i < n; i++)
-                    {
-                        var node = active[i];
-                        if (!node.Alive || node.Parent != null || node.Paused) continue;
-                        float step = node.Unscaled ? unscaled : dt;
-                        if (node.QuickOk)
-                        {
-                            // The common frame of a top-level leaf: still well inside the loop it was in
-                            // when the full update last ran, so only its value moves.
-                            double t = node.Time + step;
-                            double local = t - node.Delay;
-                            if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
-                            {
-                                node.Time = t;
-                                node.Busy = true;
-                                Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
-                                node.Busy = false;
-                                if (node.PendingComplete && node.Alive) CompleteRoot(node);
-                                continue;
-                            }
-                        }
-                        Advance(node, step);
-                    }
-                }
+                try { i = Play(i, n, dt, unscaled); }
                 catch (Exception e)
                 {
                     // Only a value set by the quick frame lands here (the full update catches its own).
-                    var node = active[i];
+                    var node = _active[_playing];
                     node.Busy = false;
                     Log.Exception(e, "tween " + node.Kind);
                     Retire(node);
-                    i++;
+                    i = _playing + 1;
                 }
             }
         }
         finally { _holdRecycle--; }
         if (_holdRecycle == 0) Recycle();
+    }
+
+    /// <summary>
+    /// Plays the top-level nodes from <paramref name="from"/> up to <paramref name="n"/>; returns
+    /// <paramref name="n"/>. Kept apart from <see cref="Update"/> so the loop holds its values in
+    /// registers (a handler in the same method would keep them in memory).
+    /// </summary>
+    private int Play(int from, int n, float dt, float unscaled)
+    {
+        // The list may grow while callbacks run, but its first n entries stay as they are until the pass ends.
+        var active = CollectionsMarshal.AsSpan(_active)[..n];
+        for (int i = from; i < active.Length; i++)
+        {
+            var node = active[i];
+            if (!node.Alive || node.Parent != null || node.Paused) continue;
+            float step = node.Unscaled ? unscaled : dt;
+            if (node.QuickOk)
+            {
+                // The common frame of a top-level leaf: still well inside the loop it was in when the
+                // full update last ran, so only its value moves.
+                double t = node.Time + step;
+                double local = t - node.Delay;
+                if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
+                {
+                    node.Time = t;
+                    node.Busy = true;
+                    _playing = i;
+                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
+                    node.Busy = false;
+                    if (node.PendingComplete && node.Alive) CompleteRoot(node);
+                    continue;
+                }
+            }
+            Advance(node, step);
+        }
+        return n;
     }
 
     // ---- pool ----
@@ -554,6 +565,7 @@ public sealed partial class TweenEngine
         if (action != null && _mute == 0) action();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsGone(TweenNode n) =>
         n.Obj is { IsDestroyed: true } || n.LifeComponent?.Owner is { IsDestroyed: true };
 
