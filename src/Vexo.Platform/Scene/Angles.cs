@@ -39,6 +39,31 @@ public static class Angles
             cy * cp * cr + sy * sp * sr);
     }
 
+    /// <summary>
+    /// A turn about one axis (0 X, 1 Y, 2 Z) by <paramref name="degrees"/>: what <see cref="FromEuler(Vector3)"/>
+    /// gives for angles zero on the two other axes, without testing them each time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Quaternion AboutAxis(int axis, float degrees)
+    {
+        var (s, c) = SinCos(degrees * (Deg2Rad * 0.5f));
+        return axis switch
+        {
+            0 => new Quaternion(s, 0f, 0f, c),
+            1 => new Quaternion(0f, s, 0f, c),
+            _ => new Quaternion(0f, 0f, s, c),
+        };
+    }
+
+    /// <summary>The one axis (0 X, 1 Y, 2 Z) of <paramref name="v"/> that is not zero; -1 for none or several.</summary>
+    public static int SoleAxis(Vector3 v)
+    {
+        if (v.Y == 0f && v.Z == 0f && v.X != 0f) return 0;
+        if (v.X == 0f && v.Z == 0f && v.Y != 0f) return 1;
+        if (v.X == 0f && v.Y == 0f && v.Z != 0f) return 2;
+        return -1;
+    }
+
     /// <summary>A turn of <paramref name="radians"/> about a unit axis.</summary>
     public static Quaternion FromAxisAngle(Vector3 unitAxis, float radians)
     {

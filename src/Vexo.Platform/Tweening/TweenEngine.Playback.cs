@@ -670,6 +670,7 @@ public sealed partial class TweenEngine
                 break;
             case TweenKind.RotateBy:
                 n.StartRotation = (RotationAxes)n.Mode == RotationAxes.World ? o!.WorldRotation : o!.LocalRotation;
+                n.SoleAxis = (sbyte)Angles.SoleAxis(V3(n.To));
                 break;
             case TweenKind.ShakePosition:
                 n.From = new Vector4(o!.LocalPosition, 0f);
@@ -677,6 +678,7 @@ public sealed partial class TweenEngine
                 break;
             case TweenKind.ShakeRotation:
                 n.StartRotation = o!.LocalRotation;
+                n.SoleAxis = (sbyte)Angles.SoleAxis(n.Strength);
                 BeginShake(n);
                 break;
         }
@@ -845,7 +847,9 @@ public sealed partial class TweenEngine
     private static void ApplyRotateBy(TweenNode n, float a)
     {
         var o = n.Obj!;
-        var r = Angles.FromEuler(V3(n.To) * a);
+        // The other two axes' angles are zero times the progress: the one-axis turn is the same.
+        int axis = n.SoleAxis;
+        var r = axis >= 0 ? Angles.AboutAxis(axis, Pick(V3(n.To), (byte)axis) * a) : Angles.FromEuler(V3(n.To) * a);
         switch ((RotationAxes)n.Mode)
         {
             case RotationAxes.Own: o.SetUnitRotation(n.StartRotation * r); break;
@@ -857,7 +861,12 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void ApplyShakeRotation(TweenNode n, float p, float e)
     {
-        n.Obj!.SetUnitRotation(p >= 1f ? n.StartRotation : n.StartRotation * Angles.FromEuler(ShakeOffset(n, e)));
+        if (p >= 1f) { n.Obj!.SetUnitRotation(n.StartRotation); return; }
+        var offset = ShakeOffset(n, e);
+        // A shake along one axis leaves the others at exactly zero: its one-axis turn is the same.
+        int axis = n.SoleAxis;
+        var r = axis >= 0 ? Angles.AboutAxis(axis, Pick(offset, (byte)axis)) : Angles.FromEuler(offset);
+        n.Obj!.SetUnitRotation(n.StartRotation * r);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

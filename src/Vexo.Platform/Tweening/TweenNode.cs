@@ -85,6 +85,8 @@ internal sealed class TweenNode
     public float TurnAngle;
     public RotationPath Path;
     public byte Mode;
+    // Turns by and rotation shakes about one axis only (0 X, 1 Y, 2 Z; -1 otherwise), found at start.
+    public sbyte SoleAxis;
 
     // Shake and jump.
     public Vector3 Strength;
@@ -136,6 +138,7 @@ internal sealed class TweenNode
         To = default;
         Path = RotationPath.Shortest;
         Mode = 0;
+        SoleAxis = -1;
         Strength = default;
         Segment = -1;
         ShakeDirection = default;
