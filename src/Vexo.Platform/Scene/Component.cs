@@ -18,6 +18,8 @@ public abstract class Component
     internal bool Live;
     /// <summary>A UI part (rectangle, widget, group, canvas): its coming and going changes what the UI shows.</summary>
     internal bool ShapesUi;
+    /// <summary>Acts on trigger contacts: the contact loop passes the others by without a call.</summary>
+    internal bool HearsTriggers;
 
     public SceneObject Owner { get; internal set; } = null!;
     public World World => Owner.World;

@@ -33,6 +33,8 @@ public sealed class SceneObject
     internal bool IsRootListed;
     /// <summary>Counts the changes of the world placement, so what is worked out from it can be kept until it moves.</summary>
     internal int WorldVersion;
+    /// <summary>Components attached that act on trigger contacts; none, and contacts pass the object by.</summary>
+    internal int TriggerListeners;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {
@@ -99,7 +101,10 @@ public sealed class SceneObject
     {
         if (component.Owner != null) throw new InvalidOperationException("component already attached");
         component.Owner = this;
+        component.HearsTriggers = Lifecycle.HearsTriggers(component.GetType());
+        if (component.HearsTriggers) TriggerListeners++;
         _components.Add(component);
+        if (component is Physics.Body) World.Physics.BodiesChanged();
         World.Lifecycle.Refresh(component);
         return component;
     }
@@ -142,7 +147,8 @@ public sealed class SceneObject
     {
         if (component.Owner != this) return;
         World.Lifecycle.Detach(component);
-        _components.Remove(component);
+        if (_components.Remove(component) && component.HearsTriggers) TriggerListeners--;
+        if (component is Physics.Body) World.Physics.BodiesChanged();
     }
 
     // ---- hierarchy ----
@@ -188,6 +194,7 @@ public sealed class SceneObject
         if (keepWorld) SetWorldMatrix(world);
         MarkDirty();
         if (World.Ui.Saw(this) || (parent != null && World.Ui.Saw(parent))) World.Ui.StructureChanged();
+        World.Physics.BodiesChanged();
         World.Lifecycle.RefreshTree(this);
     }
 
@@ -195,6 +202,7 @@ public sealed class SceneObject
     {
         _parent = parent;
         parent._children.Add(this);
+        World.Physics.BodiesChanged();
     }
 
     public int SiblingIndex
