@@ -197,6 +197,7 @@ internal sealed class BalanceProbe
         s.Append(c, $"\"adsWatched\":{_player?.AdsWatched ?? 0},\"boostOffersOpened\":{_player?.BoostOffersOpened ?? 0},\"ufosCaught\":{_player?.UfosCaught ?? 0},\"carsDeleted\":{_player?.CarsDeleted ?? 0},");
         s.Append(c, $"\"buyTaps\":{_player?.BuyTaps ?? 0},\"merges\":{_player?.Merges ?? 0},\"boxesOpened\":{_player?.BoxesOpened ?? 0},");
         s.Append(c, $"\"upgrades\":{{\"DamageGain\":{GameState.damageGainLevel},\"Earnings\":{GameState.earningsLevel},\"ReducePrice\":{GameState.reducePriceLevel},\"CriticalChance\":{GameState.criticalChanceLevel},\"CriticalStrike\":{GameState.criticalStrikeLevel}}},");
+        s.Append(c, $"\"upgradesBought\":{_player?.UpgradesBought ?? 0},\"upgradesForAds\":{_player?.UpgradesForAds ?? 0},");
         s.Append(c, $"\"boosts\":{{\"AutoMerge\":{_boostsUsed[0]},\"DoubleGameSpeed\":{_boostsUsed[1]},\"FiveCoin\":{_boostsUsed[2]},\"SureCritical\":{_boostsUsed[3]}}},");
         s.Append("\"levels\":[");
         for (int i = 0; i < _levels.Count; i++)

@@ -50,6 +50,12 @@ public sealed class BalanceReportTests
         var purchases = report.GetProperty("purchases");
         Assert.True(purchases.GetProperty("coins").GetInt32() > 0, "the player never bought a car for coins");
         Assert.Equal(0, purchases.GetProperty("ads").GetInt32());
+
+        // Upgrades are bought from the start, each counted level raised by one.
+        int raised = report.GetProperty("upgrades").EnumerateObject().Sum(t => t.Value.GetInt32() - 1);
+        Assert.True(raised > 0, "ten minutes of play bought no upgrade");
+        Assert.Equal(raised, report.GetProperty("upgradesBought").GetInt32());
+        Assert.Equal(0, report.GetProperty("upgradesForAds").GetInt32());
     }
 
     [Fact]
