@@ -65,7 +65,11 @@ internal sealed class BalanceProbe
     public int BoughtForDiamonds { get; private set; }
     public int BoughtForAds { get; private set; }
 
-    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind, int BoughtForCoins);
+    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind, int BoughtForCoins, int UpgradeLevels);
+
+    /// <summary>The five upgrade tracks' levels added up (five at the start).</summary>
+    private static int UpgradeLevels() =>
+        GameState.damageGainLevel + GameState.earningsLevel + GameState.reducePriceLevel + GameState.criticalChanceLevel + GameState.criticalStrikeLevel;
 
     private void Won() => _levels.Add((GameState.currentLevel, true, _world.Clock.Time));
 
@@ -137,7 +141,7 @@ internal sealed class BalanceProbe
     {
         while (_minute < upTo)
         {
-            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind, _boughtForCoinsThisMinute));
+            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind, _boughtForCoinsThisMinute, UpgradeLevels()));
             _boughtForCoinsThisMinute = 0;
             _earnedThisMinute = BigInteger.Zero;
             _spentThisMinute = BigInteger.Zero;
@@ -217,7 +221,7 @@ internal sealed class BalanceProbe
         {
             if (i > 0) s.Append(',');
             var m = _minutes[i];
-            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind},\"boughtForCoins\":{m.BoughtForCoins}}}");
+            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind},\"boughtForCoins\":{m.BoughtForCoins},\"upgradeLevels\":{m.UpgradeLevels}}}");
         }
         s.Append("]}");
         s.AppendLine();
