@@ -6,7 +6,8 @@ a new highest kind before kind 20 (the open wait at the end counts when kind 20 
 the lowest and highest share of lost levels over two-hour windows after the first hour (steps of half an
 hour). Streak: most losses in a row. Buy h: hours of play with a car bought for coins. Upg: upgrade levels
 bought for coins (and for ads). Then, for every seed with runs of both players, how many times sooner the
-ads player reached each highest kind (kinds 4 and up: the first three come within a minute either way)."""
+ads player reached each highest kind, in the player's time (ads pause the game clock but not the player):
+kinds 4 and up, the first three come within a minute either way."""
 import json
 import os
 import sys
@@ -66,7 +67,8 @@ def ratios(paths):
     runs = {}
     for p in paths:
         r = json.load(open(p))
-        runs[(r.get("seed"), bool(r.get("ads")))] = {k["kind"]: k["gameSeconds"] for k in r["kinds"]}
+        # The player's time, which runs on while an ad pauses the game, where the report has it.
+        runs[(r.get("seed"), bool(r.get("ads")))] = {k["kind"]: k.get("playSeconds", k["gameSeconds"]) for k in r["kinds"]}
     seeds = sorted(s for s, ads in runs if ads and (s, False) in runs)
     if not seeds:
         return

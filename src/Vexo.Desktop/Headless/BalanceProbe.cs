@@ -22,7 +22,9 @@ internal sealed class BalanceProbe
     private readonly World _world;
     private readonly AutoPlayer? _player;
     private readonly List<(int Level, bool Won, double Seconds)> _levels = new();
-    private readonly List<(int Kind, double Seconds)> _kinds = new();
+    /// <summary>When each kind was first reached: in game time, and in the player's time, which also runs while an ad pauses the game.</summary>
+    private readonly List<(int Kind, double Seconds, double PlaySeconds)> _kinds = new();
+    private readonly double _startPlay;
     private readonly List<Minute> _minutes = new();
     private readonly int[] _boostsUsed = new int[4];
     private readonly int[] _lastBoostTime = new int[4];
@@ -51,7 +53,8 @@ internal sealed class BalanceProbe
         _lastDiamonds = GameState.DiamondValue;
         _lastCarsBought = CarsBought();
         _highestKind = GameState.CurrentMaxLevel();
-        _kinds.Add((_highestKind, 0));
+        _startPlay = world.Clock.UnscaledTime;
+        _kinds.Add((_highestKind, 0, 0));
         GameState.CurrencyChangeEvent += CoinsChanged;
         if (GameController.Instance is { } board)
         {
@@ -104,7 +107,7 @@ internal sealed class BalanceProbe
         if (kind > _highestKind)
         {
             _highestKind = kind;
-            _kinds.Add((kind, t));
+            _kinds.Add((kind, t, _world.Clock.UnscaledTime - _startPlay));
         }
 
         // A car counted as bought since the last look was paid for with whatever went down meanwhile.
@@ -214,7 +217,7 @@ internal sealed class BalanceProbe
         for (int i = 0; i < _kinds.Count; i++)
         {
             if (i > 0) s.Append(',');
-            s.Append(c, $"{{\"kind\":{_kinds[i].Kind},\"gameSeconds\":{_kinds[i].Seconds:0.0}}}");
+            s.Append(c, $"{{\"kind\":{_kinds[i].Kind},\"gameSeconds\":{_kinds[i].Seconds:0.0},\"playSeconds\":{_kinds[i].PlaySeconds:0.0}}}");
         }
         s.Append("],\"minutes\":[");
         for (int i = 0; i < _minutes.Count; i++)

@@ -34,6 +34,8 @@ public sealed class BalanceReportTests
         {
             Assert.True(kinds[i].GetProperty("kind").GetInt32() > kinds[i - 1].GetProperty("kind").GetInt32());
             Assert.True(kinds[i].GetProperty("gameSeconds").GetDouble() >= kinds[i - 1].GetProperty("gameSeconds").GetDouble());
+            // The player's time runs on while an ad pauses the game, so it is never behind the game's.
+            Assert.True(kinds[i].GetProperty("playSeconds").GetDouble() >= kinds[i].GetProperty("gameSeconds").GetDouble() - 0.05);
         }
 
         // The minutes add up to the run's totals, and coins now = start + earned - spent.
