@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Balance runs of the headless player: every seed without ads and with ads, at most 4 at a time.
 #   tools/balance/runs.sh OUT_DIR SECONDS SEED...
+# Environment: KINDS (default "noads ads"), JOBS (processes at once, default 4), ADS_SECONDS (length of
+# the ads runs, default SECONDS: a player who watches ads gets there sooner). Runs are niced.
 # Writes OUT_DIR/noads-SEED.json and OUT_DIR/ads-SEED.json. An ads run's stand-in network always fills:
 # the game asks for a new rewarded ad only after one has been shown, so a single no-fill would turn an
 # ads player into one without ads for the rest of the run.
@@ -9,7 +11,11 @@ out=$1; seconds=$2; shift 2
 root=$(cd "$(dirname "$0")/../.." && pwd)
 mkdir -p "$out"
 dotnet build -c Release "$root/src/Vexo.Desktop" -v q -nologo >/dev/null
-bin="$root/src/Vexo.Desktop/bin/Release/net10.0/Vexo.Desktop"
+# The runs play a copy of the build, so the next edit and build of the data cannot change a run under way.
+copy=$(mktemp -d)
+trap 'rm -rf "$copy"' EXIT
+cp -r "$root/src/Vexo.Desktop/bin/Release/net10.0/." "$copy"
+bin="$copy/Vexo.Desktop"
 run() { # kind seed
     local dir; dir=$(mktemp -d)
     local extra=()
@@ -17,7 +23,9 @@ run() { # kind seed
         echo '{"simulatedAds":{"fillRate":1}}' > "$dir/settings.json"
         extra=(--ads)
     fi
-    "$bin" --headless --autoplay --seconds "$seconds" --seed "$2" --data-dir "$dir" \
+    local length=$seconds
+    if [ "$1" = ads ]; then length=${ADS_SECONDS:-$seconds}; fi
+    nice -n 10 "$bin" --headless --autoplay --seconds "$length" --seed "$2" --data-dir "$dir" \
         --report "$out/$1-$2.json" "${extra[@]}" > "$out/$1-$2.out" 2>&1 || echo "run $1 $2 failed" >&2
     rm -rf "$dir"
 }
@@ -26,7 +34,7 @@ for seed in "$@"; do
     for kind in ${KINDS:-noads ads}; do
         run "$kind" "$seed" &
         jobs=$((jobs + 1))
-        if [ "$jobs" -ge 4 ]; then wait -n; jobs=$((jobs - 1)); fi
+        if [ "$jobs" -ge "${JOBS:-4}" ]; then wait -n; jobs=$((jobs - 1)); fi
     done
 done
 wait

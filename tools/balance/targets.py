@@ -4,7 +4,10 @@
 L5/K5: minutes to the first win of level 5 and to kind 5. K20: hours to kind 20. Gap: the longest wait for
 a new highest kind before kind 20 (the open wait at the end counts when kind 20 was not reached). Loss:
 the lowest and highest share of lost levels over two-hour windows after the first hour (steps of half an
-hour). Streak: most losses in a row. Buy h: hours of play with a car bought for coins."""
+hour). Streak: most losses in a row. Buy h: hours of play with a car bought for coins. Upg: upgrade levels
+bought for coins (and for ads). Then, for every seed with runs of both players, how many times sooner the
+ads player reached each highest kind, in the player's time (ads pause the game clock but not the player):
+kinds 4 and up, the first three come within a minute either way."""
 import json
 import os
 import sys
@@ -47,16 +50,36 @@ def f(v, scale, unit):
 
 
 def main(paths):
-    print("report          L5     K5     kind level  K20    gap    loss %   streak buy h  ads")
+    print("report          L5     K5     kind level  K20    gap    loss %   streak buy h  ads   upg")
     for p in sorted(paths):
         a = analyse(json.load(open(p)))
         r = a["r"]
         w = a["windows"]
         loss = f"{min(w) * 100:.0f}-{max(w) * 100:.0f}" if w else "-"
         print(f"{os.path.basename(p):15} {f(a['l5'], 60, 'm'):6} {f(a['k5'], 60, 'm'):6} {r['highestKind']:4} {r['highestLevel']:5}  "
-              f"{f(a['k20'], 3600, 'h'):6} {f(a['gap'], 3600, 'h'):6} {loss:8} {a['streak']:6} {a['buy_hours']:2}/{a['hours']:<3} {r.get('adsWatched', 0)}")
+              f"{f(a['k20'], 3600, 'h'):6} {f(a['gap'], 3600, 'h'):6} {loss:8} {a['streak']:6} {a['buy_hours']:2}/{a['hours']:<3} {r.get('adsWatched', 0):<5} {r.get('upgradesBought', 0)}+{r.get('upgradesForAds', 0)}")
         if "-v" in sys.argv:
             print("    kinds (h):", " ".join(f"{k}:{v / 3600:.2f}" for k, v in sorted(a["kinds"].items())))
+    ratios(paths)
+
+
+def ratios(paths):
+    runs = {}
+    for p in paths:
+        r = json.load(open(p))
+        # The player's time, which runs on while an ad pauses the game, where the report has it.
+        runs[(r.get("seed"), bool(r.get("ads")))] = {k["kind"]: k.get("playSeconds", k["gameSeconds"]) for k in r["kinds"]}
+    seeds = sorted(s for s, ads in runs if ads and (s, False) in runs)
+    if not seeds:
+        return
+    print("ads sooner (no-ads time / ads time) per highest kind")
+    print("seed " + " ".join(f"{k:>5}" for k in range(4, 21)) + "   min-max")
+    for s in seeds:
+        plain, ads = runs[(s, False)], runs[(s, True)]
+        row = [plain[k] / ads[k] if k in plain and k in ads and ads[k] > 0 else None for k in range(4, 21)]
+        got = [x for x in row if x is not None]
+        span = f"{min(got):.1f}-{max(got):.1f}" if got else "-"
+        print(f"{s!s:4} " + " ".join("    -" if x is None else f"{x:5.1f}" for x in row) + f"   {span}")
 
 
 if __name__ == "__main__":

@@ -141,6 +141,7 @@ internal sealed partial class AutoPlayer
         if (board == null || !board.IsInitialised || _world.MainCamera == null) return;
         if (TryClosePopup()) return;
         if (TryConfirmDelete()) return;
+        if (TryUpgrades(board)) return;
         if (TryShop(board)) return;
         if (TryTaskList(board)) return;
         if (TryAdOffers(board)) return;

@@ -22,7 +22,9 @@ internal sealed class BalanceProbe
     private readonly World _world;
     private readonly AutoPlayer? _player;
     private readonly List<(int Level, bool Won, double Seconds)> _levels = new();
-    private readonly List<(int Kind, double Seconds)> _kinds = new();
+    /// <summary>When each kind was first reached: in game time, and in the player's time, which also runs while an ad pauses the game.</summary>
+    private readonly List<(int Kind, double Seconds, double PlaySeconds)> _kinds = new();
+    private readonly double _startPlay;
     private readonly List<Minute> _minutes = new();
     private readonly int[] _boostsUsed = new int[4];
     private readonly int[] _lastBoostTime = new int[4];
@@ -51,7 +53,8 @@ internal sealed class BalanceProbe
         _lastDiamonds = GameState.DiamondValue;
         _lastCarsBought = CarsBought();
         _highestKind = GameState.CurrentMaxLevel();
-        _kinds.Add((_highestKind, 0));
+        _startPlay = world.Clock.UnscaledTime;
+        _kinds.Add((_highestKind, 0, 0));
         GameState.CurrencyChangeEvent += CoinsChanged;
         if (GameController.Instance is { } board)
         {
@@ -65,7 +68,11 @@ internal sealed class BalanceProbe
     public int BoughtForDiamonds { get; private set; }
     public int BoughtForAds { get; private set; }
 
-    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind, int BoughtForCoins);
+    private readonly record struct Minute(int Number, BigInteger Earned, BigInteger Spent, BigInteger NextCarPrice, int Level, int HighestKind, int BoughtForCoins, int UpgradeLevels);
+
+    /// <summary>The five upgrade tracks' levels added up (five at the start).</summary>
+    private static int UpgradeLevels() =>
+        GameState.damageGainLevel + GameState.earningsLevel + GameState.reducePriceLevel + GameState.criticalChanceLevel + GameState.criticalStrikeLevel;
 
     private void Won() => _levels.Add((GameState.currentLevel, true, _world.Clock.Time));
 
@@ -100,7 +107,7 @@ internal sealed class BalanceProbe
         if (kind > _highestKind)
         {
             _highestKind = kind;
-            _kinds.Add((kind, t));
+            _kinds.Add((kind, t, _world.Clock.UnscaledTime - _startPlay));
         }
 
         // A car counted as bought since the last look was paid for with whatever went down meanwhile.
@@ -137,7 +144,7 @@ internal sealed class BalanceProbe
     {
         while (_minute < upTo)
         {
-            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind, _boughtForCoinsThisMinute));
+            _minutes.Add(new Minute(_minute, _earnedThisMinute, _spentThisMinute, NextCarPrice(), GameState.currentLevel, _highestKind, _boughtForCoinsThisMinute, UpgradeLevels()));
             _boughtForCoinsThisMinute = 0;
             _earnedThisMinute = BigInteger.Zero;
             _spentThisMinute = BigInteger.Zero;
@@ -197,6 +204,7 @@ internal sealed class BalanceProbe
         s.Append(c, $"\"adsWatched\":{_player?.AdsWatched ?? 0},\"boostOffersOpened\":{_player?.BoostOffersOpened ?? 0},\"ufosCaught\":{_player?.UfosCaught ?? 0},\"carsDeleted\":{_player?.CarsDeleted ?? 0},");
         s.Append(c, $"\"buyTaps\":{_player?.BuyTaps ?? 0},\"merges\":{_player?.Merges ?? 0},\"boxesOpened\":{_player?.BoxesOpened ?? 0},");
         s.Append(c, $"\"upgrades\":{{\"DamageGain\":{GameState.damageGainLevel},\"Earnings\":{GameState.earningsLevel},\"ReducePrice\":{GameState.reducePriceLevel},\"CriticalChance\":{GameState.criticalChanceLevel},\"CriticalStrike\":{GameState.criticalStrikeLevel}}},");
+        s.Append(c, $"\"upgradesBought\":{_player?.UpgradesBought ?? 0},\"upgradesForAds\":{_player?.UpgradesForAds ?? 0},");
         s.Append(c, $"\"boosts\":{{\"AutoMerge\":{_boostsUsed[0]},\"DoubleGameSpeed\":{_boostsUsed[1]},\"FiveCoin\":{_boostsUsed[2]},\"SureCritical\":{_boostsUsed[3]}}},");
         s.Append("\"levels\":[");
         for (int i = 0; i < _levels.Count; i++)
@@ -209,14 +217,14 @@ internal sealed class BalanceProbe
         for (int i = 0; i < _kinds.Count; i++)
         {
             if (i > 0) s.Append(',');
-            s.Append(c, $"{{\"kind\":{_kinds[i].Kind},\"gameSeconds\":{_kinds[i].Seconds:0.0}}}");
+            s.Append(c, $"{{\"kind\":{_kinds[i].Kind},\"gameSeconds\":{_kinds[i].Seconds:0.0},\"playSeconds\":{_kinds[i].PlaySeconds:0.0}}}");
         }
         s.Append("],\"minutes\":[");
         for (int i = 0; i < _minutes.Count; i++)
         {
             if (i > 0) s.Append(',');
             var m = _minutes[i];
-            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind},\"boughtForCoins\":{m.BoughtForCoins}}}");
+            s.Append(c, $"{{\"minute\":{m.Number},\"coinsEarned\":\"{m.Earned}\",\"coinsSpent\":\"{m.Spent}\",\"nextCarPrice\":\"{m.NextCarPrice}\",\"level\":{m.Level},\"highestKind\":{m.HighestKind},\"boughtForCoins\":{m.BoughtForCoins},\"upgradeLevels\":{m.UpgradeLevels}}}");
         }
         s.Append("]}");
         s.AppendLine();

@@ -43,15 +43,15 @@ public sealed class GameInfoData
     /// <summary>Number of levels of every upgrade track (at least 2).</summary>
     public int MaxProperty = 20;
     /// <summary>Price factor at the top level of the discount track, in percent.</summary>
-    public float ReducePriceIncreaseMax = 70f;
+    public float ReducePriceIncreaseMax = 80f;
     /// <summary>Coin factor at the top level of the earnings track, in percent.</summary>
-    public float EarningsIncreaseMax = 300f;
+    public float EarningsIncreaseMax = 200f;
     /// <summary>Damage factor at the top level of the damage track, in percent.</summary>
-    public float DamageGainIncreaseMax = 500f;
+    public float DamageGainIncreaseMax = 130f;
     /// <summary>Critical chance at the top level of its track, in percent.</summary>
-    public float CriticalChanceIncreaseMax = 100f;
+    public float CriticalChanceIncreaseMax = 40f;
     /// <summary>Critical damage factor at the top level of its track, in percent.</summary>
-    public float CriticalStrikeIncreaseMax = 300f;
+    public float CriticalStrikeIncreaseMax = 160f;
     /// <summary>Price factor at level 1 of the discount track, in percent.</summary>
     public float DefualtReducePrice = 100f;
     /// <summary>Coin factor at level 1 of the earnings track, in percent.</summary>

@@ -237,6 +237,8 @@ public sealed class AutoPlayerTests
     {
         using var game = new HeadlessGame(seconds: 600);
         game.NoBuying();
+        // Every upgrade at the top: reward coins buy no level, so no upgrade errand (and the task dot it lights) runs meanwhile.
+        GameState.damageGainLevel = GameState.earningsLevel = GameState.reducePriceLevel = GameState.criticalChanceLevel = GameState.criticalStrikeLevel = 20;
         Assert.Null(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/StoreUI"));
         Assert.Equal(0, game.Player.ShopVisits);
 

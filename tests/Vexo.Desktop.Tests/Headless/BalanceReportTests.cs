@@ -34,6 +34,8 @@ public sealed class BalanceReportTests
         {
             Assert.True(kinds[i].GetProperty("kind").GetInt32() > kinds[i - 1].GetProperty("kind").GetInt32());
             Assert.True(kinds[i].GetProperty("gameSeconds").GetDouble() >= kinds[i - 1].GetProperty("gameSeconds").GetDouble());
+            // The player's time runs on while an ad pauses the game, so it is never behind the game's.
+            Assert.True(kinds[i].GetProperty("playSeconds").GetDouble() >= kinds[i].GetProperty("gameSeconds").GetDouble() - 0.05);
         }
 
         // The minutes add up to the run's totals, and coins now = start + earned - spent.
@@ -50,6 +52,12 @@ public sealed class BalanceReportTests
         var purchases = report.GetProperty("purchases");
         Assert.True(purchases.GetProperty("coins").GetInt32() > 0, "the player never bought a car for coins");
         Assert.Equal(0, purchases.GetProperty("ads").GetInt32());
+
+        // Upgrades are bought from the start, each counted level raised by one.
+        int raised = report.GetProperty("upgrades").EnumerateObject().Sum(t => t.Value.GetInt32() - 1);
+        Assert.True(raised > 0, "ten minutes of play bought no upgrade");
+        Assert.Equal(raised, report.GetProperty("upgradesBought").GetInt32());
+        Assert.Equal(0, report.GetProperty("upgradesForAds").GetInt32());
     }
 
     [Fact]

@@ -157,7 +157,7 @@ public class ButCenterUITests
 
         Assert.Equal(BatteryType.Bus1, kit.Screen.currentBuyBattery);
         Assert.Equal("Lv.2", kit.Host.ReadUiText(Level));
-        Assert.Equal("8K", kit.Host.ReadUiText(Price));
+        Assert.Equal("5K", kit.Host.ReadUiText(Price));
         Assert.Same(kit.Board.World.Resources.Load<Sprite>("Sprites/4_Car/2"), picture.Sprite);
         Assert.NotSame(kit.Board.World.Resources.Load<Sprite>("Sprites/4_Car/1"), picture.Sprite);
         kit.Host.Advance(0.35f);
@@ -168,7 +168,7 @@ public class ButCenterUITests
         kit.Host.TapUi(Buy);
         kit.Host.Advance(0.35f);
         Assert.Equal(1, kit.CarsInStorage(BatteryType.Bus1));
-        Assert.Equal(1_000_000 - 1000 - 8000, (int)GameState.CurrentCurrency);
+        Assert.Equal(1_000_000 - 1000 - 5000, (int)GameState.CurrentCurrency);
         Assert.Equal(1, Prefs.Secure.ReadInt("AchievementCurrentCount4", 0));
         Assert.Equal(2, Prefs.Secure.ReadInt("TaskCurrentCount1", 0));
     }
@@ -181,13 +181,13 @@ public class ButCenterUITests
 
         // The upgrade screen rewrites the discount on the level's event; the bar, subscribed after it, follows.
         GameState.reducePriceLevel = 20;
-        Assert.Equal(0.7f, GameState.ReducePriceValue, 4);
-        Assert.Equal("700", kit.Host.ReadUiText(Price));
+        Assert.Equal(0.8f, GameState.ReducePriceValue, 4);
+        Assert.Equal("800", kit.Host.ReadUiText(Price));
         GameState.reducePriceLevel = 2;
-        Assert.Equal("984", kit.Host.ReadUiText(Price));
+        Assert.Equal("989", kit.Host.ReadUiText(Price));
 
         // And the discounted price is what a purchase takes.
-        GameState.currentCurrency = 984;
+        GameState.currentCurrency = 989;
         kit.Host.TapUi(Buy);
         Assert.Equal(BigInteger.Zero, GameState.CurrentCurrency);
     }

@@ -127,7 +127,7 @@ public class GetCarUITests
         Assert.Equal(BatteryType.Bus1, bar.currentBuyBattery);
         kit.OpenCatalogue();
         var price = ShopKit.PriceOf(BatteryType.Bus1);
-        Assert.Equal("8K", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/" + RowParts.CoinLabel));
+        Assert.Equal("5K", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Bus1) + "/" + RowParts.CoinLabel));
         GameState.currentCurrency = price;
 
         kit.TapRow(BatteryType.Bus1, RowParts.Coin);

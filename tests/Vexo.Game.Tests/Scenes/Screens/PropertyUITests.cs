@@ -48,10 +48,24 @@ public class PropertyUITests
             for (int i = 0; i < savedLevels.Length; i++) Prefs.Secure.WriteInt(LevelKeys[i], savedLevels[i]);
         GameContent.Install(f.World);
         var r = f.World.Resources;
+        PinRanges(r.Load<GameInfoData>("Datas/GameInfoData")!);
         tune?.Invoke(r.Load<GameInfoData>("Datas/GameInfoData")!, r.Load<PropertyPriceData>("TextDatas/PropertyPriceData")!);
         Log.Memory.Clear();
         new SceneObject(f.World, "Entry").Add<Entry>();
         return (f, OpenScreen());
+    }
+
+    /// <summary>
+    /// The screen's arithmetic is checked on fixed ranges (damage to 500 %, earnings to 300 %, price down to
+    /// 70 %, critical chance to 100 %, critical damage to 300 %), not on whatever the shipped balance is.
+    /// </summary>
+    private static void PinRanges(GameInfoData info)
+    {
+        info.DamageGainIncreaseMax = 500f;
+        info.EarningsIncreaseMax = 300f;
+        info.ReducePriceIncreaseMax = 70f;
+        info.CriticalChanceIncreaseMax = 100f;
+        info.CriticalStrikeIncreaseMax = 300f;
     }
 
     private static float Effect(PropertyType type) => type switch
@@ -358,10 +372,11 @@ public class PropertyUITests
         kit.Host.Frames(2);
 
         Assert.Equal(2, Saved(type));
-        Assert.Equal(0.242f, GameState.CriticalChanceValue, 6);
+        // This game runs on the shipped ranges: critical chance from 20 % to 40 % over 19 steps.
+        Assert.Equal(0.211f, GameState.CriticalChanceValue, 6);
         Assert.Equal("Lv.2", kit.Host.ReadUiText(Row(type) + "/CurrentLevelText"));
-        Assert.Equal("24.2%", kit.Host.ReadUiText(Row(type) + "/CurrentValue"));
-        Assert.Equal("28.4%", kit.Host.ReadUiText(Row(type) + "/NextValue"));
+        Assert.Equal("21.1%", kit.Host.ReadUiText(Row(type) + "/CurrentValue"));
+        Assert.Equal("22.1%", kit.Host.ReadUiText(Row(type) + "/NextValue"));
         Assert.Equal(Price(2), kit.Host.ReadUiText(Row(type) + "/" + PropertyTemplates.RowParts.BuyLabel));
         Assert.Equal(coins, GameState.CurrentCurrency);
         Assert.Equal(3, UpgradesBought());
@@ -391,7 +406,8 @@ public class PropertyUITests
         kit.Host.Frames(2);
 
         Assert.Equal(20, Saved(type));
-        Assert.Equal(3f, GameState.EarningsValue, 6);
+        // The shipped top of the earnings track: twice the kill coins.
+        Assert.Equal(2f, GameState.EarningsValue, 6);
         Assert.Contains("Already at the top level", HintsShown());
     }
 
@@ -409,9 +425,10 @@ public class PropertyUITests
         again.Start();
         MakeScreen();
 
-        Assert.Equal(142.1f / 100f, GameState.DamageGainValue, 6);
-        Assert.Equal(93.7f / 100f, GameState.ReducePriceValue, 6);
-        Assert.Equal(3f, GameState.CriticalStrikeValue, 6);
+        // The restarted game loads the shipped ranges again: damage to 130 %, price down to 80 %, critical damage to 160 %.
+        Assert.Equal(103.2f / 100f, GameState.DamageGainValue, 6);
+        Assert.Equal(95.8f / 100f, GameState.ReducePriceValue, 6);
+        Assert.Equal(1.6f, GameState.CriticalStrikeValue, 6);
         Assert.Equal(1f, GameState.EarningsValue);
         Assert.Equal(0.2f, GameState.CriticalChanceValue, 6);
         GlobalCanvas.Instance.OpenUI("PropertyUI", UILayer.Middle);
