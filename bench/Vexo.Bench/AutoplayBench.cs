@@ -70,6 +70,7 @@ internal static class AutoplayBench
             int steadyFrames = 0, frames = 0;
             long t0 = Stopwatch.GetTimestamp();
             double g0 = run.World.Clock.UnscaledTime;
+            FrameMarks.Log.MeasureStart();
             while (run.Running && frames < measured)
             {
                 bool idle = !player.Busy;
@@ -81,7 +82,9 @@ internal static class AutoplayBench
                 long used = GC.GetAllocatedBytesForCurrentThread() - b;
                 all += used;
                 frames++;
-                if (idle && !player.Busy && kills == run.Report.Kills && coins == GameState.CurrentCurrency && lvl == GameState.CurrentLevel)
+                bool steadyFrame = idle && !player.Busy && kills == run.Report.Kills && coins == GameState.CurrentCurrency && lvl == GameState.CurrentLevel;
+                FrameMarks.Log.FrameEnd(steadyFrame ? 1 : 0);
+                if (steadyFrame)
                 {
                     steady += used;
                     steadyFrames++;

@@ -60,6 +60,7 @@ internal static class BoardBench
         board.GamePlayEvent += () => started++;
         var paid = GameState.CurrentCurrency;
         long start = Stopwatch.GetTimestamp();
+        FrameMarks.Log.MeasureStart();
         for (int i = 0; i < frames; i++)
         {
             int killsBefore = kills;
@@ -75,6 +76,7 @@ internal static class BoardBench
             long used = GC.GetAllocatedBytesForCurrentThread() - b0;
             bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency && pending == Pending()
                 && rowsBefore == board.CurrentLevelRows.Count && started == startedBefore && boxesBefore == Boxes(board);
+            FrameMarks.Log.FrameEnd(quiet ? 1 : 0);
             if (Objects(world, board) > objectsBefore) grew++;
             else if (quiet) steadyNoGrowth += used;
             if (quiet && used > 0 && Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null)
@@ -101,7 +103,7 @@ internal static class BoardBench
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
         Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame");
         Console.WriteLine($"  frames that grew a pool: {grew}; steady frames without pool growth allocated {steadyNoGrowth} bytes in all");
-        Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)}, markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
+        Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)} (and {Sum(board.ShotReserve)} made ahead, never out yet), markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
         Figures.AtMost("heavy board: logic p99 after the first 10 s", samples[(int)(frames * 0.99)] / 1000, "ms", 1);
         Figures.AtMost("heavy board: slowest logic frame after the first 10 s", samples[^1] / 1000, "ms", 4);
         Figures.AtMost("heavy board: bytes per steady frame", quietFrames > 0 ? quietBytes / (double)quietFrames : 0, "B", 0);
@@ -127,8 +129,9 @@ internal static class BoardBench
     /// <summary>Shots, enemies and markers in existence: pooled or out on the board.</summary>
     private static int Objects(Vexo.Platform.Scene.World world, GameController board)
     {
-        int n = Sum(board.BulletsPool) + Sum(board.EnemyPools) + board.Criticals.Count + board.CoinModels.Count + board.EnemyRowPools.Count;
-        foreach (var root in world.Roots) if (root.Get<BulletBase>() != null) n++;
+        int n = Sum(board.BulletsPool) + Sum(board.ShotReserve) + Sum(board.EnemyPools) + board.Criticals.Count + board.CoinModels.Count + board.EnemyRowPools.Count;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) if (roots[i].Get<BulletBase>() != null) n++;
         foreach (var row in board.CurrentLevelRows) n += 1 + row.enemyGroup.Count;
         n += board.CoinPool.ChildCount;
         return n;
@@ -142,6 +145,13 @@ internal static class BoardBench
     }
 
     private static int Sum<TKey, TValue>(Dictionary<TKey, Queue<TValue>> pools) where TKey : notnull
+    {
+        int n = 0;
+        foreach (var q in pools.Values) n += q.Count;
+        return n;
+    }
+
+    private static int Sum<TKey, TValue>(Dictionary<TKey, Stack<TValue>> pools) where TKey : notnull
     {
         int n = 0;
         foreach (var q in pools.Values) n += q.Count;

@@ -10,6 +10,12 @@ public abstract class BulletBase : Component
 
     public virtual void Init() { }
 
+    /// <summary>Takes the effects' particle stores, rolling nothing: for a shot made ahead of need.</summary>
+    public virtual void ReserveEffects() { }
+
+    /// <summary>Plays and clears the effects once, when the shot is first given out.</summary>
+    public virtual void WarmEffects() { }
+
     public virtual void Show(int damage, BatteryType parentType) { }
 
     /// <summary>A hit is critical by chance, or always while the sure-critical boost runs.</summary>

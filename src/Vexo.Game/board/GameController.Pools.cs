@@ -121,6 +121,17 @@ public sealed partial class GameController
     private BulletBase? GetPoolBullet(BatteryType batteryType)
     {
         if (BulletsPool.TryGetValue(batteryType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        var shot = TakeReservedShot(batteryType);
+        if (shot != null) return shot;
+        shot = MakeShot(batteryType);
+        if (shot == null) return null;
+        _shotsMade[batteryType] = _shotsMade.GetValueOrDefault(batteryType) + 1;
+        shot.WarmEffects();
+        return shot;
+    }
+
+    private BulletBase? MakeShot(BatteryType batteryType)
+    {
         if (!BulletRes.TryGetValue(batteryType, out var template)) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;

@@ -37,6 +37,15 @@ public sealed class CallScheduler
         }
     }
 
+    /// <summary>Makes room for <paramref name="calls"/> more pending calls now, so scheduling them later allocates nothing.</summary>
+    public void Reserve(int calls)
+    {
+        if (calls <= 0) return;
+        _entries.EnsureCapacity(_entries.Count + _free.Count + calls);
+        _free.EnsureCapacity(_free.Count + calls);
+        for (int i = 0; i < calls; i++) _free.Push(new Entry());
+    }
+
     internal void Add(Component owner, string name, float delay, float period, Action action)
     {
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
