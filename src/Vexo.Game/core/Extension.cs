@@ -17,7 +17,8 @@ public static class Extension
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     // Enemy hit-point labels change on every hit and boost timers every second: their texts come
-    // from these lazily filled tables, so a label update allocates nothing once a text has been seen.
+    // from these tables. Such a label counts down, so the first miss of a value fills the texts of
+    // every value below it too: the countdown that follows allocates nothing.
     private static readonly string?[] PlainTexts = new string?[1000];
     private static readonly string?[] KiloTexts = new string?[10_001];
     private static readonly string?[] MegaTexts = new string?[21_476];
@@ -80,16 +81,55 @@ public static class Extension
 
     private static string GetStringValue(long v)
     {
-        if (v < 1000) return PlainTexts[v] ??= v.ToString(Invariant);
+        var table = TableOf(v, out int index);
+        if (table == null) return MakeText(v);
+        var text = table[index];
+        if (text != null) return text;
+        FillBelow(v);
+        return table[index]!;
+    }
 
-        bool mega = v >= 1_000_000;
-        float x = mega ? (float)(v / 1_000_000f) : (float)(v / 1000f);
-        double rounded = Math.Round((double)x, 1, MidpointRounding.ToEven);
-        int tenths = (int)Math.Round(rounded * 10.0);
+    /// <summary>The table that holds the text of <paramref name="v"/> and its place there; null beyond the tables.</summary>
+    private static string?[]? TableOf(long v, out int index)
+    {
+        if (v < 1000)
+        {
+            index = (int)v;
+            return PlainTexts;
+        }
+        index = Tenths(v, out bool mega, out _);
         var table = mega ? MegaTexts : KiloTexts;
-        if ((uint)tenths < (uint)table.Length)
-            return table[tenths] ??= FloatText((float)rounded) + (mega ? "M" : "K");
+        return (uint)index < (uint)table.Length ? table : null;
+    }
+
+    /// <summary>The value in tenths of its unit, rounded to one decimal of "K" or "M".</summary>
+    private static int Tenths(long v, out bool mega, out double rounded)
+    {
+        mega = v >= 1_000_000;
+        float x = mega ? (float)(v / 1_000_000f) : (float)(v / 1000f);
+        rounded = Math.Round((double)x, 1, MidpointRounding.ToEven);
+        return (int)Math.Round(rounded * 10.0);
+    }
+
+    private static string MakeText(long v)
+    {
+        if (v < 1000) return v.ToString(Invariant);
+        Tenths(v, out bool mega, out double rounded);
         return FloatText((float)rounded) + (mega ? "M" : "K");
+    }
+
+    /// <summary>Fills the texts of every value from 0 up to <paramref name="v"/>; each text is made as the lookup would make it.</summary>
+    private static void FillBelow(long v)
+    {
+        long plain = Math.Min(v, 999);
+        for (int i = 0; i <= plain; i++) PlainTexts[i] ??= MakeText(i);
+        if (v < 1000) return;
+        // A value in tenths of a unit stands for every value that rounds to it: the tenth itself is one.
+        int kilo = v >= 1_000_000 ? KiloTexts.Length - 1 : Math.Min(Tenths(v, out _, out _), KiloTexts.Length - 1);
+        for (int t = 10; t <= kilo; t++) KiloTexts[t] ??= MakeText(Math.Min(t * 100L, 999_999L));
+        if (v < 1_000_000) return;
+        int mega = Math.Min(Tenths(v, out _, out _), MegaTexts.Length - 1);
+        for (int t = 10; t <= mega; t++) MegaTexts[t] ??= MakeText(t * 100_000L);
     }
 
     /// <summary>
@@ -118,8 +158,11 @@ public static class Extension
     {
         // A negative duration is a clock that ran past zero: it shows as nothing left.
         if (intValue < 0) intValue = 0;
-        if (intValue < TimeTexts.Length) return TimeTexts[intValue] ??= BuildTime(intValue);
-        return BuildTime(intValue);
+        if (intValue >= TimeTexts.Length) return BuildTime(intValue);
+        var text = TimeTexts[intValue];
+        if (text != null) return text;
+        for (int s = 0; s <= intValue; s++) TimeTexts[s] ??= BuildTime(s);
+        return TimeTexts[intValue]!;
     }
 
     private static string BuildTime(int seconds)

@@ -75,6 +75,25 @@ public class ExtensionTests
     }
 
     [Fact]
+    public void A_countdown_from_its_first_text_allocates_nothing_and_every_text_reads_as_its_own()
+    {
+        // Hit points from the top down, and a boost timer: the first text made fills the ones below.
+        Assert.Equal("2.5M", Extension.GetStringValue(2_500_000));
+        Assert.Equal("50:00", Extension.ToTime(3000));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = 0;
+        for (int hp = 2_500_000; hp >= 0; hp -= 37) length += Extension.GetStringValue(hp).Length;
+        for (int s = 3000; s >= 0; s--) length += Extension.ToTime(s).Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(length > 0);
+        // Texts filled ahead are the ones a lookup of their own makes, at the unit boundaries too.
+        foreach (var (value, text) in new[] { (999_950, "1000K"), (999_999, "1000K"), (1_000_000, "1M"), (1_049_999, "1M"), (1250, "1.2K"), (1000, "1K"), (999, "999"), (0, "0") })
+            Assert.Equal(text, Extension.GetStringValue(value));
+        Assert.Equal("00:59", Extension.ToTime(59));
+        Assert.Equal("10:00", Extension.ToTime(600));
+    }
+
+    [Fact]
     public void Small_amount_texts_are_reused_so_labels_do_not_allocate()
     {
         Assert.Same(Extension.GetStringValue(4567), Extension.GetStringValue(4567));
