@@ -58,6 +58,13 @@ public sealed partial class GameController
     private EnemyBase? GetPoolEnemy(EnemyType enemyType)
     {
         if (EnemyPools.TryGetValue(enemyType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        var made = MakeEnemy(enemyType);
+        if (made != null) _enemiesMade[enemyType] = _enemiesMade.GetValueOrDefault(enemyType) + 1;
+        return made;
+    }
+
+    private EnemyBase? MakeEnemy(EnemyType enemyType)
+    {
         if (!enemyRes.TryGetValue(enemyType, out var template)) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
@@ -164,6 +171,7 @@ public sealed partial class GameController
     {
         if (Criticals.Count > 0) return Criticals.Dequeue();
         if (CriticalRes == null) return null;
+        _markersMade++;
         var o = World.Copy(CriticalRes, PoolTransform);
         o.Active = false;
         return o.Get<CriticalItem>();

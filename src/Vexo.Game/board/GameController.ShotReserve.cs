@@ -20,6 +20,9 @@ public sealed partial class GameController
     /// <summary>Shots in existence of each kind: pooled, out, or waiting in the reserve.</summary>
     [NotCloned] private readonly Dictionary<BatteryType, int> _shotsMade = new();
 
+    /// <summary>Critical markers in existence: pooled or rising.</summary>
+    [NotCloned] private int _markersMade;
+
     /// <summary>
     /// The most shots of one car out at once: one attack per re-arm at double speed for as long as a shot
     /// lives, and one more for the attack under way.
@@ -35,6 +38,7 @@ public sealed partial class GameController
     /// <summary>Makes the shots the battle cars of <paramref name="kind"/> can have out at once, less those that exist.</summary>
     public void ReserveShots(BatteryType kind)
     {
+        ReserveMarkers();
         int cars = 0;
         for (int i = 0; i < BattleAreas.Count; i++)
             if (BattleAreas[i].GetChildrenBatteryBase() is { } car && car.CurrentBatteryType == kind && car.CurrentState == BatteryState.Battle) cars++;
@@ -52,6 +56,29 @@ public sealed partial class GameController
             reserve.Push(shot);
         }
         _shotsMade[kind] = made;
+    }
+
+    /// <summary>A critical marker rises for 0.2 s over each enemy struck: enough for what the battle cars strike in that time.</summary>
+    private void ReserveMarkers()
+    {
+        float perSecond = 0f;
+        for (int i = 0; i < BattleAreas.Count; i++)
+        {
+            if (BattleAreas[i].GetChildrenBatteryBase() is not { CurrentState: BatteryState.Battle } car) continue;
+            var facts = CarKinds.Of(car.CurrentBatteryType);
+            float fastest = facts.Interval * 0.8f / 2f;
+            // A splash strikes every enemy near it: at most a row's five.
+            perSecond += facts.ShotsPerAttack / fastest * (facts.Shot.Splash > 0f ? 5 : 1);
+        }
+        int need = (int)MathF.Ceiling(perSecond * 0.25f) + 2;
+        Criticals.EnsureCapacity(need);
+        for (; _markersMade < need; _markersMade++)
+        {
+            if (CriticalRes == null) return;
+            var o = World.Copy(CriticalRes, PoolTransform);
+            o.Active = false;
+            if (o.Get<CriticalItem>() is { } marker) Criticals.Enqueue(marker);
+        }
     }
 
     private BulletBase? TakeReservedShot(BatteryType kind)

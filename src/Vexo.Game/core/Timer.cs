@@ -22,6 +22,9 @@ public static class Timer
 
     public static void CloseScheduleAll(Component behaviour) => behaviour.StopAllRoutines();
 
+    /// <summary>Forgets the kept waits, as a fresh process has none.</summary>
+    internal static void Reset() => _free = null;
+
     /// <summary>A routine that waits once and runs its task; it goes back to the free list when the runner lets go of it.</summary>
     private sealed class WaitThenRun : IEnumerator<RoutineStep>
     {

@@ -171,7 +171,7 @@ internal sealed class Lifecycle
         list.RemoveRange(w, list.Count - w);
     }
 
-    private static (bool frame, bool step) HooksOf(Type t)
+    internal static (bool frame, bool step) HooksOf(Type t)
     {
         lock (HookCache)
         {

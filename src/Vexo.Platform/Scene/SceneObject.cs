@@ -89,6 +89,8 @@ public sealed class SceneObject
         if (component.Owner != null) throw new InvalidOperationException("component already attached");
         component.Owner = this;
         _components.Add(component);
+        // Looked up with the object, so an object that first shows mid-play costs no reflection then.
+        Lifecycle.HooksOf(component.GetType());
         World.Lifecycle.Refresh(component);
         return component;
     }
