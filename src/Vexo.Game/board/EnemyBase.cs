@@ -53,6 +53,9 @@ public abstract class EnemyBase : Component
 
     protected GameController Controller => GameController.Instance;
 
+    /// <summary>Critical markers one enemy can show at once when every battle car strikes it.</summary>
+    private const int MarkersAtOnce = 32;
+
     public virtual void Init()
     {
         if (!_ready)
@@ -83,6 +86,8 @@ public abstract class EnemyBase : Component
             _modelColor = ModelMaterial.Color;
         }
         CriticalDisplayGroup = Owner.Child("CriticalDisplayGroup");
+        // Markers rise over a struck enemy for 0.2 s each: room for a focused fire's worth, so none grows the group mid-fight.
+        CriticalDisplayGroup?.ReserveChildren(MarkersAtOnce);
     }
 
     /// <summary>The model starts moving, each enemy a little later than the last, so a row never moves in step.</summary>

@@ -96,6 +96,7 @@ public sealed partial class GameController
         var model = World.Copy(VexoGameManager.Instance.EnemyInfoData.Enemy[index], parent);
         var player = model.Get<ClipPlayer>();
         if (player != null) player.Enabled = false;
+        ReserveEffectsIn(model);
         return model;
     }
 }

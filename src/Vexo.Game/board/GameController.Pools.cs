@@ -68,6 +68,7 @@ public sealed partial class GameController
         if (!enemyRes.TryGetValue(enemyType, out var template)) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
+        ReserveEffectsIn(o);
         var enemy = o.Get<EnemyBase>();
         if (enemy == null)
         {
@@ -194,7 +195,15 @@ public sealed partial class GameController
         if (template == null) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
+        ReserveEffectsIn(o);
         return o;
+    }
+
+    /// <summary>Every effect in a new pooled object takes its particle store now, rolling nothing: its first play allocates nothing.</summary>
+    private static void ReserveEffectsIn(SceneObject o)
+    {
+        o.Get<Vexo.Platform.Rendering.ParticleEffect>()?.Reserve();
+        for (int i = 0; i < o.ChildCount; i++) ReserveEffectsIn(o.GetChild(i));
     }
 
     public void RecycleCommonBox(SceneObject box) => RecycleBox(box, CommonBoxPool);

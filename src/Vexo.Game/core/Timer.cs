@@ -11,7 +11,15 @@ public static class Timer
     /// <summary>Waits that have ended, kept for the next call: scheduling allocates nothing once warm. One list per game thread.</summary>
     [ThreadStatic] private static Stack<WaitThenRun>? _free;
 
-    private static Stack<WaitThenRun> Free => _free ??= new Stack<WaitThenRun>();
+    private static Stack<WaitThenRun> Free => _free ??= Prefilled();
+
+    /// <summary>A few waits run at once in a game (hints, level ends): those are made before the first one is asked for.</summary>
+    private static Stack<WaitThenRun> Prefilled()
+    {
+        var free = new Stack<WaitThenRun>(16);
+        for (int i = 0; i < 8; i++) free.Push(new WaitThenRun());
+        return free;
+    }
 
     public static void Schedule(Component behaviour, float delay, Task task)
     {

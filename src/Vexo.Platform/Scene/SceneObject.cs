@@ -161,6 +161,9 @@ public sealed class SceneObject
         return current;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting that many later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Moves the object under <paramref name="parent"/> (null = scene root), keeping its world placement when asked.</summary>
     public void Reparent(SceneObject? parent, bool keepWorld = true)
     {
