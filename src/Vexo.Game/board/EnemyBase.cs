@@ -54,7 +54,7 @@ public abstract class EnemyBase : Component
     protected GameController Controller => GameController.Instance;
 
     /// <summary>Critical markers one enemy can show at once when every battle car strikes it.</summary>
-    private const int MarkersAtOnce = 32;
+    internal const int MarkersAtOnce = 32;
 
     public virtual void Init()
     {
@@ -70,13 +70,13 @@ public abstract class EnemyBase : Component
 
         if (_Mo != null)
         {
-            Controller.RecycleEnemyModel(_Mo, _modelIndex);
+Controller.RecycleEnemyModel(_Mo, _modelIndex);
             _Mo = null;
         }
         CancelCall(StartAnimCall);
         var slot = Owner.Child("Model/EnemyModel");
-        _Mo = slot == null ? null : Controller.TakeEnemyModel(slot, out _modelIndex);
-        if (_Mo != null) CallAfter(StartAnimCall, World.Random.Range(0f, 0.5f), _startAnim);
+_Mo = slot == null ? null : Controller.TakeEnemyModel(slot, out _modelIndex);
+if (_Mo != null) CallAfter(StartAnimCall, World.Random.Range(0f, 0.5f), _startAnim);
 
         ModelMaterial = null;
         var body = _Mo != null && _Mo.ChildCount > 1 ? _Mo.GetChild(1).Get<ModelRenderer>() : null;
@@ -86,8 +86,6 @@ public abstract class EnemyBase : Component
             _modelColor = ModelMaterial.Color;
         }
         CriticalDisplayGroup = Owner.Child("CriticalDisplayGroup");
-        // Markers rise over a struck enemy for 0.2 s each: room for a focused fire's worth, so none grows the group mid-fight.
-        CriticalDisplayGroup?.ReserveChildren(MarkersAtOnce);
     }
 
     /// <summary>The model starts moving, each enemy a little later than the last, so a row never moves in step.</summary>

@@ -142,6 +142,7 @@ public sealed partial class GameController
         CurrentLevelRows.Clear();
         CancelCall(LoadRawCall);
         GameOverEvent?.Invoke();
+        TellRowsOfDefeat();
         SaveCheckpoint();
         if (SpikyExplosionFire != null)
         {

@@ -16,6 +16,7 @@ public sealed partial class GameController
     [NotCloned] private readonly Stack<EnemyInfo> _freeEnemyInfos = new();
     [NotCloned] private readonly Dictionary<EnemyType, int> _enemiesMade = new();
     [NotCloned] private readonly List<int> _modelsMade = new();
+    [NotCloned] private int _rowsMade;
 
     /// <summary>Enemies and enemy models in existence, pooled or out: a row that had to make one raises it.</summary>
     internal int EnemyObjectsMade
@@ -54,6 +55,12 @@ public sealed partial class GameController
     /// </summary>
     private void PrepareLevelObjects()
     {
+        for (; _rowsMade < CureentLevelData.Count; _rowsMade++)
+        {
+            var made = MakeEnemyRow();
+            if (made == null) break;
+            EnemyRowPools.Enqueue(made);
+        }
         int one = 0, two = 0;
         foreach (var row in CureentLevelData)
         {
@@ -64,6 +71,8 @@ public sealed partial class GameController
         }
         MakeEnemies(EnemyType.OneLayer, one);
         MakeEnemies(EnemyType.TwoLayer, two);
+        // Each enemy starts moving on a delayed call, each row release schedules the next.
+        World.Calls.KeepReady(one + two + CureentLevelData.Count);
 
         int enemies = 0;
         foreach (var n in _enemiesMade.Values) enemies += n;

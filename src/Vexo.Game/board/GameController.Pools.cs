@@ -68,6 +68,9 @@ public sealed partial class GameController
         if (!enemyRes.TryGetValue(enemyType, out var template)) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
+        // Room made with the enemy for its model and for the markers that rise over it under focused fire.
+        o.Child("Model/EnemyModel")?.ReserveChildren(1);
+        o.Child("CriticalDisplayGroup")?.ReserveChildren(EnemyBase.MarkersAtOnce);
         ReserveEffectsIn(o);
         var enemy = o.Get<EnemyBase>();
         if (enemy == null)
@@ -106,9 +109,18 @@ public sealed partial class GameController
     private EnemyRowController? GetPoolEnemyRow()
     {
         if (EnemyRowPools.Count > 0) return EnemyRowPools.Dequeue();
+        var made = MakeEnemyRow();
+        if (made != null) _rowsMade++;
+        return made;
+    }
+
+    private EnemyRowController? MakeEnemyRow()
+    {
         if (EnemyRowRes == null) return null;
         var o = World.Copy(EnemyRowRes, PoolTransform);
         o.Active = false;
+        // Each lane slot holds one enemy: its place is made with the row, not when the row first goes out.
+        for (int i = 0; i < o.ChildCount; i++) o.GetChild(i).ReserveChildren(1);
         return o.Get<EnemyRowController>();
     }
 

@@ -21,5 +21,6 @@ public static class GameReset
         BoardScreens.Reset();
         PlayStats.Reset();
         Timer.Reset();
+        Screens.ButCenterUI.ResetTexts();
     }
 }

@@ -46,6 +46,12 @@ public sealed class CallScheduler
         for (int i = 0; i < calls; i++) _free.Push(new Entry());
     }
 
+    /// <summary>Keeps at least <paramref name="calls"/> entries ready beyond those pending, making the missing ones now.</summary>
+    public void KeepReady(int calls)
+    {
+        if (_free.Count < calls) Reserve(calls - _free.Count);
+    }
+
     internal void Add(Component owner, string name, float delay, float period, Action action)
     {
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
