@@ -22,5 +22,11 @@ public sealed class AmountKey : SavedKey<BigInteger>
         return fallback;
     }
 
-    public override void Write(BigInteger value) => WriteText(value.ToString(CultureInfo.InvariantCulture));
+    // Coins are written at every credit: the digits go through the stack, not a new text each time.
+    public override void Write(BigInteger value)
+    {
+        Span<char> digits = stackalloc char[128];
+        if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)) WriteText(digits[..n]);
+        else WriteText(value.ToString(CultureInfo.InvariantCulture));
+    }
 }

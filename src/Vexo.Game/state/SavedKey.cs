@@ -59,5 +59,12 @@ public abstract class SavedKey
         else Prefs.Plain.WriteText(Name, value);
     }
 
+    /// <summary>A text given as characters: the secure store keeps them without making a text.</summary>
+    protected void WriteText(ReadOnlySpan<char> value)
+    {
+        if (Store == SavedStore.Secure) Prefs.Secure.WriteText(Name, value);
+        else Prefs.Plain.WriteText(Name, value.ToString());
+    }
+
     public override string ToString() => $"{Name} ({Store}, {TypeName}, default {DefaultText})";
 }
