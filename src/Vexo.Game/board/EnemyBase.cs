@@ -68,15 +68,11 @@ public abstract class EnemyBase : Component
         // The hit-point label follows the hit points but is never shown.
         if (HpText != null) HpText.Enabled = false;
 
-        if (_Mo != null)
-        {
-Controller.RecycleEnemyModel(_Mo, _modelIndex);
-            _Mo = null;
-        }
+        ReleaseModel();
         CancelCall(StartAnimCall);
         var slot = Owner.Child("Model/EnemyModel");
-_Mo = slot == null ? null : Controller.TakeEnemyModel(slot, out _modelIndex);
-if (_Mo != null) CallAfter(StartAnimCall, World.Random.Range(0f, 0.5f), _startAnim);
+        _Mo = slot == null ? null : Controller.TakeEnemyModel(slot, out _modelIndex);
+        if (_Mo != null) CallAfter(StartAnimCall, World.Random.Range(0f, 0.5f), _startAnim);
 
         ModelMaterial = null;
         var body = _Mo != null && _Mo.ChildCount > 1 ? _Mo.GetChild(1).Get<ModelRenderer>() : null;
@@ -86,6 +82,14 @@ if (_Mo != null) CallAfter(StartAnimCall, World.Random.Range(0f, 0.5f), _startAn
             _modelColor = ModelMaterial.Color;
         }
         CriticalDisplayGroup = Owner.Child("CriticalDisplayGroup");
+    }
+
+    /// <summary>The model goes back to its pool when the enemy leaves the board, for the enemies still coming.</summary>
+    internal void ReleaseModel()
+    {
+        if (_Mo == null) return;
+        Controller.RecycleEnemyModel(_Mo, _modelIndex);
+        _Mo = null;
     }
 
     /// <summary>The model starts moving, each enemy a little later than the last, so a row never moves in step.</summary>

@@ -1,4 +1,5 @@
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Platform.Content;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
@@ -17,6 +18,14 @@ public sealed partial class GameController
     [NotCloned] private readonly Dictionary<EnemyType, int> _enemiesMade = new();
     [NotCloned] private readonly List<int> _modelsMade = new();
     [NotCloned] private int _rowsMade;
+    [NotCloned] private int _coinsMade;
+
+    /// <summary>
+    /// The most enemies a level of this number can hold, as <see cref="BuildLevel"/> makes them: the first
+    /// five levels have level + 2 rows of up to five, later ones eight rows of three or four and extra rows
+    /// from the places those leave, forty places in all. Either kind may take every place.
+    /// </summary>
+    internal static int MostEnemies(int level) => level <= 5 ? (level + 2) * 5 : 8 * 5;
 
     /// <summary>Enemies and enemy models in existence, pooled or out: a row that had to make one raises it.</summary>
     internal int EnemyObjectsMade
@@ -49,9 +58,9 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// Makes the enemies of each kind the queued rows hold, less those that exist, and for every model
-    /// as many copies as there are enemies: an enemy lets go of its model before it takes one, so a
-    /// model's pool can never be empty when it is asked.
+    /// Makes the enemies of each kind a level can hold, less those that exist, and for every model one
+    /// copy more than enemies can be out at once: an enemy lets go of its model when it leaves and before
+    /// it takes one, so a model's pool can never be empty when it is asked.
     /// </summary>
     private void PrepareLevelObjects()
     {
@@ -61,6 +70,7 @@ public sealed partial class GameController
             if (made == null) break;
             EnemyRowPools.Enqueue(made);
         }
+        // Made for the most a level can hold, not for this one's draw: the next level, longer by chance, makes nothing.
         int one = 0, two = 0;
         foreach (var row in CureentLevelData)
         {
@@ -69,13 +79,20 @@ public sealed partial class GameController
                 if (infos[i].enemyType == EnemyType.TwoLayer) two++;
                 else one++;
         }
-        MakeEnemies(EnemyType.OneLayer, one);
-        MakeEnemies(EnemyType.TwoLayer, two);
+        int most = Math.Max(MostEnemies(GameState.currentLevel), one + two);
+        MakeEnemies(EnemyType.OneLayer, Math.Max(one, most));
+        MakeEnemies(EnemyType.TwoLayer, Math.Max(two, most));
+        // Every kill sends a coin flying for two seconds: a level's worth at most.
+        for (; _coinsMade < most; _coinsMade++)
+        {
+            var coin = MakeCoin();
+            if (coin == null) break;
+            CoinModels.Enqueue(coin);
+        }
         // Each enemy starts moving on a delayed call, each row release schedules the next.
         World.Calls.KeepReady(one + two + CureentLevelData.Count);
 
-        int enemies = 0;
-        foreach (var n in _enemiesMade.Values) enemies += n;
+        int enemies = most;
         var models = VexoGameManager.Instance.EnemyInfoData.Enemy;
         while (_modelPools.Count < models.Count) _modelPools.Add(new Queue<SceneObject>());
         while (_modelsMade.Count < models.Count) _modelsMade.Add(0);

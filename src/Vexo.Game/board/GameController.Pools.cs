@@ -85,6 +85,7 @@ public sealed partial class GameController
 
     public void RecycleEnemy(EnemyBase enemyBase)
     {
+        enemyBase.ReleaseModel();
         var o = enemyBase.Owner;
         o.Active = false;
         o.Reparent(PoolTransform, false);
@@ -239,6 +240,13 @@ public sealed partial class GameController
     public CoinModel? GetCoinModel()
     {
         if (CoinModels.Count > 0) return CoinModels.Dequeue();
+        var coin = MakeCoin();
+        if (coin != null) _coinsMade++;
+        return coin;
+    }
+
+    private CoinModel? MakeCoin()
+    {
         if (CoinRes == null) return null;
         var o = World.Copy(CoinRes, CoinPool);
         o.Active = false;

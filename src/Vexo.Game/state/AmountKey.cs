@@ -15,10 +15,11 @@ public sealed class AmountKey : SavedKey<BigInteger>
     /// <summary>A text that does not parse is logged and the fallback used, so a damaged save cannot stop the start.</summary>
     public override BigInteger Read(BigInteger fallback)
     {
-        var text = ReadText("");
+        // Stats are read and written back at every credit: parsed from the characters, no text made.
+        var text = ReadTextChars("");
         if (text.Length == 0) return fallback;
         if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
-        Log.Error($"saved amount '{Name}' = '{text}' does not parse; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        Log.Error($"saved amount '{Name}' = '{text.ToString()}' does not parse; using {fallback.ToString(CultureInfo.InvariantCulture)}");
         return fallback;
     }
 

@@ -65,6 +65,16 @@ public sealed class SecureStore
         return e.Text;
     }
 
+    /// <summary>
+    /// The text under the key as characters, with no text made for one written from characters. Use
+    /// them before the key is written again: they may be the key's own buffer.
+    /// </summary>
+    public ReadOnlySpan<char> ReadTextChars(string key, string fallback = "")
+    {
+        if (!TryEntry(key, TextTag, "a text", out var e)) return fallback;
+        return e.Text != null ? e.Text.AsSpan() : e.Chars.AsSpan(0, e.CharCount);
+    }
+
     public void WriteInt(string key, int value) => WriteLong(key, value);
 
     public void WriteLong(string key, long value)
