@@ -10,9 +10,6 @@ public abstract class BulletBase : Component
 
     public virtual void Init() { }
 
-    /// <summary>Takes the effects' particle stores, rolling nothing: for a shot made ahead of need.</summary>
-    public virtual void ReserveEffects() { }
-
     /// <summary>Plays and clears the effects once, when the shot is first given out.</summary>
     public virtual void WarmEffects() { }
 

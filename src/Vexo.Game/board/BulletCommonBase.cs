@@ -52,13 +52,6 @@ public abstract class BulletCommonBase : BulletBase
         if (muzzleParticle != null) muzzleParticle.Active = false;
     }
 
-    public override void ReserveEffects()
-    {
-        impactParticle?.Get<ParticleEffect>()?.Reserve();
-        muzzleParticle?.Get<ParticleEffect>()?.Reserve();
-        for (int i = 0; i < trailParticles.Length; i++) trailParticles[i].Get<ParticleEffect>()?.Reserve();
-    }
-
     /// <summary>An effect takes its particle store on its first play: the new shot takes it now, not in the middle of a fight.</summary>
     public override void WarmEffects()
     {

@@ -68,6 +68,7 @@ public sealed partial class GameController
         {
             var made = MakeEnemyRow();
             if (made == null) break;
+            ReserveDrawing(made.Owner);
             EnemyRowPools.Enqueue(made);
         }
         // Made for the most a level can hold, not for this one's draw: the next level, longer by chance, makes nothing.
@@ -87,6 +88,7 @@ public sealed partial class GameController
         {
             var coin = MakeCoin();
             if (coin == null) break;
+            ReserveDrawing(coin.Owner);
             CoinModels.Enqueue(coin);
         }
         // Each enemy starts moving on a delayed call, each row release schedules the next.
@@ -122,7 +124,7 @@ public sealed partial class GameController
         var model = World.Copy(VexoGameManager.Instance.EnemyInfoData.Enemy[index], parent);
         var player = model.Get<ClipPlayer>();
         if (player != null) player.Enabled = false;
-        ReserveEffectsIn(model);
+        ReserveDrawing(model);
         return model;
     }
 }

@@ -71,7 +71,7 @@ public sealed partial class GameController
         // Room made with the enemy for its model and for the markers that rise over it under focused fire.
         o.Child("Model/EnemyModel")?.ReserveChildren(1);
         o.Child("CriticalDisplayGroup")?.ReserveChildren(EnemyBase.MarkersAtOnce);
-        ReserveEffectsIn(o);
+        ReserveDrawing(o);
         var enemy = o.Get<EnemyBase>();
         if (enemy == null)
         {
@@ -208,15 +208,19 @@ public sealed partial class GameController
         if (template == null) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
-        ReserveEffectsIn(o);
+        ReserveDrawing(o);
         return o;
     }
 
-    /// <summary>Every effect in a new pooled object takes its particle store now, rolling nothing: its first play allocates nothing.</summary>
-    private static void ReserveEffectsIn(SceneObject o)
+    /// <summary>
+    /// Every effect and model in a new pooled object takes its store now, rolling nothing: its first play
+    /// and its first drawing allocate nothing.
+    /// </summary>
+    internal static void ReserveDrawing(SceneObject o)
     {
         o.Get<Vexo.Platform.Rendering.ParticleEffect>()?.Reserve();
-        for (int i = 0; i < o.ChildCount; i++) ReserveEffectsIn(o.GetChild(i));
+        o.Get<Vexo.Platform.Rendering.ModelRenderer>()?.Reserve();
+        for (int i = 0; i < o.ChildCount; i++) ReserveDrawing(o.GetChild(i));
     }
 
     public void RecycleCommonBox(SceneObject box) => RecycleBox(box, CommonBoxPool);

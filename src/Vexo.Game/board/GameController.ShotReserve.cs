@@ -52,7 +52,7 @@ public sealed partial class GameController
         {
             var shot = MakeShot(kind);
             if (shot == null) break;
-            shot.ReserveEffects();
+            ReserveDrawing(shot.Owner);
             reserve.Push(shot);
         }
         _shotsMade[kind] = made;
@@ -77,6 +77,7 @@ public sealed partial class GameController
             if (CriticalRes == null) return;
             var o = World.Copy(CriticalRes, PoolTransform);
             o.Active = false;
+            ReserveDrawing(o);
             if (o.Get<CriticalItem>() is { } marker) Criticals.Enqueue(marker);
         }
     }
