@@ -30,7 +30,7 @@ public abstract class EnemyBase : Component
 
     [NotCloned] private ColorRgba _modelColor;
     [NotCloned] private int _modelIndex = -1;
-    [NotCloned] private Action _startAnim = null!;
+    [NotCloned] private readonly Action _startAnim;
     [NotCloned] private bool _ready;
 
     /// <summary>Set while the enemy stands in a row; a hit on an enemy that already left counts for nothing.</summary>
@@ -53,6 +53,9 @@ public abstract class EnemyBase : Component
 
     protected GameController Controller => GameController.Instance;
 
+    // Made with the enemy: one made ahead of a level allocates nothing when its row first goes out.
+    protected EnemyBase() => _startAnim = StartAnim;
+
     /// <summary>Critical markers one enemy can show at once when every battle car strikes it.</summary>
     internal const int MarkersAtOnce = 32;
 
@@ -60,7 +63,6 @@ public abstract class EnemyBase : Component
     {
         if (!_ready)
         {
-            _startAnim = StartAnim;
             var label = Owner.Child("EnemyHpText");
             HpText = label?.Get<TextLabel3D>();
             _ready = true;

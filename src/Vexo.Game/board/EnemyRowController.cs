@@ -15,19 +15,16 @@ public sealed class EnemyRowController : Component
     [NotCloned] public List<EnemyBase> enemyGroup = new(5);
     public float MoveSpeed = 0.4f;
 
-    [NotCloned] private Action<EnemyBase> _childrenVanish = null!;
-    [NotCloned] private bool _ready;
+    [NotCloned] private readonly Action<EnemyBase> _childrenVanish;
     [NotCloned] private bool _listening;
+
+    // Made with the row: a row made ahead of a level allocates nothing when it first goes out.
+    public EnemyRowController() => _childrenVanish = ChildrenVanish;
 
     private GameController Controller => GameController.Instance;
 
     public void Init(EnemyRowInfo enemyInfo)
     {
-        if (!_ready)
-        {
-            _childrenVanish = ChildrenVanish;
-            _ready = true;
-        }
         var c = Controller;
         if (!_listening) c.ListenForDefeat(this);
         _listening = true;

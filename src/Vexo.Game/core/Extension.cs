@@ -26,6 +26,9 @@ public static class Extension
     private static readonly string[] Units = ["K", "M", "B", "T"];
     // By unit, then by tenths of the number in front of it (1.0 .. 999.9, and the first T beyond).
     private static readonly string?[][] UnitTexts = [new string?[10_000], new string?[10_000], new string?[10_000], new string?[10_000]];
+    // The same texts behind a "+", for the coin label that shows what is on its way.
+    private static readonly string?[] PlusPlainTexts = new string?[1000];
+    private static readonly string?[][] PlusUnitTexts = [new string?[10_000], new string?[10_000], new string?[10_000], new string?[10_000]];
 
     /// <summary>
     /// The short text of a currency amount: the leading digits cut (not rounded) to one decimal of
@@ -43,29 +46,87 @@ public static class Extension
         return ShortText(digits[..n]);
     }
 
+    /// <summary>
+    /// "+" and the short text of an amount, for a label of coins on their way. A label like that shows
+    /// ever new sums of the same size: the first text of a unit makes every text of that unit.
+    /// </summary>
+    public static string ToPlusStringValue(BigInteger amount)
+    {
+        if (amount.Sign < 0) return "+" + ToStringValue(amount);
+        if (amount < 1000)
+        {
+            int v = (int)amount;
+            if (PlusPlainTexts[v] == null)
+                for (int i = 0; i < PlusPlainTexts.Length; i++) PlusPlainTexts[i] ??= "+" + GetStringValue(i);
+            return PlusPlainTexts[v]!;
+        }
+        Span<char> digits = stackalloc char[64];
+        if (!amount.TryFormat(digits, out int n, default, Invariant)) return "+" + ToStringValue(amount);
+        if (!Slot(digits[..n], out int unit, out int tenths, out _)) return "+" + ShortText(digits[..n]);
+        var plus = PlusUnitTexts[unit];
+        if (plus[tenths] == null)
+        {
+            FillUnit(unit);
+            var texts = UnitTexts[unit];
+            for (int t = 0; t < plus.Length; t++)
+                if (texts[t] != null) plus[t] ??= "+" + texts[t];
+        }
+        return plus[tenths] ?? "+" + ShortText(digits[..n]);
+    }
+
     private static string ToStringValue(string digits) => ShortText(digits);
 
-    private static string ShortText(ReadOnlySpan<char> s)
+    /// <summary>The unit and the tenths of it that a run of digits shows as; false when it falls outside the tables.</summary>
+    private static bool Slot(ReadOnlySpan<char> s, out int unit, out int tenths, out float x)
     {
         int n = s.Length;
-        int unit;
         int k;
         if (n > 12) { unit = 3; k = n - 11; }
         else if (n >= 10) { unit = 2; k = n - 8; }
         else if (n >= 7) { unit = 1; k = n - 5; }
         else { unit = 0; k = n - 2; }
+        x = float.Parse(s[..k], NumberStyles.Float, Invariant);
+        tenths = -1;
+        if (!float.IsFinite(x)) return false;
+        x = UnitValue(x);
+        tenths = (int)MathF.Round(x * 10f);
+        return (uint)tenths < (uint)UnitTexts[unit].Length;
+    }
 
-        var head = s[..k];
-        float x = float.Parse(head, NumberStyles.Float, Invariant);
-        if (float.IsFinite(x))
+    /// <summary>The leading digits as the number shown in front of the unit, to one decimal.</summary>
+    private static float UnitValue(float head)
+    {
+        float x = (float)(head / 10f);
+        return (float)Math.Round((double)x, 1, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Makes the texts of a unit's table for the leading digits from <paramref name="from"/> to <paramref name="to"/>, each as a lookup of its own makes it.</summary>
+    private static void FillUnit(int unit, int from = 10, int to = 9999)
+    {
+        var table = UnitTexts[unit];
+        from = Math.Max(10, from);
+        to = Math.Min(table.Length - 1, to);
+        for (int head = from; head <= to; head++)
         {
-            x = (float)(x / 10f);
-            x = (float)Math.Round((double)x, 1, MidpointRounding.ToEven);
+            float x = UnitValue(head);
             int tenths = (int)MathF.Round(x * 10f);
-            var table = UnitTexts[unit];
-            if ((uint)tenths < (uint)table.Length) return table[tenths] ??= FloatText(x) + Units[unit];
-            return FloatText(x) + Units[unit];
+            if ((uint)tenths < (uint)table.Length) table[tenths] ??= FloatText(x) + Units[unit];
         }
+    }
+
+    private static string ShortText(ReadOnlySpan<char> s)
+    {
+        if (Slot(s, out int unit, out int tenths, out float x))
+        {
+            var table = UnitTexts[unit];
+            if (table[tenths] != null) return table[tenths]!;
+            // A coin label's next texts are near this one: those around it are made with it.
+            FillUnit(unit, tenths - 64, tenths + 64);
+            return table[tenths] ??= FloatText(x) + Units[unit];
+        }
+        if (float.IsFinite(x)) return FloatText(x) + Units[unit];
+        int n = s.Length;
+        var head = s[..(unit == 3 ? n - 11 : unit == 2 ? n - 8 : unit == 1 ? n - 5 : n - 2)];
         // More than 38 leading digits do not fit a float; the same rule in double keeps the text sensible.
         double d = double.Parse(head, NumberStyles.Float, Invariant) / 10.0;
         d = Math.Round(d, 1, MidpointRounding.ToEven);

@@ -21,6 +21,5 @@ public static class GameReset
         BoardScreens.Reset();
         PlayStats.Reset();
         Timer.Reset();
-        Screens.ButCenterUI.ResetTexts();
     }
 }

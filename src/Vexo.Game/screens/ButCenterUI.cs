@@ -272,25 +272,10 @@ public sealed partial class ButCenterUI : UIBase
     {
         if (AddSequence.IsAlive) AddSequence.Complete();
         CoinPool += addValue;
-        if (AddCurrencyText != null) AddCurrencyText.Text = PlusText(Extension.ToStringValue(CoinPool));
+        if (AddCurrencyText != null) AddCurrencyText.Text = Extension.ToPlusStringValue(CoinPool);
         if (AddCurrenyShow != null) AddCurrenyShow.Active = true;
         AddSequence = World.Tweens.Chain().Wait(AddShowSeconds).Call(_addSequenceDone);
     }
-
-    /// <summary>"+" and an amount's text, made once per text: the label changes with every coin that lands.</summary>
-    private static string PlusText(string amount)
-    {
-        var texts = PlusTexts;
-        if (!texts.TryGetValue(amount, out var text)) texts[amount] = text = "+" + amount;
-        return text;
-    }
-
-    [ThreadStatic] private static Dictionary<string, string>? _plusTexts;
-
-    private static Dictionary<string, string> PlusTexts => _plusTexts ??= new Dictionary<string, string>(StringComparer.Ordinal);
-
-    /// <summary>Forgets the texts made, as a fresh process has none.</summary>
-    internal static void ResetTexts() => _plusTexts = null;
 
     private void AddSequenceDone()
     {

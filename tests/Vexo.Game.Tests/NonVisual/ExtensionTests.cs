@@ -93,6 +93,34 @@ public class ExtensionTests
         Assert.Equal("10:00", Extension.ToTime(600));
     }
 
+    [Theory]
+    [InlineData("5", "+5")]
+    [InlineData("999", "+999")]
+    [InlineData("1000", "+1K")]
+    [InlineData("1234", "+1.2K")]
+    [InlineData("99999", "+99.9K")]
+    [InlineData("1000000", "+1M")]
+    [InlineData("123456789", "+123.4M")]
+    [InlineData("4200000000", "+4.2B")]
+    [InlineData("1000000000000000", "+1000T")]
+    public void Coins_on_their_way_read_as_a_plus_and_the_amount(string amount, string expected) =>
+        Assert.Equal(expected, Extension.ToPlusStringValue(BigInteger.Parse(amount)));
+
+    [Fact]
+    public void Coins_on_their_way_of_a_unit_once_shown_cost_no_allocation()
+    {
+        // The label of a fight: ever new sums of about the same size, never the same twice.
+        Extension.ToPlusStringValue(17_000);
+        Extension.ToPlusStringValue(3_300_000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = 0;
+        for (int i = 0; i < 2000; i++) length += Extension.ToPlusStringValue(1000 + i * 487).Length + Extension.ToPlusStringValue(1_000_000 + i * 48_611L).Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 2000; i += 97)
+            Assert.Equal("+" + Extension.ToStringValue(1000 + i * 487), Extension.ToPlusStringValue(1000 + i * 487));
+        Assert.True(length > 0);
+    }
+
     [Fact]
     public void Small_amount_texts_are_reused_so_labels_do_not_allocate()
     {
