@@ -13,7 +13,10 @@ namespace Vexo.Bench;
 /// A heavy battle run headless: seven battle cars of the top kinds, double speed, sure critical, level
 /// 300, rows released for as long as the level lasts and level after level. Reports the wall time per
 /// simulated second, the frame cost, the bytes a frame allocates once the pools are warm, and the
-/// pool sizes at the end (which must stay bounded).
+/// pool sizes at the end (which must stay bounded). Steady frames are those with no kill, pay-out,
+/// row release, box or level start: a level ends every half minute or so, and the frames of its last
+/// kill and of the next level's start (which makes what a longer level than any before needs) are
+/// counted with all frames, not as steady ones.
 /// </summary>
 internal static class BoardBench
 {
@@ -52,9 +55,8 @@ internal static class BoardBench
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         // Frames in which nothing was killed, paid or started are the steady fighting: shots, beams, rows, aim.
         long quietBytes = 0;
-        long steadyNoGrowth = 0;
-        int grew = 0;
         int quietFrames = 0;
+        int allocatingFrames = 0, allocatingQuiet = 0;
         int rowsBefore = board.CurrentLevelRows.Count;
         int started = 0;
         board.GamePlayEvent += () => started++;
@@ -66,7 +68,6 @@ internal static class BoardBench
             int killsBefore = kills;
             int startedBefore = started;
             int boxesBefore = Boxes(board);
-            int objectsBefore = Objects(world, board);
             int level = GameState.CurrentLevel;
             var pending = Pending();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -77,14 +78,14 @@ internal static class BoardBench
             bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency && pending == Pending()
                 && rowsBefore == board.CurrentLevelRows.Count && started == startedBefore && boxesBefore == Boxes(board);
             FrameMarks.Log.FrameEnd(quiet ? 1 : 0);
-            if (Objects(world, board) > objectsBefore) grew++;
-            else if (quiet) steadyNoGrowth += used;
             if (quiet && used > 0 && Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null)
                 Console.WriteLine($"    frame {i}: {used} bytes, shots out {world.Roots.Count}, tweens {world.Tweens.TweenCount}, calls {world.Calls.PendingCount}");
+            if (used > 0) allocatingFrames++;
             if (quiet)
             {
                 quietBytes += used;
                 quietFrames++;
+                if (used > 0) allocatingQuiet++;
             }
             rowsBefore = board.CurrentLevelRows.Count;
             paid = GameState.CurrentCurrency;
@@ -101,8 +102,8 @@ internal static class BoardBench
         Console.WriteLine($"board: {seconds:F0} s of heavy battle after the first 10 s (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
         Console.WriteLine($"  wall time per simulated second {wall / seconds:F2} ms; frame mean {mean:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, max {samples[^1]:F1} us");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
-        Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame");
-        Console.WriteLine($"  frames that grew a pool: {grew}; steady frames without pool growth allocated {steadyNoGrowth} bytes in all");
+        Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame; {allocatingQuiet} of them allocated");
+        Console.WriteLine($"  frames that allocated: {allocatingFrames} of {frames} (kills paying big sums, level ends and starts, boxes)");
         Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)} (and {Sum(board.ShotReserve)} made ahead, never out yet), markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
         Figures.AtMost("heavy board: logic p99 after the first 10 s", samples[(int)(frames * 0.99)] / 1000, "ms", 1);
         Figures.AtMost("heavy board: slowest logic frame after the first 10 s", samples[^1] / 1000, "ms", 4);
@@ -124,17 +125,6 @@ internal static class BoardBench
         double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"  draw list of the paused board: {host.DrawList.Meshes.Count} meshes, {us:F1} us and {allocated / (double)frames:F1} bytes per build");
-    }
-
-    /// <summary>Shots, enemies and markers in existence: pooled or out on the board.</summary>
-    private static int Objects(Vexo.Platform.Scene.World world, GameController board)
-    {
-        int n = Sum(board.BulletsPool) + Sum(board.ShotReserve) + Sum(board.EnemyPools) + board.Criticals.Count + board.CoinModels.Count + board.EnemyRowPools.Count;
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) if (roots[i].Get<BulletBase>() != null) n++;
-        foreach (var row in board.CurrentLevelRows) n += 1 + row.enemyGroup.Count;
-        n += board.CoinPool.ChildCount;
-        return n;
     }
 
     private static int Boxes(GameController board)
