@@ -14,7 +14,7 @@ namespace Vexo.Bench;
 /// 300, rows released for as long as the level lasts and level after level. Reports the wall time per
 /// simulated second, the frame cost, the bytes a frame allocates once the pools are warm, and the
 /// pool sizes at the end (which must stay bounded). Steady frames are those with no kill, pay-out,
-/// row release, box or level start: a level ends every half minute or so, and the frames of its last
+/// defeat, box or level start (a row's release is a steady frame): a level ends every half minute or so, and the frames of its last
 /// kill and of the next level's start (which makes what a longer level than any before needs) are
 /// counted with all frames, not as steady ones.
 /// </summary>
@@ -76,7 +76,7 @@ internal static class BoardBench
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - b0;
             bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency && pending == Pending()
-                && rowsBefore == board.CurrentLevelRows.Count && started == startedBefore && boxesBefore == Boxes(board);
+                && board.CurrentLevelRows.Count >= rowsBefore && started == startedBefore && boxesBefore == Boxes(board);
             FrameMarks.Log.FrameEnd(quiet ? 1 : 0);
             if (quiet && used > 0 && Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null)
                 Console.WriteLine($"    frame {i}: {used} bytes, shots out {world.Roots.Count}, tweens {world.Tweens.TweenCount}, calls {world.Calls.PendingCount}");
@@ -102,7 +102,7 @@ internal static class BoardBench
         Console.WriteLine($"board: {seconds:F0} s of heavy battle after the first 10 s (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
         Console.WriteLine($"  wall time per simulated second {wall / seconds:F2} ms; frame mean {mean:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, max {samples[^1]:F1} us");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
-        Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame; {allocatingQuiet} of them allocated");
+        Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, defeat, box or level start; row releases count): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame; {allocatingQuiet} of them allocated");
         Console.WriteLine($"  frames that allocated: {allocatingFrames} of {frames} (kills paying big sums, level ends and starts, boxes)");
         Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)} (and {Sum(board.ShotReserve)} made ahead, never out yet), markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
         Figures.AtMost("heavy board: logic p99 after the first 10 s", samples[(int)(frames * 0.99)] / 1000, "ms", 1);
