@@ -2,8 +2,8 @@ namespace Vexo.Bench;
 
 /// <summary>
 /// Sections: --loop, --store, --board, --tweens, --contacts, --autoplay, --window (frames and start
-/// against bench/Vexo.Floor; needs an X display or xvfb-run). None named runs all but --window;
-/// --all runs every one. --quick shortens each; --game PATH measures another build of the game
+/// against bench/Vexo.Floor; needs an X display or xvfb-run), --start (the start alone; --rounds N
+/// starts of each program, 5 by default). None named runs all but --window and --start; --all runs every one. --quick shortens each; --game PATH measures another build of the game
 /// (say, the published one); --antialias msaa|off sets the window's edge smoothing for both programs.
 /// </summary>
 public static class Program
@@ -12,9 +12,9 @@ public static class Program
     {
         bool quick = args.Contains("--quick");
         bool all = args.Contains("--all");
-        string[] sections = ["--loop", "--store", "--board", "--tweens", "--contacts", "--autoplay", "--window"];
+        string[] sections = ["--loop", "--store", "--board", "--tweens", "--contacts", "--autoplay", "--window", "--start"];
         bool any = sections.Any(args.Contains);
-        bool Wants(string s) => all || args.Contains(s) || (!any && s != "--window");
+        bool Wants(string s) => all || args.Contains(s) || (!any && s is not "--window" and not "--start");
 
         if (Wants("--loop")) Loop(quick);
         if (Wants("--store")) StoreBench.Run(quick);
@@ -26,7 +26,10 @@ public static class Program
             AutoplayBench.Run(quick);
             AutoplayBench.RunExecutable(quick, Value(args, "--game"));
         }
+        // The window section measures the start too.
         if (Wants("--window")) WindowBench.Run(quick, Value(args, "--game"), Value(args, "--antialias") ?? "msaa");
+        else if (Wants("--start"))
+            StartBench.Run(quick, Value(args, "--game"), Value(args, "--antialias") ?? "msaa", int.TryParse(Value(args, "--rounds"), out int rounds) && rounds > 0 ? rounds : null);
         Figures.Print();
         return 0;
     }

@@ -43,7 +43,7 @@ internal static class TweenBench
     public static void Run(bool quick)
     {
         int frames = quick ? 200 : 1000;
-        Console.WriteLine($"tweens: {Count} live tweens, ns per live tween per frame (tween / the value set directly)");
+        Console.WriteLine($"tweens: {Count} live tweens, ns per live tween per frame (tween / the value set directly); {RuntimeSettings()}");
         double worst = 0;
         for (int k = 0; k < Kinds.Length; k++)
         {
@@ -64,6 +64,18 @@ internal static class TweenBench
         var (mix, mixDirect) = Measure(frames, i => mixOf[i], -1);
         Console.WriteLine($"  {"a busy board's mix",-22} {mix,7:F1} ns   direct {mixDirect,6:F1} ns");
         Figures.AtMost("tween: a busy board's mix", mix, "ns", 20);
+    }
+
+    /// <summary>
+    /// The runtime settings the tweens ran under, read back from the runtime: the bench is built with the
+    /// game's (its project file sets the same TieredPGO as the game's), so this line shows they held.
+    /// </summary>
+    private static string RuntimeSettings()
+    {
+        static string Of(string key, string unset) => AppContext.GetData(key) is { } v ? v.ToString()! : unset;
+        string pgo = Of("System.Runtime.TieredPGO", "default (on)");
+        string tiered = Of("System.Runtime.TieredCompilation", "default (on)");
+        return $"runtime as the game's: TieredPGO {pgo}, tiered compilation {tiered}, server GC {System.Runtime.GCSettings.IsServerGC}";
     }
 
     private static (double Tween, double Direct) Measure(int frames, Func<int, int> kindOf, int single)
@@ -96,23 +108,31 @@ internal static class TweenBench
 
         var directs = new Direct[Count];
         for (int i = 0; i < Count; i++) directs[i] = Kinds[kinds[i]].Direct;
-        double directNs = Quickest(frames, n =>
+        void SetDirectly(int n)
         {
             for (int f = 0; f < n; f++)
             {
                 float a = (f % 60) / 60f;
                 for (int i = 0; i < Count; i++) directs[i](objects[i], targets[i], a);
             }
-        });
+        }
+        // The same settling time as the tweens had, so both sides run optimised code.
+        warm = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 400) SetDirectly(1);
+        double directNs = Quickest(frames, SetDirectly);
         return (tweenNs, directNs);
     }
 
-    /// <summary>Nanoseconds per tween per frame of the quickest of five runs of <paramref name="frames"/> / 5 frames.</summary>
+    /// <summary>
+    /// Nanoseconds per tween per frame of the quickest of twenty runs of <paramref name="frames"/> / 20
+    /// frames: on a shared machine short runs are likelier to find a quiet moment than long ones.
+    /// </summary>
     private static double Quickest(int frames, Action<int> run)
     {
-        int each = Math.Max(1, frames / 5);
+        const int runs = 20;
+        int each = Math.Max(1, frames / runs);
         double best = double.MaxValue;
-        for (int r = 0; r < 5; r++)
+        for (int r = 0; r < runs; r++)
         {
             long t0 = Stopwatch.GetTimestamp();
             run(each);

@@ -14,15 +14,7 @@ internal static class WindowBench
 {
     public static void Run(bool quick, string? gamePath, string antialias)
     {
-        var root = RepoRoot();
-        string game = gamePath ?? Path.Combine(root, "src/Vexo.Desktop/bin/Release/net10.0/Vexo.Desktop");
-        string floor = Path.Combine(root, "bench/Vexo.Floor/bin/Release/net10.0/Vexo.Floor");
-        foreach (var exe in new[] { game, floor })
-        {
-            if (File.Exists(exe)) continue;
-            Console.WriteLine($"window: {exe} is missing; build it first (dotnet build -c Release)");
-            return;
-        }
+        if (!Programs(gamePath, out var game, out var floor)) return;
         Console.WriteLine($"window: {game} against {floor}, antialias {antialias}");
 
         int rounds = quick ? 2 : 4;
@@ -73,27 +65,22 @@ internal static class WindowBench
         Figures.AtMost("window: share of frames that allocate", Median(allocatingShare), "%", 0);
         AllocationRun(game, quick ? 1_200 : 10_000, antialias);
 
-        // Start with an existing save: a first run makes it.
-        using var save = new TempDir();
-        RunProcess(game, $"--frames 30 --lang en --data-dir {save.Path}");
-        var gameStart = new List<double>();
-        var floorStart = new List<double>();
-        int starts = quick ? 3 : 7;
-        for (int r = 0; r < starts; r++)
+        StartBench.Run(quick, gamePath, antialias, rounds: null);
+    }
+
+    /// <summary>The game (the built one, or <paramref name="gamePath"/>) and the floor program; false, said, when one is missing.</summary>
+    internal static bool Programs(string? gamePath, out string game, out string floor)
+    {
+        var root = RepoRoot();
+        game = gamePath ?? Path.Combine(root, "src/Vexo.Desktop/bin/Release/net10.0/Vexo.Desktop");
+        floor = Path.Combine(root, "bench/Vexo.Floor/bin/Release/net10.0/Vexo.Floor");
+        foreach (var exe in new[] { game, floor })
         {
-            for (int k = 0; k < 2; k++)
-            {
-                bool gameTurn = (r + k) % 2 == 0;
-                var output = gameTurn
-                    ? RunProcess(game, $"--frames 1 --frame-stats --antialias {antialias} --data-dir {save.Path}")
-                    : RunProcess(floor, $"--frames 1 --antialias {antialias}");
-                (gameTurn ? gameStart : floorStart).Add(Number(output, @"start ([\d.]+) ms"));
-            }
+            if (File.Exists(exe)) continue;
+            Console.WriteLine($"window: {exe} is missing; build it first (dotnet build -c Release)");
+            return false;
         }
-        Console.WriteLine($"  start: game {string.Join(", ", gameStart.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))} ms; floor {string.Join(", ", floorStart.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))} ms");
-        double gs = Median(gameStart) / 1000, fs = Median(floorStart) / 1000;
-        Figures.AtMost("start to the first frame, existing save", gs, "s", 0.45);
-        Figures.AtMost("start: game minus the cleared window", gs - fs, "s", 0.15);
+        return true;
     }
 
     /// <summary>
@@ -124,7 +111,7 @@ internal static class WindowBench
         return (Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), Parse(m.Groups[3].Value));
     }
 
-    private static double Number(string output, string pattern)
+    internal static double Number(string output, string pattern)
     {
         var m = Regex.Match(output, pattern);
         return m.Success ? Parse(m.Groups[1].Value) : double.NaN;
@@ -142,7 +129,7 @@ internal static class WindowBench
     }
 
     /// <summary>Runs a program to its end and returns its standard output; under Xvfb when there is no display.</summary>
-    private static string RunProcess(string exe, string args)
+    internal static string RunProcess(string exe, string args)
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var info = display
@@ -165,7 +152,7 @@ internal static class WindowBench
         return Directory.GetCurrentDirectory();
     }
 
-    private sealed class TempDir : IDisposable
+    internal sealed class TempDir : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("vexo-bench-").FullName;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vexo.Desktop.Hosting;
+using Vexo.Platform.Diagnostics;
 
 namespace Vexo.Floor;
 
@@ -27,12 +28,14 @@ public static class Program
             }
         }
 
+        StartMarks.Mark("main");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, "Vexo");
+        StartMarks.Mark("window");
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         var stats = new FrameStats();
         var background = new Color(40, 44, 52, 255);

@@ -1,12 +1,19 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Vexo.Desktop.Hosting;
 using Vexo.Desktop.Services;
+using Vexo.Desktop.Text;
 using Vexo.Game.Board;
 using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Game.State;
 using Vexo.Platform.Content;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
+using Vexo.Platform.Services;
 
 namespace Vexo.Desktop;
 
@@ -39,17 +46,36 @@ internal sealed class DesktopGame : IDisposable
         return _lock != null;
     }
 
+    /// <summary>
+    /// The boot screen's kept first frame, for the window to show while the game is set up. None in a
+    /// development build (its hint panel shows over the boot screen) or on the measuring board (no boot
+    /// screen first). Its key holds what the boot screen's look depends on: the builds, the font, the
+    /// language and the edge smoothing (the window's size is checked apart).
+    /// </summary>
+    public BootCard? BootCard()
+    {
+        if (_options.Dev || _options.HeavyBoard) return null;
+        var key = new StringBuilder();
+        foreach (var assembly in (ReadOnlySpan<Assembly>)[typeof(GameBoot).Assembly, typeof(World).Assembly, typeof(DesktopGame).Assembly])
+            key.Append(assembly.ManifestModule.ModuleVersionId.ToString("N")).Append('|');
+        var font = new FileInfo(DesktopFont.DefaultPath);
+        if (font.Exists) key.Append(font.Length).Append('@').Append(font.LastWriteTimeUtc.Ticks).Append('|');
+        key.Append(LanguageNames.Resolve(_options.Language, CultureInfo.CurrentUICulture)).Append('|').Append(_options.Antialias);
+        return new BootCard(Path.Combine(DataDir, PictureCache.FolderName), key.ToString());
+    }
+
     /// <summary>Opens the save, the settings and the log: what the game needs before anything else, and no window.</summary>
     public void Prepare(World world)
     {
         if (_session != null) return;
         if (!TryClaimDataDirectory(out var problem)) throw new InvalidOperationException(problem);
+        // The sounds are made from their recipes once per process and need nothing else: beside the
+        // save and the settings, on a worker of their own, they cost the start nothing.
+        _ = Task.Run(() => AudioContent.Clips);
         _session = PlatformSession.Start(world, _dataDir!, _options.Language, _options.Dev,
             networkTime: (settings, clock) => SntpClient.FromSetting(settings.TimeServer, clock),
             launcher: new XdgOpenLauncher());
-        // The sounds are made from their recipes once per process, needing nothing but time: when this
-        // runs beside the window being made, that time is spent while waiting for it anyway.
-        _ = AudioContent.Clips;
+        StartMarks.Mark("session");
     }
 
     /// <summary>Starts the game in the world (after <see cref="Prepare"/>, which it runs when it has not run).</summary>

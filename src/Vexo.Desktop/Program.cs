@@ -60,7 +60,8 @@ public static class Program
             try
             {
                 var renderer = new SceneRenderer();
-                code = new DesktopHost(options) { WindowSettingsPath = WindowSettingsFile.PathIn(game.DataDir) }.Run(game.Setup, renderer.Build, game.Prepare);
+                code = new DesktopHost(options) { WindowSettingsPath = WindowSettingsFile.PathIn(game.DataDir), BootCard = game.BootCard() }
+                    .Run(game.Setup, renderer.Build, game.Prepare);
             }
             catch (Exception e)
             {

@@ -11,10 +11,13 @@ mode=${3:-both}
 data=$(mktemp -d /tmp/vexo-kill-XXXXXX)
 failures=0
 
-# The level a fresh start on the directory plays first (the level the save holds).
+# The level the save holds, as a fresh start on the directory reads it. Taken from the start line
+# of the log, not the run's summary: a short run may play no level at all (a full-screen ad at
+# start pauses the board), and its summary then says 0.
 saved_level() {
-  "$exe" --headless --seconds 8 --data-dir "$data" 2>/dev/null | tail -n 1 |
-    sed -n 's/.*"highestLevel":\([0-9]*\).*/\1/p'
+  "$exe" --headless --seconds 2 --data-dir "$data" >/dev/null 2>&1
+  grep -h "game state at start: level" "$data/vexo.log" 2>/dev/null | tail -n 1 |
+    sed -n 's/.*game state at start: level \([0-9]*\).*/\1/p'
 }
 
 quit_times() { cat "$data"/vexo.log* 2>/dev/null | grep -c "quit time saved" || true; }

@@ -33,6 +33,12 @@ public sealed class DesktopHost
     /// <summary>The file that remembers the window's size, place and fullscreen; null forgets them.</summary>
     public string? WindowSettingsPath { get; init; }
 
+    /// <summary>
+    /// The kept first frame of the game, drawn as soon as the window is open while the game is still
+    /// being set up, and kept again from the game's first frame when it was missing; null draws none.
+    /// </summary>
+    public BootCard? BootCard { get; init; }
+
     private readonly ShortcutKeys _keys = new();
     private WindowKeeper? _window;
 
@@ -41,16 +47,19 @@ public sealed class DesktopHost
     /// <see cref="IAudioBackend"/>, <see cref="IOffscreenRenderer"/>, <see cref="DesktopOptions"/> and
     /// <see cref="DesktopFont"/> before <paramref name="setup"/> runs.
     /// </summary>
-    /// <param name="beforeWindow">
-    /// Work that needs neither the window nor its services (the save, the settings): it runs on a worker
-    /// while the window is being made, which takes a quarter of a second of waiting on the display.
+    /// <param name="setup">
+    /// Starts the game in the world. It runs on a worker while the display makes the window (a quarter
+    /// of a second of waiting), so the first frame follows the window at once: it must not draw, and
+    /// an offscreen picture it asks for comes back blank. The world is the loop's from the first frame on.
     /// </param>
+    /// <param name="beforeWindow">Work that comes before <paramref name="setup"/> (the save, the settings), on the same worker.</param>
     /// <returns>
     /// The process exit code: 0, 1 when the window could not open or a screenshot failed, or
     /// <see cref="CrashReport.ExitCode"/> when the game crashed (after its quit path ran).
     /// </returns>
     public int Run(Action<World> setup, Action<World, DrawList> drawFrame, Action<World>? beforeWindow = null)
     {
+        StartMarks.Mark("main");
         // Held for the whole run, so the display cannot reset under the window being made.
         using var display = DisplayProbe.Connect(out var problem, out bool canOpen);
         if (!canOpen)
@@ -59,8 +68,11 @@ public sealed class DesktopHost
             return 1;
         }
 
-        var world = new World { ScreenWidth = DefaultWidth, ScreenHeight = DefaultHeight };
-        var early = beforeWindow == null ? null : Task.Run(() => beforeWindow(world));
+        _window = new WindowKeeper(WindowSettingsPath);
+        var plan = WindowOpening.Prepare(_window.Remembered);
+        var world = new World { ScreenWidth = plan.Width, ScreenHeight = plan.Height };
+        using var services = new StartServices(Options);
+        var started = Task.Run(() => services.StartGame(world, setup, beforeWindow));
 
         RaylibLogLevel.Set(Options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -69,13 +81,17 @@ public sealed class DesktopHost
         // Always run: an idle game keeps earning while minimised (raylib would otherwise stop the loop there).
         flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
-        _window = new WindowKeeper(WindowSettingsPath);
-        WindowOpening.Open(Title, _window.Remembered);
+        WindowOpening.Open(Title, plan);
+        StartMarks.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open the window");
-            // The early work still owns files until it ends; its own failure matters no more now.
-            try { early?.Wait(); }
+            // The game may have started meanwhile: it leaves by its quit path, so the save is left as a quit leaves it.
+            try
+            {
+                started.Wait();
+                Quit(world);
+            }
             catch (AggregateException) { }
             return 1;
         }
@@ -85,30 +101,31 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             _window.Restore();
-            Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
-
-            using var font = new DesktopFont(DesktopFont.DefaultPath);
-            using var renderer = new FrameRenderer(font);
-            using var offscreen = new RaylibOffscreenRenderer(renderer);
-            using var audio = new RaylibAudioBackend();
-
-            // Its failure (a save that cannot open at all, say) stops the start as a failed setup would.
-            early?.GetAwaiter().GetResult();
-            world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
-            world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-            world.Services.Set<ITextMeasurer>(font);
-            world.Services.Set(font);
-            world.Services.Set<IAudioBackend>(audio);
-            world.Services.Set<IOffscreenRenderer>(offscreen);
-            world.Services.Set(Options);
-            setup(world);
 
             var stats = Options.FrameStats ? new FrameStats() : null;
+            // The boot screen as the last start showed it, while the game is still being set up; presented
+            // before the frame cap is set, which would hold a lone frame back to the loop's pace.
+            bool cardShown = BootCard?.TryShow() == true;
+            if (cardShown)
+            {
+                stats?.FirstFramePresented();
+                StartMarks.Mark("boot card");
+            }
+            Raylib.SetTargetFPS(Options.Uncapped ? 0 : TargetFps);
+
+            // Its failure (a save that cannot open at all, say) stops the start as a failed setup would.
+            started.GetAwaiter().GetResult();
+            StartMarks.Mark("game set up");
+            using var renderer = new FrameRenderer(services.Font!);
+            services.Offscreen.Attach(renderer);
+            world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+
             using var signals = new QuitSignals();
             int result;
             try
             {
-                result = Loop(world, drawFrame, renderer, audio, signals, stats);
+                result = Loop(world, drawFrame, renderer, services.Audio!, signals, stats, keepCard: BootCard != null && !cardShown);
             }
             catch (Exception e)
             {
@@ -124,11 +141,46 @@ public sealed class DesktopHost
         }
         finally
         {
+            // The font's atlases and the pictures' targets live in the window's GL context: gone before it is.
+            services.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, QuitSignals signals, FrameStats? stats)
+    /// <summary>The services the game is set up with, made on the worker beside the window and released before it closes.</summary>
+    private sealed class StartServices(DesktopOptions options) : IDisposable
+    {
+        public DesktopFont? Font;
+        public RaylibAudioBackend? Audio;
+        public readonly RaylibOffscreenRenderer Offscreen = new();
+        private bool _disposed;
+
+        public void StartGame(World world, Action<World> setup, Action<World>? beforeWindow)
+        {
+            beforeWindow?.Invoke(world);
+            // Neither needs the window: the font is read from its file (atlases come with the first text
+            // drawn), and the sound device is raylib's audio, apart from its window.
+            Font = new DesktopFont(DesktopFont.DefaultPath);
+            Audio = new RaylibAudioBackend();
+            world.Services.Set<ITextMeasurer>(Font);
+            world.Services.Set(Font);
+            world.Services.Set<IAudioBackend>(Audio);
+            world.Services.Set<IOffscreenRenderer>(Offscreen);
+            world.Services.Set(options);
+            setup(world);
+        }
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            Offscreen.Dispose();
+            Audio?.Dispose();
+            Font?.Dispose();
+        }
+    }
+
+    private int Loop(World world, Action<World, DrawList> drawFrame, FrameRenderer renderer, RaylibAudioBackend audio, QuitSignals signals, FrameStats? stats, bool keepCard)
     {
         var list = new DrawList();
         int? frames = Options.Frames;
@@ -158,6 +210,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(list, world.ScreenWidth, world.ScreenHeight);
             frame++;
+            if (keepCard && frame == 1) BootCard!.KeepScreen();
             bool last = frames.HasValue && frame >= frames.Value;
             bool saved = !last || Options.ScreenshotPath == null || SaveScreenshot(Options.ScreenshotPath);
             stats?.EndPhase(FrameStats.Phase.Render);

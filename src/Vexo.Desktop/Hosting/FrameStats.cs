@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vexo.Platform.Diagnostics;
 
 namespace Vexo.Desktop.Hosting;
 
@@ -33,14 +34,26 @@ public sealed class FrameStats
     private long _bytesInFrames;
     private int _allocatingFrames;
     private long _largestFrameBytes;
+    private long _firstFrameStamp;
 
     public FrameStats()
     {
         for (int i = 0; i < PhaseCount; i++) _phases[i] = new float[Capacity];
     }
 
-    /// <summary>Milliseconds from the process start to the end of the first presented frame; 0 before it.</summary>
+    /// <summary>Milliseconds from the process start to the end of the first presented frame (the boot card, when one was drawn); 0 before it.</summary>
     public double FirstFrameMs { get; private set; }
+
+    /// <summary>Milliseconds from the process start to the end of the game's first frame; 0 before it.</summary>
+    public double FirstGameFrameMs { get; private set; }
+
+    /// <summary>A frame was presented before the game's first (the boot card): the start ends there.</summary>
+    public void FirstFramePresented()
+    {
+        if (FirstFrameMs != 0) return;
+        FirstFrameMs = SinceProcessStart();
+        _firstFrameStamp = Stopwatch.GetTimestamp();
+    }
 
     public int Count => _count;
 
@@ -64,7 +77,15 @@ public sealed class FrameStats
     public void EndFrame()
     {
         long now = Stopwatch.GetTimestamp();
-        if (FirstFrameMs == 0) FirstFrameMs = SinceProcessStart();
+        if (FirstGameFrameMs == 0)
+        {
+            FirstGameFrameMs = SinceProcessStart();
+            if (FirstFrameMs == 0)
+            {
+                FirstFrameMs = FirstGameFrameMs;
+                _firstFrameStamp = now;
+            }
+        }
         long bytesNow = GC.GetAllocatedBytesForCurrentThread();
         long frameBytes = bytesNow - _bytesAtFrameEnd;
         _bytesAtFrameEnd = bytesNow;
@@ -108,6 +129,8 @@ public sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         var w = new StringWriter(c);
         w.WriteLine($"frame-stats: start {FirstFrameMs:F1} ms to the first frame");
+        w.WriteLine($"frame-stats: game start {FirstGameFrameMs:F1} ms to the game's first frame");
+        if (_firstFrameStamp != 0) w.WriteLine($"frame-stats: start marks (ms) {StartMarks.Describe(_firstFrameStamp, FirstFrameMs)}");
         if (_count == 0)
         {
             w.WriteLine("frame-stats: no frames after the first ones");

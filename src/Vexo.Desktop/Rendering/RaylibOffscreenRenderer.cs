@@ -14,10 +14,22 @@ public sealed unsafe class RaylibOffscreenRenderer : IOffscreenRenderer, IDispos
     private const int Supersample = 2;
     private const int MaxTargetSide = 4096;
 
-    private readonly FrameRenderer _renderer;
+    private FrameRenderer? _renderer;
+    private int _glThread;
+    private bool _reportedEarly;
     private RenderTexture2D _target;
 
-    public RaylibOffscreenRenderer(FrameRenderer renderer) => _renderer = renderer;
+    /// <summary>Ready once <see cref="Attach"/> gives it the window's renderer; until then every picture comes back blank.</summary>
+    public RaylibOffscreenRenderer() { }
+
+    public RaylibOffscreenRenderer(FrameRenderer renderer) => Attach(renderer);
+
+    /// <summary>The window's renderer, on the thread that owns the window's GL context (the only one that may draw).</summary>
+    public void Attach(FrameRenderer renderer)
+    {
+        _renderer = renderer;
+        _glThread = Environment.CurrentManagedThreadId;
+    }
 
     public ImageData Render(DrawList scene, int width, int height)
     {
@@ -26,6 +38,13 @@ public sealed unsafe class RaylibOffscreenRenderer : IOffscreenRenderer, IDispos
             Log.Warn($"offscreen picture of {width}x{height} asked for; drawing 1x1 instead");
             width = Math.Max(1, width);
             height = Math.Max(1, height);
+        }
+        // The game is set up on a worker while the window opens: GL is neither there nor usable from that thread.
+        if (_renderer == null || Environment.CurrentManagedThreadId != _glThread)
+        {
+            if (!_reportedEarly) Log.Warn("an offscreen picture was asked for away from the window's thread or before it opened; it comes back blank");
+            _reportedEarly = true;
+            return new ImageData(width, height);
         }
         if (!Raylib.IsWindowReady()) return new ImageData(width, height);
 

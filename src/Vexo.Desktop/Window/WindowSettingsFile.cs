@@ -21,7 +21,7 @@ public static class WindowSettingsFile
         try
         {
             if (!File.Exists(path)) return null;
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var placement = Parse(File.ReadAllBytes(path));
             if (placement == null || placement.Width <= 0 || placement.Height <= 0)
             {
                 Log.Warn($"window settings in {path} hold no usable size; the window opens at its default size");
@@ -29,11 +29,43 @@ public static class WindowSettingsFile
             }
             return placement;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
             Log.Warn($"window settings in {path} cannot be read ({e.Message}); the window opens at its default size");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The file's five values, read token by token: it is read before the window opens, where setting up
+    /// the serializer cost a tenth of the start. Names as written, unknown ones skipped.
+    /// </summary>
+    private static WindowPlacement? Parse(byte[] utf8)
+    {
+        ReadOnlySpan<byte> text = utf8;
+        // A file saved by an editor that marks it as UTF-8.
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var reader = new Utf8JsonReader(text);
+        if (!reader.Read() || reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file holds no JSON object");
+        int x = 0, y = 0, width = 0, height = 0;
+        bool fullscreen = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            reader.Read();
+            switch (name)
+            {
+                case nameof(WindowPlacement.X): x = reader.GetInt32(); break;
+                case nameof(WindowPlacement.Y): y = reader.GetInt32(); break;
+                case nameof(WindowPlacement.Width): width = reader.GetInt32(); break;
+                case nameof(WindowPlacement.Height): height = reader.GetInt32(); break;
+                case nameof(WindowPlacement.Fullscreen): fullscreen = reader.GetBoolean(); break;
+                default: reader.Skip(); break;
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new JsonException("the JSON object does not end where the file does");
+        return new WindowPlacement(x, y, width, height, fullscreen);
     }
 
     /// <summary>Writes the placement through a temporary file, so a crash mid-write leaves the old file whole.</summary>

@@ -1,4 +1,5 @@
 using Vexo.Game.Content;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 
 namespace Vexo.Game.Core;
@@ -9,6 +10,7 @@ public static class GameBoot
     public static Entry Start(World world)
     {
         GameContent.Install(world);
+        StartMarks.Mark("content installed");
         new SceneObject(world, "PlayTime").Add<State.PlayTimeCounter>();
         return new SceneObject(world, "Entry").Add<Entry>();
     }

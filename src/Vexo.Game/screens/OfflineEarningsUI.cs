@@ -19,7 +19,7 @@ namespace Vexo.Game.Screens;
 /// hours count. Each opening pays once, whichever way, so a second tap or a late ad reward pays nothing.
 /// While it is open neither the board nor the bottom bar takes input.
 /// </summary>
-public sealed class OfflineEarningsUI : UIBase
+public sealed class OfflineEarningsUI : TwoOfferRewardUI
 {
     public const string ConfineName = "OfflineEarning";
     /// <summary>Minutes of absence that count at most: four hours.</summary>
@@ -27,37 +27,15 @@ public sealed class OfflineEarningsUI : UIBase
     /// <summary>Seconds the ring behind the ad offer takes for one full turn.</summary>
     public const float RingTurnSeconds = 10f;
 
-    public SceneObject? FreeRewardGroup;
-    public SceneObject? AdsRewardGroup;
-    public UIText? FreeHintText;
-    public UIText? AdsHintText;
-    public UITapButton? GetSingleBut;
-    public UITapButton? GetDoubleBut;
-    public SceneObject? RightRing;
-    [NotCloned] public BigInteger SingleRewardCoinValue;
-    [NotCloned] public BigInteger DoubleRewardCoinValue;
-    /// <summary>The reward of this opening has been paid (or nothing is offered yet).</summary>
-    [NotCloned] public bool IsGet = true;
-
     public UIText? AwayText;
     public UIText? CapText;
     /// <summary>Minutes away measured at this opening, before the cap.</summary>
     [NotCloned] public int MinutesAway;
 
-    [NotCloned] private Action _getDouble = null!;
-    [NotCloned] private TweenHandle _ringTurn;
-
     public override void Init()
     {
         base.Init();
-        _getDouble = GetDouble;
-        FreeRewardGroup = FindPart(Parts.Free);
-        AdsRewardGroup = FindPart(Parts.Ads);
-        FreeHintText = FindPart<UIText>(Parts.FreeAmount);
-        AdsHintText = FindPart<UIText>(Parts.AdsAmount);
-        GetSingleBut = FindPart<UITapButton>(Parts.FreeButton);
-        GetDoubleBut = FindPart<UITapButton>(Parts.AdsButton);
-        RightRing = FindPart(Parts.Ring);
+        InitOffers(Parts.Free, Parts.FreeAmount, Parts.FreeButton, Parts.Ads, Parts.AdsAmount, Parts.AdsButton, Parts.Ring);
         AwayText = FindPart<UIText>(Parts.Away);
         CapText = FindPart<UIText>(Parts.Cap);
 
@@ -68,8 +46,6 @@ public sealed class OfflineEarningsUI : UIBase
         SetPartText(FindPart<UIText>(Parts.FreeCaption), language.GetLanguage("免费"));
         SetPartText(FindPart<UIText>(Parts.AdsCaption), language.GetLanguage("双倍奖励"));
         SetPartText(CapText, language.GetLanguage("收益最多累计4小时"));
-        AddClickEvent(GetSingleBut, ClickGetSingle);
-        AddClickEvent(GetDoubleBut, ClickGetDouble);
     }
 
     /// <summary>The two offers for the absence measured now.</summary>
@@ -104,53 +80,28 @@ public sealed class OfflineEarningsUI : UIBase
         ChangeUI();
         base.Open();
         LockBoard(ConfineName)?.AddAllConfine(ConfineName);
-        if (RightRing != null)
-        {
-            _ringTurn.Kill();
-            RightRing.LocalEuler = Vector3.Zero;
-            // A turn about the backward axis; one endless pooled tween, nothing made per frame.
-            _ringTurn = World.Tweens.RotateLocal(RightRing, new Vector3(0f, 0f, -360f), RingTurnSeconds, RotationPath.FullTurns)
-                .Ease(Easing.Linear)
-                .Loops(-1);
-        }
+        StartRing(-360f, RingTurnSeconds);
         Owner.Active = true;
     }
 
     public override void Close()
     {
         base.Close();
-        _ringTurn.Kill();
+        StopRing();
         LockBoard(ConfineName)?.RemoveAllConfine(ConfineName);
         Owner.Active = false;
     }
 
-    public void ClickGetSingle()
+    /// <summary>The free coins show in the reward popup, which pays them as it closes.</summary>
+    protected override void PaySingle(BigInteger coins)
     {
-        if (IsGet) return;
-        IsGet = true;
         var popup = GlobalCanvas.Instance.FindUI<DoneRewardUI>("DoneRewardUI", UILayer.Middle);
-        if (popup != null) popup.Show(DoneRewardType.Coin, SingleRewardCoinValue);
+        if (popup != null) popup.Show(DoneRewardType.Coin, coins);
         else
         {
             Log.Error("OfflineEarningsUI: no reward popup; the offline coins are credited directly");
-            GameState.AddCurrency(SingleRewardCoinValue);
+            GameState.AddCurrency(coins);
         }
-        Close();
-    }
-
-    public void ClickGetDouble() => RewardClass.Instance.PlayReward(_getDouble);
-
-    /// <summary>The ad's reward: pays the double amount once; a repeated or late report finds it paid.</summary>
-    public void GetDouble()
-    {
-        if (IsGet)
-        {
-            Log.Info("OfflineEarningsUI: this absence was paid already; the ad reward is ignored");
-            return;
-        }
-        IsGet = true;
-        ButCenterUI.PayThroughBurst(DoubleRewardCoinValue, "OfflineEarningsUI");
-        Close();
     }
 
     /// <summary>"2 h 30 min" or "2小时30分钟"; whole hours and the minutes left over.</summary>
@@ -164,6 +115,4 @@ public sealed class OfflineEarningsUI : UIBase
     }
 
     private static string Gap() => VexoGameManager.Instance.IsChineseLanguage ? "" : " ";
-
-    protected override void OnDestroyed() => _ringTurn.Kill();
 }

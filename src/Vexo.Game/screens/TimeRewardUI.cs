@@ -18,44 +18,21 @@ namespace Vexo.Game.Screens;
 /// The time reward after each new car kind: 15 minutes of income for free, or 45 minutes after a
 /// rewarded ad. It has no close button; each opening pays once, through one of the two offers.
 /// </summary>
-public sealed class TimeRewardUI : UIBase
+public sealed class TimeRewardUI : TwoOfferRewardUI
 {
     public const string ConfineName = "TimeReward";
     public const int FreeSeconds = 15 * 60;
     public const int AdsSeconds = 45 * 60;
     public const float RingTurnSeconds = 10f;
 
-    public SceneObject? FreeRewardGroup;
-    public SceneObject? AdsRewardGroup;
-    public UIText? FreeHintText;
-    public UIText? AdsHintText;
-    public UITapButton? GetSingleBut;
-    public UITapButton? GetDoubleBut;
-    public SceneObject? RightRing;
-    [NotCloned] public BigInteger SingleRewardCoinValue;
-    [NotCloned] public BigInteger DoubleRewardCoinValue;
-    [NotCloned] public bool IsGet = true;
-
-    [NotCloned] private Action _getDouble = null!;
-    [NotCloned] private TweenHandle _ringTurn;
-
     public override void Init()
     {
         base.Init();
-        _getDouble = GetDouble;
-        FreeRewardGroup = FindPart(Parts.Free);
-        AdsRewardGroup = FindPart(Parts.Ads);
-        FreeHintText = FindPart<UIText>(Parts.FreeAmount);
-        AdsHintText = FindPart<UIText>(Parts.AdsAmount);
-        GetSingleBut = FindPart<UITapButton>(Parts.FreeButton);
-        GetDoubleBut = FindPart<UITapButton>(Parts.AdsButton);
-        RightRing = FindPart(Parts.Ring);
+        InitOffers(Parts.Free, Parts.FreeAmount, Parts.FreeButton, Parts.Ads, Parts.AdsAmount, Parts.AdsButton, Parts.Ring);
         var language = VexoGameManager.Instance;
         SetPartText(FindPart<UIText>(Parts.Title), language.GetLanguage("奖励"));
         SetPartText(FindPart<UIText>(Parts.FreeLabel), language.GetLanguage("领取"));
         SetPartText(FindPart<UIText>(Parts.AdsLabel), language.GetLanguage("领取三倍奖励"));
-        AddClickEvent(GetSingleBut, ClickGetSingle);
-        AddClickEvent(GetDoubleBut, ClickGetDouble);
     }
 
     /// <summary>Works out both amounts from the current income rate.</summary>
@@ -81,14 +58,7 @@ public sealed class TimeRewardUI : UIBase
         IsGet = false;
         ChangeUI();
         base.Open();
-        if (RightRing != null)
-        {
-            _ringTurn.Kill();
-            RightRing.LocalEuler = Vector3.Zero;
-            _ringTurn = World.Tweens.RotateLocal(RightRing, new Vector3(0f, 0f, 360f), RingTurnSeconds, RotationPath.FullTurns)
-                .Ease(Easing.Linear)
-                .Loops(-1);
-        }
+        StartRing(360f, RingTurnSeconds);
         GameController.Instance?.AddAllConfine(ConfineName);
         Owner.Active = true;
     }
@@ -96,36 +66,10 @@ public sealed class TimeRewardUI : UIBase
     public override void Close()
     {
         base.Close();
-        _ringTurn.Kill();
+        StopRing();
         GameController.Instance?.RemoveAllConfine(ConfineName);
         Owner.Active = false;
     }
 
-    public void ClickGetSingle()
-    {
-        if (IsGet) return;
-        IsGet = true;
-        Pay(SingleRewardCoinValue);
-        Close();
-    }
-
-    public void ClickGetDouble() => RewardClass.Instance.PlayReward(_getDouble);
-
-    /// <summary>The ad's reward; a late report after this opening was paid pays nothing.</summary>
-    public void GetDouble()
-    {
-        if (IsGet)
-        {
-            Log.Info("TimeRewardUI: an ad reward arrived after this time reward was paid; nothing more paid");
-            return;
-        }
-        IsGet = true;
-        Pay(DoubleRewardCoinValue);
-        Close();
-    }
-
-    private static void Pay(BigInteger coins)
-    {
-        ButCenterUI.PayThroughBurst(coins, "TimeRewardUI");
-    }
+    protected override void PaySingle(BigInteger coins) => ButCenterUI.PayThroughBurst(coins, nameof(TimeRewardUI));
 }

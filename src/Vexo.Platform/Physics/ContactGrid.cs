@@ -8,7 +8,8 @@ namespace Vexo.Platform.Physics;
 /// cells and only among the layers its layer collides with. Layers that never meet (shots and shots,
 /// enemies and enemies) are never paired at all, so the work grows with the number of volumes and of
 /// real neighbours, not with their square. Volumes far larger than the cells are paired by hand
-/// against the rest. The arrays are kept and grown, never shrunk: a warm step allocates nothing.
+/// against the rest. Pairs leave with the cheap tests done (a trigger among them, overlapping boxes).
+/// The arrays are kept and grown, never shrunk: a warm step allocates nothing.
 /// </summary>
 internal sealed class ContactGrid
 {
@@ -17,7 +18,9 @@ internal sealed class ContactGrid
     private const float CellsPerMeanSize = 2f;
     private const float CoordLimit = 1 << 20;
 
+    // Each volume's first cell (lowest corner), in the grid walked and in the grid the order is kept in.
     private int[] _volCell = new int[256 * 3];
+    private int[] _orderCell = new int[256 * 3];
     private bool[] _listed = new bool[256];
     private int[] _big = new int[16];
     private int _bigCount;
@@ -31,26 +34,38 @@ internal sealed class ContactGrid
     private uint _present;
     private int _mask;
     private float _inv;
+    private Vector3 _origin;
+    // The pairs of the volume being walked, held until its last cell so they leave in a fixed order.
+    private Held[] _held = new Held[16];
+    private int _heldCount;
 
     public delegate void PairFound(int a, int b);
 
-    /// <summary>Calls <paramref name="found"/> once for every pair of volumes whose layers collide and whose boxes share a cell.</summary>
-    public void Find(List<Volume> order, uint[] collides, PairFound found)
+    /// <summary>
+    /// Calls <paramref name="found"/> once for every pair of the first <paramref name="n"/> boxes whose layers
+    /// collide, of which one at least is a trigger, and whose boxes overlap.
+    /// </summary>
+    public void Find(PlacedBox[] boxes, int n, uint[] collides, PairFound found)
     {
-        int n = order.Count;
         Fit(n);
-        _inv = 1f / CellSize(order);
+        _inv = 1f / Measure(boxes, n);
         _entries = 0;
         _bigCount = 0;
         _present = 0;
-        for (int i = 0; i < n; i++) Enter(order, i);
+        for (int i = 0; i < n; i++) Enter(boxes, i);
         Sort();
 
         var sorted = _sorted;
+        int current = -1;
         for (int e = 0; e < _entries; e++)
         {
             ref readonly var me = ref _entry[e];
             int a = me.Volume;
+            if (a != current)
+            {
+                Flush(current, found);
+                current = a;
+            }
             int la = me.Layer;
             int ex = me.X, ey = me.Y, ez = me.Z;
             // Only layers at or above this one (each layer pair is walked from one side), and only those in the grid.
@@ -70,55 +85,123 @@ internal sealed class ContactGrid
                     if (Math.Max(_volCell[a * 3], _volCell[b * 3]) != ex
                         || Math.Max(_volCell[a * 3 + 1], _volCell[b * 3 + 1]) != ey
                         || Math.Max(_volCell[a * 3 + 2], _volCell[b * 3 + 2]) != ez) continue;
-                    found(a, b);
+                    if (Touch(boxes, a, b)) Hold(a, b, lb);
                 }
             }
         }
+        Flush(current, found);
 
         for (int i = 0; i < _bigCount; i++)
         {
             int a = _big[i];
-            int la = order[a].State.Layer;
+            int la = boxes[a].Layer;
             for (int b = 0; b < n; b++)
             {
                 if (b == a || !_listed[b]) continue;
-                ref var sb = ref order[b].State;
-                if ((collides[la] & (1u << sb.Layer)) == 0u) continue;
+                if ((collides[la] & (1u << boxes[b].Layer)) == 0u) continue;
                 // Two big ones: once, from the lower index.
                 if (IsBig(b) && b < a) continue;
-                found(a, b);
+                if (Touch(boxes, a, b)) found(a, b);
             }
         }
     }
 
     private bool IsBig(int v) => _volCell[v * 3] == int.MinValue;
 
-    private static float CellSize(List<Volume> order)
+    private void Hold(int a, int b, int layer)
+    {
+        if (_heldCount == _held.Length) Array.Resize(ref _held, _held.Length * 2);
+        var c = _orderCell;
+        _held[_heldCount++] = new Held
+        {
+            X = Math.Max(c[a * 3], c[b * 3]),
+            Y = Math.Max(c[a * 3 + 1], c[b * 3 + 1]),
+            Z = Math.Max(c[a * 3 + 2], c[b * 3 + 2]),
+            Layer = layer,
+            B = b,
+        };
+    }
+
+    /// <summary>
+    /// Hands on the pairs of volume <paramref name="a"/> in the order contacts have always been told in,
+    /// which the game's outcome rests on (a shot over two enemies hits the one told first): by the
+    /// first cell the two share in a grid cornered at the origin, then the other's layer, then its index.
+    /// The walked grid is cornered at the lowest box instead, so a flat scene does not straddle two
+    /// layers of cells; the order does not depend on that.
+    /// </summary>
+    private void Flush(int a, PairFound found)
+    {
+        int count = _heldCount;
+        if (count == 0) return;
+        _heldCount = 0;
+        var held = _held;
+        for (int i = 1; i < count; i++)
+        {
+            var h = held[i];
+            int j = i - 1;
+            while (j >= 0 && After(held[j], h))
+            {
+                held[j + 1] = held[j];
+                j--;
+            }
+            held[j + 1] = h;
+        }
+        for (int i = 0; i < count; i++) found(a, held[i].B);
+    }
+
+    private static bool After(in Held p, in Held q)
+    {
+        if (p.X != q.X) return p.X > q.X;
+        if (p.Y != q.Y) return p.Y > q.Y;
+        if (p.Z != q.Z) return p.Z > q.Z;
+        if (p.Layer != q.Layer) return p.Layer > q.Layer;
+        return p.B > q.B;
+    }
+
+    /// <summary>The cheap tests before a pair is worth the shapes: a trigger among the two, and boxes that overlap.</summary>
+    private static bool Touch(PlacedBox[] boxes, int a, int b)
+    {
+        ref readonly var p = ref boxes[a];
+        ref readonly var q = ref boxes[b];
+        if (!p.Trigger && !q.Trigger) return false;
+        return !(q.Min.X > p.Max.X || q.Max.X < p.Min.X ||
+                 q.Min.Y > p.Max.Y || q.Max.Y < p.Min.Y ||
+                 q.Min.Z > p.Max.Z || q.Max.Z < p.Min.Z);
+    }
+
+    /// <summary>
+    /// The cell size (twice the mean size of the boxes) and the grid's corner at the lowest box, so a
+    /// flat scene, all of it about one height, fills one layer of cells instead of straddling two.
+    /// </summary>
+    private float Measure(PlacedBox[] boxes, int n)
     {
         double sum = 0;
         int count = 0;
-        for (int i = 0; i < order.Count; i++)
+        var low = new Vector3(float.PositiveInfinity);
+        for (int i = 0; i < n; i++)
         {
-            ref var s = ref order[i].State;
+            ref readonly var s = ref boxes[i];
             var size = s.Max - s.Min;
             float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
             if (!float.IsFinite(largest)) continue;
             sum += largest;
             count++;
+            low = Vector3.Min(low, s.Min);
         }
+        _origin = count > 0 ? low : Vector3.Zero;
         float mean = count > 0 ? (float)(sum / count) : 1f;
         return MathF.Max(mean * CellsPerMeanSize, 1e-3f);
     }
 
-    private void Enter(List<Volume> order, int v)
+    private void Enter(PlacedBox[] boxes, int v)
     {
-        ref var s = ref order[v].State;
+        ref readonly var s = ref boxes[v];
         _listed[v] = false;
-        if (s.Id == 0 || !Finite(s.Min) || !Finite(s.Max)) return;
+        if (!Finite(s.Min) || !Finite(s.Max)) return;
         _listed[v] = true;
-        int x0 = Cell(s.Min.X), y0 = Cell(s.Min.Y), z0 = Cell(s.Min.Z);
-        int x1 = Cell(s.Max.X), y1 = Cell(s.Max.Y), z1 = Cell(s.Max.Z);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        // Which volumes count as big, and the order pairs leave in, follow the grid cornered at the origin.
+        int ox = Cell(s.Min.X, 0f), oy = Cell(s.Min.Y, 0f), oz = Cell(s.Min.Z, 0f);
+        long cells = (long)(Cell(s.Max.X, 0f) - ox + 1) * (Cell(s.Max.Y, 0f) - oy + 1) * (Cell(s.Max.Z, 0f) - oz + 1);
         if (cells > MaxCellsPerVolume)
         {
             _volCell[v * 3] = int.MinValue;
@@ -126,6 +209,11 @@ internal sealed class ContactGrid
             _big[_bigCount++] = v;
             return;
         }
+        _orderCell[v * 3] = ox;
+        _orderCell[v * 3 + 1] = oy;
+        _orderCell[v * 3 + 2] = oz;
+        int x0 = Cell(s.Min.X, _origin.X), y0 = Cell(s.Min.Y, _origin.Y), z0 = Cell(s.Min.Z, _origin.Z);
+        int x1 = Cell(s.Max.X, _origin.X), y1 = Cell(s.Max.Y, _origin.Y), z1 = Cell(s.Max.Z, _origin.Z);
         _volCell[v * 3] = x0;
         _volCell[v * 3 + 1] = y0;
         _volCell[v * 3 + 2] = z0;
@@ -174,7 +262,7 @@ internal sealed class ContactGrid
         return (int)(h & (uint)_mask);
     }
 
-    private int Cell(float c) => (int)MathF.Floor(Math.Clamp(c * _inv, -CoordLimit, CoordLimit));
+    private int Cell(float c, float origin) => (int)MathF.Floor(Math.Clamp((c - origin) * _inv, -CoordLimit, CoordLimit));
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -184,6 +272,7 @@ internal sealed class ContactGrid
         int size = Math.Max(volumes, _listed.Length * 2);
         _listed = new bool[size];
         _volCell = new int[size * 3];
+        _orderCell = new int[size * 3];
     }
 
     private void GrowEntries()
@@ -196,5 +285,11 @@ internal sealed class ContactGrid
     private struct Entry
     {
         public int Volume, Layer, X, Y, Z, Bucket;
+    }
+
+    /// <summary>A pair held for ordering: the first cell the two share (in the origin's grid), the other's layer and index.</summary>
+    private struct Held
+    {
+        public int X, Y, Z, Layer, B;
     }
 }

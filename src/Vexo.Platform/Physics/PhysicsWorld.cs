@@ -20,11 +20,18 @@ public sealed class PhysicsWorld
     private readonly List<Volume> _order = new(InitialVolumes);
     private readonly List<Body> _bodies = new(InitialVolumes);
     private readonly List<ContactPair> _entered = new(InitialContacts);
-    private HashSet<ulong> _contacts = new(InitialContacts);
-    private HashSet<ulong> _nextContacts = new(InitialContacts);
+    private ContactSet _contacts = new(InitialContacts);
+    private ContactSet _nextContacts = new(InitialContacts);
     private readonly uint[] _collides = new uint[LayerTable.Capacity];
     private readonly ContactGrid _grid = new();
+    // The placed boxes of _order, index for index, as the contact search reads them.
+    private PlacedBox[] _boxes = new PlacedBox[InitialVolumes];
+    private PlacedVolume[] _placed = new PlacedVolume[InitialVolumes];
     private readonly ContactGrid.PairFound _testPair;
+    private int _placedInUse;
+    // Moves on whenever a body may have come or gone above some volume (a body added, removed, enabled
+    // or disabled, an object moved to another parent): until then each volume keeps the body it found.
+    private long _bodyEpoch = 1;
     private uint _nextId;
     private int _liveVolumes;
     private long _step;
@@ -102,6 +109,7 @@ public sealed class PhysicsWorld
         s.Id = _nextId;
         s.HasPrevious = false;
         s.WarnedLayer = false;
+        s.BodyEpoch = 0;
         _liveVolumes++;
         if (!s.InOrder)
         {
@@ -117,8 +125,12 @@ public sealed class PhysicsWorld
         _liveVolumes--;
     }
 
+    /// <summary>A body may have come or gone above some volume: each looks for its body afresh.</summary>
+    internal void BodiesChanged() => _bodyEpoch++;
+
     internal void Register(Body b)
     {
+        _bodyEpoch++;
         if (b.Slot >= 0) return;
         b.Slot = _bodies.Count;
         _bodies.Add(b);
@@ -126,6 +138,7 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Body b)
     {
+        _bodyEpoch++;
         int slot = b.Slot;
         if (slot < 0) return;
         int last = _bodies.Count - 1;
@@ -190,7 +203,8 @@ public sealed class PhysicsWorld
             _order[w++] = v;
 
             var shape = v.PlaceNow();
-            var body = FindBody(v.Owner);
+            var body = s.BodyEpoch == _bodyEpoch ? s.Body : FindBody(v.Owner);
+            s.BodyEpoch = _bodyEpoch;
             bool jumped = s.NoSweepStep == _step || (body != null && body.NoSweepStep == _step);
             var motion = s.HasPrevious && !jumped ? shape.Center - s.PreviousCenter : Vector3.Zero;
             if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
@@ -210,7 +224,27 @@ public sealed class PhysicsWorld
             var before1 = now1 - motion;
             s.Min = Vector3.Min(now0, before0);
             s.Max = Vector3.Max(now1, before1);
+
+            if (w > _boxes.Length)
+            {
+                Array.Resize(ref _boxes, Math.Max(w, _boxes.Length * 2));
+                Array.Resize(ref _placed, _boxes.Length);
+            }
+            ref var box = ref _boxes[w - 1];
+            box.Min = s.Min;
+            box.Max = s.Max;
+            box.Layer = s.Layer;
+            box.Trigger = s.Trigger;
+            ref var placed = ref _placed[w - 1];
+            placed.Shape = shape;
+            placed.Motion = motion;
+            placed.Owner = v.Owner;
+            placed.Body = body;
+            placed.Id = s.Id;
         }
+        // Drop the references past the live ones, so a removed volume's object is not kept alive.
+        if (w < _placedInUse) Array.Clear(_placed, w, _placedInUse - w);
+        _placedInUse = w;
         _order.RemoveRange(w, _order.Count - w);
     }
 
@@ -219,7 +253,7 @@ public sealed class PhysicsWorld
         _entered.Clear();
         _nextContacts.Clear();
         _tests = 0;
-        _grid.Find(_order, _collides, _testPair);
+        _grid.Find(_boxes, _order.Count, _collides, _testPair);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         LastStepShapeTests = _tests;
         LastStepEntered = _entered.Count;
@@ -227,19 +261,15 @@ public sealed class PhysicsWorld
 
     private void TestPair(int i, int j)
     {
-        var a = _order[i];
-        var b = _order[j];
-        ref var sa = ref a.State;
-        ref var sb = ref b.State;
-        if (!sa.Trigger && !sb.Trigger) return;
-        if (sb.Min.X > sa.Max.X || sb.Max.X < sa.Min.X ||
-            sb.Min.Y > sa.Max.Y || sb.Max.Y < sa.Min.Y ||
-            sb.Min.Z > sa.Max.Z || sb.Max.Z < sa.Min.Z) return;
-        if (a.Owner == b.Owner || (sa.Body != null && sa.Body == sb.Body)) return;
+        // The grid has seen to the layers, the trigger and the boxes; what is left reads only the
+        // copies made at placing, not the volumes themselves.
+        ref readonly var a = ref _placed[i];
+        ref readonly var b = ref _placed[j];
+        if (a.Owner == b.Owner || (a.Body != null && a.Body == b.Body)) return;
         _tests++;
-        if (!Geometry.SweptOverlap(sa.Shape, sa.Motion, sb.Shape, sb.Motion)) return;
+        if (!Geometry.SweptOverlap(a.Shape, a.Motion, b.Shape, b.Motion)) return;
 
-        var pair = new ContactPair(a, sa.Id, b, sb.Id);
+        var pair = new ContactPair(_order[i], a.Id, _order[j], b.Id);
         ulong key = pair.Key;
         if (!_nextContacts.Add(key)) return;
         if (!_contacts.Contains(key)) _entered.Add(pair);
@@ -269,13 +299,15 @@ public sealed class PhysicsWorld
 
     private static void TellObject(SceneObject obj, Volume mine, uint id, Volume other)
     {
+        // Most objects a contact touches (shots, rows) have nothing that listens.
+        if (obj.TriggerListeners == 0) return;
         var comps = obj.Components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             if (mine.State.Id != id) return;
             var c = comps[i];
-            if (!c.IsLive || c is Volume) continue;
+            if (!c.IsLive || !c.HearsTriggers) continue;
             try { c.RunTriggerEntered(mine, other); }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {obj.Path} (trigger)"); }
         }

@@ -19,4 +19,6 @@ internal struct VolumeState
     public int Layer;
     public bool Trigger;
     public Body? Body;
+    /// <summary>The physics world's body epoch <see cref="Body"/> was found in; 0: look again.</summary>
+    public long BodyEpoch;
 }

@@ -39,6 +39,31 @@ public static class Angles
             cy * cp * cr + sy * sp * sr);
     }
 
+    /// <summary>
+    /// A turn about one axis (0 X, 1 Y, 2 Z) by <paramref name="degrees"/>: what <see cref="FromEuler(Vector3)"/>
+    /// gives for angles zero on the two other axes, without testing them each time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Quaternion AboutAxis(int axis, float degrees)
+    {
+        var (s, c) = SinCos(degrees * (Deg2Rad * 0.5f));
+        return axis switch
+        {
+            0 => new Quaternion(s, 0f, 0f, c),
+            1 => new Quaternion(0f, s, 0f, c),
+            _ => new Quaternion(0f, 0f, s, c),
+        };
+    }
+
+    /// <summary>The one axis (0 X, 1 Y, 2 Z) of <paramref name="v"/> that is not zero; -1 for none or several.</summary>
+    public static int SoleAxis(Vector3 v)
+    {
+        if (v.Y == 0f && v.Z == 0f && v.X != 0f) return 0;
+        if (v.X == 0f && v.Z == 0f && v.Y != 0f) return 1;
+        if (v.X == 0f && v.Y == 0f && v.Z != 0f) return 2;
+        return -1;
+    }
+
     /// <summary>A turn of <paramref name="radians"/> about a unit axis.</summary>
     public static Quaternion FromAxisAngle(Vector3 unitAxis, float radians)
     {
@@ -60,13 +85,16 @@ public static class Angles
         float r2 = r * r;
         float sin = r + r * r2 * (-1.6666654611e-1f + r2 * (8.3321608736e-3f + r2 * -1.9515295891e-4f));
         float cos = 1f - 0.5f * r2 + r2 * r2 * (4.166664568298827e-2f + r2 * (-1.388731625493765e-3f + r2 * 2.443315711809948e-5f));
-        return ((int)j & 3) switch
-        {
-            0 => (sin, cos),
-            1 => (cos, -sin),
-            2 => (-sin, -cos),
-            _ => (-cos, sin),
-        };
+        // The quarter turn picks (sin, cos), (cos, -sin), (-sin, -cos) or (-cos, sin): chosen with bits
+        // rather than a jump, which spins at all angles would keep mispredicting.
+        int q = (int)j;
+        int si = BitConverter.SingleToInt32Bits(sin), ci = BitConverter.SingleToInt32Bits(cos);
+        int swap = -(q & 1);
+        int s = (si & ~swap) | (ci & swap);
+        int c = (ci & ~swap) | (si & swap);
+        s ^= (q & 2) << 30;
+        c ^= ((q + 1) & 2) << 30;
+        return (BitConverter.Int32BitsToSingle(s), BitConverter.Int32BitsToSingle(c));
     }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));

@@ -16,6 +16,8 @@ public abstract class Component
     internal bool CreatedFlag;
     internal bool StartedFirstFrame;
     internal bool Live;
+    /// <summary>Acts on trigger contacts: the contact loop passes the others by without a call.</summary>
+    internal bool HearsTriggers;
 
     public SceneObject Owner { get; internal set; } = null!;
     public World World => Owner.World;

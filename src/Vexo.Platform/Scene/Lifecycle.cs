@@ -171,6 +171,22 @@ internal sealed class Lifecycle
         list.RemoveRange(w, list.Count - w);
     }
 
+    private static readonly Dictionary<Type, bool> TriggerHookCache = new();
+
+    /// <summary>Whether components of this type act on trigger contacts (volumes never hear their own).</summary>
+    internal static bool HearsTriggers(Type t)
+    {
+        lock (TriggerHookCache)
+        {
+            if (TriggerHookCache.TryGetValue(t, out bool hears)) return hears;
+            const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            hears = t.GetMethod("OnTriggerEntered", f)!.DeclaringType != typeof(Component)
+                && !typeof(Physics.Volume).IsAssignableFrom(t);
+            TriggerHookCache[t] = hears;
+            return hears;
+        }
+    }
+
     internal static (bool frame, bool step) HooksOf(Type t)
     {
         lock (HookCache)

@@ -22,6 +22,8 @@ public sealed class SceneObject
     internal bool ActiveCache;
     /// <summary>A stage drawn by a canvas view, not by the 3D pass (see UIModelView).</summary>
     internal bool ShownInView;
+    /// <summary>Components attached that act on trigger contacts; none, and contacts pass the object by.</summary>
+    internal int TriggerListeners;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {
@@ -88,9 +90,12 @@ public sealed class SceneObject
     {
         if (component.Owner != null) throw new InvalidOperationException("component already attached");
         component.Owner = this;
+        component.HearsTriggers = Lifecycle.HearsTriggers(component.GetType());
+        if (component.HearsTriggers) TriggerListeners++;
         _components.Add(component);
         // Looked up with the object, so an object that first shows mid-play costs no reflection then.
         Lifecycle.HooksOf(component.GetType());
+        if (component is Physics.Body) World.Physics.BodiesChanged();
         World.Lifecycle.Refresh(component);
         return component;
     }
@@ -133,7 +138,8 @@ public sealed class SceneObject
     {
         if (component.Owner != this) return;
         World.Lifecycle.Detach(component);
-        _components.Remove(component);
+        if (_components.Remove(component) && component.HearsTriggers) TriggerListeners--;
+        if (component is Physics.Body) World.Physics.BodiesChanged();
     }
 
     // ---- hierarchy ----
@@ -181,6 +187,7 @@ public sealed class SceneObject
 
         if (keepWorld) SetWorldMatrix(world);
         MarkDirty();
+        World.Physics.BodiesChanged();
         World.Lifecycle.RefreshTree(this);
     }
 
@@ -188,6 +195,7 @@ public sealed class SceneObject
     {
         _parent = parent;
         parent._children.Add(this);
+        World.Physics.BodiesChanged();
     }
 
     public int SiblingIndex

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 
@@ -23,6 +25,8 @@ public sealed partial class TweenEngine
     // A node went into a chain since the last recycle, so the active list holds a child to drop.
     private bool _adopted;
     private int _mute;
+    // The node of the pass whose value is being set, for the handler when setting it throws.
+    private int _playing;
 
     internal void Update(float dt)
     {
@@ -32,15 +36,59 @@ public sealed partial class TweenEngine
         _holdRecycle++;
         try
         {
-            for (int i = 0; i < n; i++)
+            int i = 0;
+            while (i < n)
             {
-                var node = _active[i];
-                if (!node.Alive || node.Parent != null || node.Paused) continue;
-                Advance(node, node.Unscaled ? unscaled : dt);
+                try { i = Play(i, n, dt, unscaled); }
+                catch (Exception e)
+                {
+                    // Only a value set by the quick frame lands here (the full update catches its own).
+                    var node = _active[_playing];
+                    node.Busy = false;
+                    Log.Exception(e, "tween " + node.Kind);
+                    Retire(node);
+                    i = _playing + 1;
+                }
             }
         }
         finally { _holdRecycle--; }
         if (_holdRecycle == 0) Recycle();
+    }
+
+    /// <summary>
+    /// Plays the top-level nodes from <paramref name="from"/> up to <paramref name="n"/>; returns
+    /// <paramref name="n"/>. Kept apart from <see cref="Update"/> so the loop holds its values in
+    /// registers (a handler in the same method would keep them in memory).
+    /// </summary>
+    private int Play(int from, int n, float dt, float unscaled)
+    {
+        // The list may grow while callbacks run, but its first n entries stay as they are until the pass ends.
+        var active = CollectionsMarshal.AsSpan(_active)[..n];
+        for (int i = from; i < active.Length; i++)
+        {
+            var node = active[i];
+            if (!node.Alive || node.Parent != null || node.Paused) continue;
+            float step = node.Unscaled ? unscaled : dt;
+            if (node.QuickOk)
+            {
+                // The common frame of a top-level leaf: still well inside the loop it was in when the
+                // full update last ran, so only its value moves.
+                double t = node.Time + step;
+                double local = t - node.Delay;
+                if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
+                {
+                    node.Time = t;
+                    node.Busy = true;
+                    _playing = i;
+                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
+                    node.Busy = false;
+                    if (node.PendingComplete && node.Alive) CompleteRoot(node);
+                    continue;
+                }
+            }
+            Advance(node, step);
+        }
+        return n;
     }
 
     // ---- pool ----
@@ -190,6 +238,7 @@ public sealed partial class TweenEngine
         }
         n.Loops = count;
         n.LoopMode = mode;
+        n.QuickOk = false;
     }
 
     internal void Bind(TweenNode n, object? key)
@@ -330,7 +379,27 @@ public sealed partial class TweenEngine
         if (!root.Alive) return;
         if (!FireLoops(n, done, root)) return;
         if (t >= n.Span) ReachEnd(n);
-        else n.ReachedEnd = false;
+        else
+        {
+            n.ReachedEnd = false;
+            if (n.Parent == null) AllowQuick(n, loop, done);
+        }
+    }
+
+    /// <summary>Lets the frames ahead inside the current loop of a top-level leaf take the quick frame of <see cref="Update"/>.</summary>
+    private static void AllowQuick(TweenNode n, int loop, int done)
+    {
+        double d = n.Duration;
+        // On a boundary the full update counts the time as the end of the earlier loop: leave it to that.
+        if (!(d > 0) || loop != done || !n.Alive || n.Paused) { n.QuickOk = false; return; }
+        double start = loop * d;
+        // Wide enough for the rounding of local / d near a boundary, narrow beside a frame.
+        double margin = (loop + 1.0) * d * 1e-9;
+        n.QuickLoop = loop;
+        n.QuickBase = start;
+        n.QuickFrom = start + margin;
+        n.QuickTo = start + d - margin;
+        n.QuickOk = true;
     }
 
     private void RenderChain(TweenNode c, double t, TweenNode root)
@@ -496,6 +565,7 @@ public sealed partial class TweenEngine
         if (action != null && _mute == 0) action();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsGone(TweenNode n) =>
         n.Obj is { IsDestroyed: true } || n.LifeComponent?.Owner is { IsDestroyed: true };
 
@@ -600,6 +670,7 @@ public sealed partial class TweenEngine
                 break;
             case TweenKind.RotateBy:
                 n.StartRotation = (RotationAxes)n.Mode == RotationAxes.World ? o!.WorldRotation : o!.LocalRotation;
+                n.SoleAxis = (sbyte)Angles.SoleAxis(V3(n.To));
                 break;
             case TweenKind.ShakePosition:
                 n.From = new Vector4(o!.LocalPosition, 0f);
@@ -607,6 +678,7 @@ public sealed partial class TweenEngine
                 break;
             case TweenKind.ShakeRotation:
                 n.StartRotation = o!.LocalRotation;
+                n.SoleAxis = (sbyte)Angles.SoleAxis(n.Strength);
                 BeginShake(n);
                 break;
         }
@@ -624,6 +696,9 @@ public sealed partial class TweenEngine
         if (n.Relative) n.To.X += v;
     }
 
+    // Mode of a full-turns rotation that turns about Y alone (the mode is free for rotations).
+    private const byte SpinY = 1;
+
     private static void BeginRotation(TweenNode n, Quaternion start)
     {
         n.StartRotation = start;
@@ -634,6 +709,7 @@ public sealed partial class TweenEngine
             n.From = new Vector4(e, 0f);
             if (n.Relative) n.To += n.From;
             n.Path = RotationPath.FullTurns;
+            if (n.From.X == 0f && n.To.X == 0f && n.From.Z == 0f && n.To.Z == 0f) n.Mode = SpinY;
             return;
         }
         var end = Angles.FromEuler(V3(n.To));
@@ -657,10 +733,11 @@ public sealed partial class TweenEngine
 
     private void Apply(TweenNode n, int loop, float frac)
     {
-        bool reverse = IsReverse(n, loop);
-        float p = reverse ? 1f - frac : frac;
-        float e = EasingCurves.Evaluate(n.Ease, p);
+        float p = IsReverse(n, loop) ? 1f - frac : frac;
+        float e = Eased(n.Ease, p);
         float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
+        // The kinds played most stay in this small method; the others go out of line so the common
+        // frame does not pay for their locals.
         var o = n.Obj;
         switch (n.Kind)
         {
@@ -700,68 +777,108 @@ public sealed partial class TweenEngine
                 n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
                 break;
             case TweenKind.Tint:
-            {
-                var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
-                n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+                ApplyTint(n, a);
                 break;
-            }
             case TweenKind.Float:
                 n.Setter!(Lerp(n.From.X, n.To.X, a));
                 break;
             case TweenKind.Rotate:
             case TweenKind.RotateLocal:
-            {
-                var q = RotationAt(n, a);
-                if (n.Kind == TweenKind.Rotate) o!.WorldRotation = q;
-                else o!.SetUnitRotation(q);
+                ApplyRotation(n, a);
                 break;
-            }
             case TweenKind.RotateBy:
-            {
-                var r = Angles.FromEuler(V3(n.To) * a);
-                switch ((RotationAxes)n.Mode)
-                {
-                    case RotationAxes.Own: o!.SetUnitRotation(n.StartRotation * r); break;
-                    case RotationAxes.Parent: o!.SetUnitRotation(r * n.StartRotation); break;
-                    default: o!.WorldRotation = r * n.StartRotation; break;
-                }
+                ApplyRotateBy(n, a);
                 break;
-            }
             case TweenKind.ShakePosition:
-            {
-                if (n.Strength == Vector3.Zero) break;
                 // The last segment closes on zero, and the very end writes the start itself.
-                o!.LocalPosition = p >= 1f ? V3(n.From) : V3(n.From) + ShakeOffset(n, e);
+                if (n.Strength != Vector3.Zero) o!.LocalPosition = p >= 1f ? V3(n.From) : V3(n.From) + ShakeOffset(n, e);
                 break;
-            }
             case TweenKind.ShakeRotation:
-            {
-                if (n.Strength == Vector3.Zero) break;
-                o!.SetUnitRotation(p >= 1f ? n.StartRotation : n.StartRotation * Angles.FromEuler(ShakeOffset(n, e)));
+                if (n.Strength != Vector3.Zero) ApplyShakeRotation(n, p, e);
                 break;
-            }
             case TweenKind.Jump:
-            {
-                var pos = Lerp(V3(n.From), V3(n.To), a);
-                // Hops follow plain time so each one lasts as long as the others whatever the easing.
-                float hop = p * n.Jumps;
-                float f = hop - MathF.Floor(hop);
-                if (p >= 1f) f = 0f;
-                pos.Y += n.Height * 4f * f * (1f - f);
-                o!.WorldPosition = pos;
+                ApplyJump(n, p, a);
                 break;
-            }
         }
     }
 
-    private static Quaternion RotationAt(TweenNode n, float a)
+    /// <summary>The easing curve, with the two curves nearly every tween uses worked out here (the same formulas, ends pinned alike).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Eased(Easing easing, float t)
     {
+        if (t > 0f && t < 1f)
+        {
+            if (easing == Easing.OutQuad) { float u = 1f - t; return 1f - u * u; }
+            if (easing == Easing.Linear) return t;
+        }
+        return EasingCurves.Evaluate(easing, t);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyTint(TweenNode n, float a)
+    {
+        var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
+        n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyRotation(TweenNode n, float a)
+    {
+        var o = n.Obj!;
+        Quaternion q;
         if (n.Path == RotationPath.FullTurns)
         {
-            return a == 1f ? Angles.FromEuler(V3(n.To)) : Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
+            if (a == 1f) q = Angles.FromEuler(V3(n.To));
+            else if (n.Mode == SpinY)
+            {
+                // A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.
+                var (sin, cos) = Angles.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
+                q = new Quaternion(0f, sin, 0f, cos);
+            }
+            else q = Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
         }
-        if (a == 1f) return n.EndRotation;
-        return Angles.FromAxisAngle(n.TurnAxis, n.TurnAngle * a) * n.StartRotation;
+        else if (a == 1f) q = n.EndRotation;
+        else q = Angles.FromAxisAngle(n.TurnAxis, n.TurnAngle * a) * n.StartRotation;
+        if (n.Kind == TweenKind.Rotate) o.WorldRotation = q;
+        else o.SetUnitRotation(q);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyRotateBy(TweenNode n, float a)
+    {
+        var o = n.Obj!;
+        // The other two axes' angles are zero times the progress: the one-axis turn is the same.
+        int axis = n.SoleAxis;
+        var r = axis >= 0 ? Angles.AboutAxis(axis, Pick(V3(n.To), (byte)axis) * a) : Angles.FromEuler(V3(n.To) * a);
+        switch ((RotationAxes)n.Mode)
+        {
+            case RotationAxes.Own: o.SetUnitRotation(n.StartRotation * r); break;
+            case RotationAxes.Parent: o.SetUnitRotation(r * n.StartRotation); break;
+            default: o.WorldRotation = r * n.StartRotation; break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ApplyShakeRotation(TweenNode n, float p, float e)
+    {
+        if (p >= 1f) { n.Obj!.SetUnitRotation(n.StartRotation); return; }
+        var offset = ShakeOffset(n, e);
+        // A shake along one axis leaves the others at exactly zero: its one-axis turn is the same.
+        int axis = n.SoleAxis;
+        var r = axis >= 0 ? Angles.AboutAxis(axis, Pick(offset, (byte)axis)) : Angles.FromEuler(offset);
+        n.Obj!.SetUnitRotation(n.StartRotation * r);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyJump(TweenNode n, float p, float a)
+    {
+        var pos = Lerp(V3(n.From), V3(n.To), a);
+        // Hops follow plain time so each one lasts as long as the others whatever the easing.
+        float hop = p * n.Jumps;
+        float f = hop - MathF.Floor(hop);
+        if (p >= 1f) f = 0f;
+        pos.Y += n.Height * 4f * f * (1f - f);
+        n.Obj!.WorldPosition = pos;
     }
 
     // ---- shakes ----

@@ -42,7 +42,11 @@ public readonly struct TweenHandle
     /// <summary>Waits this long before starting (the start value is read when it starts).</summary>
     public TweenHandle Delay(float seconds)
     {
-        if (Node is { } n) n.Delay = TweenEngine.Seconds(seconds, "delay");
+        if (Node is { } n)
+        {
+            n.Delay = TweenEngine.Seconds(seconds, "delay");
+            n.QuickOk = false;
+        }
         return this;
     }
 

@@ -66,6 +66,16 @@ internal sealed class TweenNode
     public int CurrentLoop;
     public double Position;
 
+    // A top-level leaf between two loop boundaries plays on from frame to frame without the full
+    // update: the loop it is in, that loop's start (whole loops times the duration, as the full update
+    // computes it) and the node-local times (past the delay) it may do so between, kept clear of the
+    // boundaries by a margin so the loop the full update would find is this one.
+    public bool QuickOk;
+    public int QuickLoop;
+    public double QuickBase;
+    public double QuickFrom;
+    public double QuickTo;
+
     // Values: vectors, floats and colours all live in From/To.
     public Vector4 From;
     public Vector4 To;
@@ -75,6 +85,8 @@ internal sealed class TweenNode
     public float TurnAngle;
     public RotationPath Path;
     public byte Mode;
+    // Turns by and rotation shakes about one axis only (0 X, 1 Y, 2 Z; -1 otherwise), found at start.
+    public sbyte SoleAxis;
 
     // Shake and jump.
     public Vector3 Strength;
@@ -121,10 +133,12 @@ internal sealed class TweenNode
         Measured = false;
         CurrentLoop = 0;
         Position = 0;
+        QuickOk = false;
         From = default;
         To = default;
         Path = RotationPath.Shortest;
         Mode = 0;
+        SoleAxis = -1;
         Strength = default;
         Segment = -1;
         ShakeDirection = default;

@@ -19,13 +19,20 @@ internal sealed class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>Whether the server process is still running.</summary>
+    public bool Running => !_xvfb.HasExited;
+
     /// <summary>A running server, or null with the reason it could not start.</summary>
-    public static XServer? Start(out string why)
+    public static XServer? Start(out string why) => Start(out why, []);
+
+    /// <summary>A running server started with extra Xvfb options (e.g. "-terminate").</summary>
+    public static XServer? Start(out string why, params string[] options)
     {
         why = "";
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Tall enough for the full 540 x 960 window (90 % of the height), so the sessions' pixel positions hold.
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1200x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in options) info.ArgumentList.Add(a);
         Process process;
         try
         {

@@ -43,7 +43,18 @@ public sealed class WindowPlacementTests
             if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
             Assert.False(File.Exists(path + ".tmp"));
 
-            foreach (var bad in new[] { "{ not json", "null", """{"X":0,"Y":0,"Width":0,"Height":960,"Fullscreen":false}""" })
+            // Unknown names are skipped; a missing value reads as 0, so a file without a size is none.
+            File.WriteAllText(path, """{"Width":600,"Note":{"a":[1,2]},"Height":900,"Y":-5}""");
+            Assert.Equal(new WindowPlacement(0, -5, 600, 900, false), WindowSettingsFile.Load(path));
+            File.WriteAllText(path, """{"X":1,"Y":2,"Width":600,"Height":900,"Fullscreen":true}""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(new WindowPlacement(1, 2, 600, 900, true), WindowSettingsFile.Load(path));
+
+            foreach (var bad in new[]
+            {
+                "{ not json", "null", "", "[1,2]", """{"X":0,"Y":0,"Width":0,"Height":960,"Fullscreen":false}""",
+                """{"X":"left","Width":600,"Height":900}""", """{"Width":600.5,"Height":900}""", """{"Width":99999999999,"Height":900}""",
+                """{"Width":600,"Height":900,"Fullscreen":1}""", """{"Width":600,"Height":900} {}""", """{"Width":600,"Height":900""",
+            })
             {
                 File.WriteAllText(path, bad);
                 Assert.Null(WindowSettingsFile.Load(path));

@@ -46,4 +46,31 @@ public sealed class AnglesTests
         Assert.True(MathF.Abs(Quaternion.Dot(q, expected)) > 1f - 1e-6f, $"{q} against {expected}");
         Assert.Equal(1f, q.Length(), 1e-5f);
     }
+
+    [Theory]
+    [InlineData(0, 37.5f)]
+    [InlineData(1, -725f)]
+    [InlineData(2, 179.99f)]
+    [InlineData(1, 0f)]
+    [InlineData(0, -0f)]
+    [InlineData(2, 1e6f)]       // past the quick sine: the library's, on both sides alike
+    public void A_one_axis_turn_is_exactly_the_euler_turn_with_the_other_angles_zero(int axis, float degrees)
+    {
+        var euler = Vector3.Zero;
+        if (axis == 0) euler.X = degrees;
+        else if (axis == 1) euler.Y = degrees;
+        else euler.Z = degrees;
+        // Exactly: tweens use the one for the other, and seeded replays must not drift.
+        Assert.Equal(Angles.FromEuler(euler), Angles.AboutAxis(axis, degrees));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 3f, 2)]
+    [InlineData(-1f, 0f, 0f, 0)]
+    [InlineData(0f, 0.5f, 0f, 1)]
+    [InlineData(0f, 0f, 0f, -1)]
+    [InlineData(1f, 0f, 1f, -1)]
+    [InlineData(0f, -0f, 2f, 2)]
+    public void The_sole_axis_is_the_only_one_not_zero(float x, float y, float z, int axis) =>
+        Assert.Equal(axis, Angles.SoleAxis(new Vector3(x, y, z)));
 }

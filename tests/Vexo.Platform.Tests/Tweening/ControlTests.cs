@@ -253,6 +253,37 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_setter_that_breaks_midway_ends_its_tween_and_the_tweens_after_it_play_the_same_frame()
+    {
+        var h = new TweenHost();
+        var o = h.Obj();
+        float last = 0f;
+        var before = h.Tweens.MoveLocal(o, X(1f), 1f).Ease(Easing.Linear);
+        var breaks = h.Tweens.Animate(0f, 1f, 1f, v =>
+        {
+            if (v > 0.5f) throw new InvalidOperationException("setter broke midway");
+            last = v;
+        }).Ease(Easing.Linear);
+        var rect = new Rect();
+        var after = h.Tweens.Anchor(rect, new Vector2(64f, 0f), 1f).Ease(Easing.Linear);
+
+        h.Run(0.5);
+        Assert.True(breaks.IsAlive);
+        Assert.Equal(0.5f, last);
+        h.Frames(1);
+        Assert.True(Log.Memory.Contains("setter broke midway", LogLevel.Error));
+        Assert.False(breaks.IsAlive);
+        Assert.Equal(0.5f, last);
+        // Both neighbours moved on in the frame that broke, and go on after it.
+        Assert.Equal(0.5f + TweenHost.Frame, o.LocalPosition.X, 1e-6f);
+        Assert.Equal(32f + 1f, rect.AnchoredPosition.X, 1e-4f);
+        h.Run(0.5);
+        Assert.False(before.IsAlive);
+        Assert.False(after.IsAlive);
+        Assert.Equal(new Vector2(64f, 0f), rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void Pause_holds_a_tween_and_resume_plays_the_rest()
     {
         var h = new TweenHost();
