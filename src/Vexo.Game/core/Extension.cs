@@ -48,7 +48,7 @@ public static class Extension
 
     /// <summary>
     /// "+" and the short text of an amount, for a label of coins on their way. A label like that shows
-    /// ever new sums of the same size: the first text of a unit makes every text of that unit.
+    /// ever new sums of about the same size: the first text seen makes those around it too.
     /// </summary>
     public static string ToPlusStringValue(BigInteger amount)
     {
@@ -66,15 +66,18 @@ public static class Extension
         var plus = PlusUnitTexts[unit];
         if (plus[tenths] == null)
         {
-            FillUnit(unit);
+            FillUnit(unit, tenths - Around, tenths + Around);
             var texts = UnitTexts[unit];
-            for (int t = 0; t < plus.Length; t++)
+            for (int t = Math.Max(0, tenths - Around); t <= Math.Min(plus.Length - 1, tenths + Around); t++)
                 if (texts[t] != null) plus[t] ??= "+" + texts[t];
         }
         return plus[tenths] ?? "+" + ShortText(digits[..n]);
     }
 
     private static string ToStringValue(string digits) => ShortText(digits);
+
+    /// <summary>Texts made around one seen first, in tenths of its unit on either side.</summary>
+    private const int Around = 64;
 
     /// <summary>The unit and the tenths of it that a run of digits shows as; false when it falls outside the tables.</summary>
     private static bool Slot(ReadOnlySpan<char> s, out int unit, out int tenths, out float x)
@@ -121,7 +124,7 @@ public static class Extension
             var table = UnitTexts[unit];
             if (table[tenths] != null) return table[tenths]!;
             // A coin label's next texts are near this one: those around it are made with it.
-            FillUnit(unit, tenths - 64, tenths + 64);
+            FillUnit(unit, tenths - Around, tenths + Around);
             return table[tenths] ??= FloatText(x) + Units[unit];
         }
         if (float.IsFinite(x)) return FloatText(x) + Units[unit];
