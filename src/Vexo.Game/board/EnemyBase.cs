@@ -144,12 +144,16 @@ public abstract class EnemyBase : Component
         Controller.KillCount++;
         var at = Owner.WorldPosition;
         enemyVanishEvent?.Invoke(this);
-        int coins = (int)MathF.Floor(GameState.EarningsValue * ((int)CurrentEnemyType * 30 + GameState.CurrentLevel * 40) * GameState.FiveCoinValue);
+        int coins = KillCoins(CurrentEnemyType);
         var coin = Controller.GetCoinModel();
         coin?.Fly(at, coins);
         GameState.SetTask(2, SavedKeys.TaskCurrentCount.For(2).Read() + 1);
         PlayStats.Count(PlayStat.EnemiesDestroyed);
     }
+
+    /// <summary>The coins a kill of this type pays at the current level, with the earnings upgrade and the five-coin boost.</summary>
+    public static int KillCoins(EnemyType type) =>
+        (int)MathF.Floor(GameState.EarningsValue * ((int)type * 30 + GameState.CurrentLevel * 40) * GameState.FiveCoinValue);
 
     /// <summary>Back to the look of a fresh enemy before the row hands it to the pool.</summary>
     internal void ResetFlash()

@@ -50,6 +50,8 @@ public sealed partial class GameController
         ReleaseQueuedRows();
         BuildLevel(GameState.currentLevel, CureentLevelData);
         PrepareLevelObjects();
+        // The coin label of this level's fight shows sums of what kills pay: their texts are made now.
+        Extension.PrepareAmountTexts(EnemyBase.KillCoins(EnemyType.TwoLayer));
         LoadRaw();
         GamePlayEvent?.Invoke();
         VexoGameManager.Instance.HintLanguagePopout("开始战斗");

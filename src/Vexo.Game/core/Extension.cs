@@ -74,6 +74,32 @@ public static class Extension
         return plus[tenths] ?? "+" + ShortText(digits[..n]);
     }
 
+    private static readonly bool[] UnitsPrepared = new bool[4];
+
+    /// <summary>
+    /// Makes every text, plain and behind a "+", of the unit <paramref name="amount"/> shows in, once per
+    /// unit: a level start calls it with what a kill pays, so the coin label of the fight that follows
+    /// finds its texts made.
+    /// </summary>
+    public static void PrepareAmountTexts(BigInteger amount)
+    {
+        if (amount.Sign < 0) amount = BigInteger.Negate(amount);
+        if (amount < 1000)
+        {
+            ToPlusStringValue(amount);
+            return;
+        }
+        Span<char> digits = stackalloc char[64];
+        if (!amount.TryFormat(digits, out int n, default, Invariant) || !Slot(digits[..n], out int unit, out _, out _)) return;
+        if (UnitsPrepared[unit]) return;
+        UnitsPrepared[unit] = true;
+        FillUnit(unit);
+        var texts = UnitTexts[unit];
+        var plus = PlusUnitTexts[unit];
+        for (int t = 0; t < plus.Length; t++)
+            if (texts[t] != null) plus[t] ??= "+" + texts[t];
+    }
+
     private static string ToStringValue(string digits) => ShortText(digits);
 
     /// <summary>Texts made around one seen first, in tenths of its unit on either side.</summary>

@@ -122,6 +122,19 @@ public class ExtensionTests
     }
 
     [Fact]
+    public void A_level_start_makes_every_text_of_the_unit_its_kills_pay_in()
+    {
+        Extension.PrepareAmountTexts(new BigInteger(42_000_000));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = 0;
+        for (long m = 1_000_000; m < 1_000_000_000; m += 99_991) length += Extension.ToPlusStringValue(m).Length + Extension.ToStringValue(m).Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("+42M", Extension.ToPlusStringValue(42_000_000));
+        Assert.Equal("+999.9M", Extension.ToPlusStringValue(999_999_999));
+        Assert.True(length > 0);
+    }
+
+    [Fact]
     public void Small_amount_texts_are_reused_so_labels_do_not_allocate()
     {
         Assert.Same(Extension.GetStringValue(4567), Extension.GetStringValue(4567));
