@@ -109,15 +109,17 @@ public class ExtensionTests
     [Fact]
     public void Coins_on_their_way_near_one_once_shown_cost_no_allocation()
     {
-        // The label of a fight: ever new sums of about the same size, never the same twice.
-        Extension.ToPlusStringValue(17_000);
-        Extension.ToPlusStringValue(3_300_000);
+        // The label of a fight: ever new sums of about the same size, never the same twice. Sums of
+        // hundreds of T, which no other check shows, so the first one here is the first one seen.
+        var t = BigInteger.Pow(10, 12);
+        var sums = new BigInteger[2000];
+        for (int i = 0; i < sums.Length; i++) sums[i] = 495 * t + i * (t / 200);
+        Extension.ToPlusStringValue(500 * t);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int length = 0;
-        for (int i = 0; i < 2000; i++) length += Extension.ToPlusStringValue(11_000 + i * 6).Length + Extension.ToPlusStringValue(2_700_000 + i * 600L).Length;
+        foreach (var sum in sums) length += Extension.ToPlusStringValue(sum).Length;
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        for (int i = 0; i < 2000; i += 97)
-            Assert.Equal("+" + Extension.ToStringValue(11_000 + i * 6), Extension.ToPlusStringValue(11_000 + i * 6));
+        for (int i = 0; i < sums.Length; i += 97) Assert.Equal("+" + Extension.ToStringValue(sums[i]), Extension.ToPlusStringValue(sums[i]));
         Assert.True(length > 0);
     }
 
