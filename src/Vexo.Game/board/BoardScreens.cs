@@ -19,6 +19,8 @@ internal static class BoardScreens
     private const string BuyCentrePath = GlobalCanvas.TemplateFolder + BuyCentre;
     private const string HudPath = GlobalCanvas.TemplateFolder + "MainMenuUI";
     private const string LevelEndPath = GlobalCanvas.TemplateFolder + LevelEndUI.ScreenName;
+    private const string WinnerPackage = "WinerPackageUI";
+    private const string WinnerPackagePath = GlobalCanvas.TemplateFolder + WinnerPackage;
 
     /// <summary>The HUD's level strip (MainMenuUI.ShowLevelUI).</summary>
     public static void ShowLevelUI() => GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)?.ShowLevelUI();
@@ -71,6 +73,18 @@ internal static class BoardScreens
         HasScreen(BuyCentrePath) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentre, UILayer.MiddleTop) : null;
 
     /// <summary>The banner over the road at a level's end: the cleared level with confetti, or the advice after a defeat.</summary>
+    /// <summary>
+    /// Makes the screens a level's end shows (the banner, the winner's package) if they are not made yet:
+    /// a level start does it, so the first level end makes nothing. Making one rolls nothing; opening does.
+    /// </summary>
+    public static void PrepareLevelEnd()
+    {
+        var canvas = GlobalCanvas.Instance;
+        if (!canvas.IsInitialised) return;
+        if (HasScreen(LevelEndPath)) canvas.FindUI<LevelEndUI>(LevelEndUI.ScreenName, UILayer.Middle);
+        if (HasScreen(WinnerPackagePath)) canvas.FindUI<UIBase>(WinnerPackage, UILayer.Middle);
+    }
+
     public static void ShowLevelEnd(bool won, int level)
     {
         if (!HasScreen(LevelEndPath)) return;

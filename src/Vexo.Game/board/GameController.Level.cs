@@ -50,6 +50,7 @@ public sealed partial class GameController
         ReleaseQueuedRows();
         BuildLevel(GameState.currentLevel, CureentLevelData);
         PrepareLevelObjects();
+        BoardScreens.PrepareLevelEnd();
         // The coin label of this level's fight shows sums of what kills pay: their texts are made now.
         Extension.PrepareAmountTexts(EnemyBase.KillCoins(EnemyType.TwoLayer));
         LoadRaw();
