@@ -9,7 +9,9 @@ namespace Vexo.Bench;
 /// <summary>
 /// The headless game with the autoplayer, as `--headless --autoplay` runs it: game seconds per wall
 /// second, and the bytes its frames allocate over 10,000 frames after a warm-up, all frames and the
-/// steady ones (no gesture under way, no kill, no pay-out, no level change).
+/// steady ones (no gesture under way, no kill, no pay-out, no level change). A level ends every half
+/// minute or so and the next one starts two seconds later: the frame it starts in makes what the level
+/// needs (its rows, and the enemies and models of a longer level than any before) and is counted apart.
 /// </summary>
 internal static class AutoplayBench
 {
@@ -74,22 +76,33 @@ internal static class AutoplayBench
             double warmGame = run.World.Clock.UnscaledTime;
 
             GC.Collect();
-            long all = 0, steady = 0;
-            int steadyFrames = 0, frames = 0;
+            long all = 0, steady = 0, levelStarts = 0;
+            int steadyFrames = 0, frames = 0, levelStartFrames = 0, started = 0;
+            Vexo.Game.Board.GameController.Instance.GamePlayEvent += () => started++;
             long t0 = Stopwatch.GetTimestamp();
             double g0 = run.World.Clock.UnscaledTime;
+            FrameMarks.Log.MeasureStart();
             while (run.Running && frames < measured)
             {
                 bool idle = !player.Busy;
                 long kills = run.Report.Kills;
                 var coins = GameState.CurrentCurrency;
+                int startedBefore = started;
                 int lvl = GameState.CurrentLevel;
                 long b = GC.GetAllocatedBytesForCurrentThread();
                 run.Step();
                 long used = GC.GetAllocatedBytesForCurrentThread() - b;
                 all += used;
                 frames++;
-                if (idle && !player.Busy && kills == run.Report.Kills && coins == GameState.CurrentCurrency && lvl == GameState.CurrentLevel)
+                bool levelStart = started != startedBefore;
+                if (levelStart)
+                {
+                    levelStarts += used;
+                    levelStartFrames++;
+                }
+                bool steadyFrame = !levelStart && idle && !player.Busy && kills == run.Report.Kills && coins == GameState.CurrentCurrency && lvl == GameState.CurrentLevel;
+                FrameMarks.Log.FrameEnd(steadyFrame ? 1 : 0);
+                if (steadyFrame)
                 {
                     steady += used;
                     steadyFrames++;
@@ -100,7 +113,8 @@ internal static class AutoplayBench
             run.Finish();
             double speed = (game + warmGame) / (wall + warmWall);
             Console.WriteLine($"autoplay: {game + warmGame:F0} game s in {wall + warmWall:F2} wall s ({speed:F0}x real time; after warm-up {game / wall:F0}x); " +
-                $"{all / (double)Math.Max(1, frames):F1} B per frame over {frames} frames, {steady / (double)Math.Max(1, steadyFrames):F1} B per steady frame over {steadyFrames}; errors {run.Errors}");
+                $"{all / (double)Math.Max(1, frames):F1} B per frame over {frames} frames, {steady / (double)Math.Max(1, steadyFrames):F1} B per steady frame over {steadyFrames}; " +
+                $"{levelStartFrames} level starts, {levelStarts / (double)Math.Max(1, levelStartFrames):F0} B each; errors {run.Errors}");
             Figures.AtLeast("headless autoplay speed, in the bench's process", speed, "x", 1000);
             Figures.AtMost("headless autoplay: bytes per steady frame", steady / (double)Math.Max(1, steadyFrames), "B", 0);
         }

@@ -13,7 +13,10 @@ namespace Vexo.Bench;
 /// A heavy battle run headless: seven battle cars of the top kinds, double speed, sure critical, level
 /// 300, rows released for as long as the level lasts and level after level. Reports the wall time per
 /// simulated second, the frame cost, the bytes a frame allocates once the pools are warm, and the
-/// pool sizes at the end (which must stay bounded).
+/// pool sizes at the end (which must stay bounded). Steady frames are those with no kill, pay-out,
+/// defeat, box or level start (a row's release is a steady frame): a level ends every half minute or so, and the frames of its last
+/// kill and of the next level's start (which makes what a longer level than any before needs) are
+/// counted with all frames, not as steady ones.
 /// </summary>
 internal static class BoardBench
 {
@@ -52,20 +55,19 @@ internal static class BoardBench
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         // Frames in which nothing was killed, paid or started are the steady fighting: shots, beams, rows, aim.
         long quietBytes = 0;
-        long steadyNoGrowth = 0;
-        int grew = 0;
         int quietFrames = 0;
+        int allocatingFrames = 0, allocatingQuiet = 0;
         int rowsBefore = board.CurrentLevelRows.Count;
         int started = 0;
         board.GamePlayEvent += () => started++;
         var paid = GameState.CurrentCurrency;
         long start = Stopwatch.GetTimestamp();
+        FrameMarks.Log.MeasureStart();
         for (int i = 0; i < frames; i++)
         {
             int killsBefore = kills;
             int startedBefore = started;
             int boxesBefore = Boxes(board);
-            int objectsBefore = Objects(world, board);
             int level = GameState.CurrentLevel;
             var pending = Pending();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -74,15 +76,16 @@ internal static class BoardBench
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - b0;
             bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency && pending == Pending()
-                && rowsBefore == board.CurrentLevelRows.Count && started == startedBefore && boxesBefore == Boxes(board);
-            if (Objects(world, board) > objectsBefore) grew++;
-            else if (quiet) steadyNoGrowth += used;
+                && board.CurrentLevelRows.Count >= rowsBefore && started == startedBefore && boxesBefore == Boxes(board);
+            FrameMarks.Log.FrameEnd(quiet ? 1 : 0);
             if (quiet && used > 0 && Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null)
                 Console.WriteLine($"    frame {i}: {used} bytes, shots out {world.Roots.Count}, tweens {world.Tweens.TweenCount}, calls {world.Calls.PendingCount}");
+            if (used > 0) allocatingFrames++;
             if (quiet)
             {
                 quietBytes += used;
                 quietFrames++;
+                if (used > 0) allocatingQuiet++;
             }
             rowsBefore = board.CurrentLevelRows.Count;
             paid = GameState.CurrentCurrency;
@@ -99,9 +102,9 @@ internal static class BoardBench
         Console.WriteLine($"board: {seconds:F0} s of heavy battle after the first 10 s (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
         Console.WriteLine($"  wall time per simulated second {wall / seconds:F2} ms; frame mean {mean:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, max {samples[^1]:F1} us");
         Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
-        Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, row, box or level start): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame");
-        Console.WriteLine($"  frames that grew a pool: {grew}; steady frames without pool growth allocated {steadyNoGrowth} bytes in all");
-        Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)}, markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
+        Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, defeat, box or level start; row releases count): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame; {allocatingQuiet} of them allocated");
+        Console.WriteLine($"  frames that allocated: {allocatingFrames} of {frames} (kills paying big sums, level ends and starts, boxes)");
+        Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)} (and {Sum(board.ShotReserve)} made ahead, never out yet), markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");
         Figures.AtMost("heavy board: logic p99 after the first 10 s", samples[(int)(frames * 0.99)] / 1000, "ms", 1);
         Figures.AtMost("heavy board: slowest logic frame after the first 10 s", samples[^1] / 1000, "ms", 4);
         Figures.AtMost("heavy board: bytes per steady frame", quietFrames > 0 ? quietBytes / (double)quietFrames : 0, "B", 0);
@@ -124,16 +127,6 @@ internal static class BoardBench
         Console.WriteLine($"  draw list of the paused board: {host.DrawList.Meshes.Count} meshes, {us:F1} us and {allocated / (double)frames:F1} bytes per build");
     }
 
-    /// <summary>Shots, enemies and markers in existence: pooled or out on the board.</summary>
-    private static int Objects(Vexo.Platform.Scene.World world, GameController board)
-    {
-        int n = Sum(board.BulletsPool) + Sum(board.EnemyPools) + board.Criticals.Count + board.CoinModels.Count + board.EnemyRowPools.Count;
-        foreach (var root in world.Roots) if (root.Get<BulletBase>() != null) n++;
-        foreach (var row in board.CurrentLevelRows) n += 1 + row.enemyGroup.Count;
-        n += board.CoinPool.ChildCount;
-        return n;
-    }
-
     private static int Boxes(GameController board)
     {
         int n = 0;
@@ -142,6 +135,13 @@ internal static class BoardBench
     }
 
     private static int Sum<TKey, TValue>(Dictionary<TKey, Queue<TValue>> pools) where TKey : notnull
+    {
+        int n = 0;
+        foreach (var q in pools.Values) n += q.Count;
+        return n;
+    }
+
+    private static int Sum<TKey, TValue>(Dictionary<TKey, Stack<TValue>> pools) where TKey : notnull
     {
         int n = 0;
         foreach (var q in pools.Values) n += q.Count;

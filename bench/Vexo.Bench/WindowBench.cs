@@ -63,6 +63,7 @@ internal static class WindowBench
         Figures.Ratio("window frame, heavy board (p99)", Median(gameP99), "ms", Median(floorP99), "the same window only cleared, p99", 1.5);
         Figures.AtMost("window: bytes per frame after the first 120", Median(gameBytes), "B", 0);
         Figures.AtMost("window: share of frames that allocate", Median(allocatingShare), "%", 0);
+        AllocationRun(game, quick ? 1_200 : 10_000, antialias);
 
         StartBench.Run(quick, gamePath, antialias, rounds: null);
     }
@@ -80,6 +81,23 @@ internal static class WindowBench
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// One long battle on the heavy board, for what its frames allocate once warm: every frame counts,
+    /// kills, coin credits and level ends included (a window cannot tell steady frames from the others).
+    /// </summary>
+    private static void AllocationRun(string game, int frames, string antialias)
+    {
+        using var dir = new TempDir();
+        var output = RunProcess(game, $"--heavy-board --uncapped --frame-stats --frames {frames + 120} --antialias {antialias} --lang en --data-dir {dir.Path}");
+        double perFrame = Number(output, @"allocated ([\d.]+) bytes per frame");
+        double counted = Number(output, @"over (\d+) frames \(");
+        double allocating = Number(output, @"; (\d+) frames allocated");
+        var phases = Regex.Match(output, @"\(logic [^)]*\)");
+        Console.WriteLine($"  allocation run: {perFrame:F1} B per frame over {counted:F0} frames after the first 120 {phases.Value}, {allocating:F0} frames allocated");
+        Figures.AtMost($"window: bytes per frame, {frames} frames of battle", perFrame, "B", 0);
+        Figures.AtMost($"window: frames that allocate, of {frames}", allocating, "", 0);
     }
 
     private static (double Mean, double P95, double P99) FrameLine(string output, string name)

@@ -29,7 +29,9 @@ public sealed class FrameStats
     private readonly float[] _current = new float[PhaseCount];
     private readonly long[] _phaseBytes = new long[PhaseCount];
     private long _bytesStart;
-    private long _frameBytes;
+    // From one frame's end to the next: the whole loop, phases and what runs between them.
+    private long _bytesAtFrameEnd;
+    private long _bytesInFrames;
     private int _allocatingFrames;
     private long _largestFrameBytes;
     private long _firstFrameStamp;
@@ -68,11 +70,7 @@ public sealed class FrameStats
         _current[(int)phase] = (float)Stopwatch.GetElapsedTime(_phaseStart, now).TotalMilliseconds;
         _phaseStart = now;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        if (_bytesAtWarm >= 0)
-        {
-            _phaseBytes[(int)phase] += bytes - _bytesStart;
-            _frameBytes += bytes - _bytesStart;
-        }
+        if (_bytesAtWarm >= 0) _phaseBytes[(int)phase] += bytes - _bytesStart;
         _bytesStart = bytes;
     }
 
@@ -88,20 +86,24 @@ public sealed class FrameStats
                 _firstFrameStamp = now;
             }
         }
+        long bytesNow = GC.GetAllocatedBytesForCurrentThread();
+        long frameBytes = bytesNow - _bytesAtFrameEnd;
+        _bytesAtFrameEnd = bytesNow;
         if (++_seen <= WarmupFrames) return;
         if (_bytesAtWarm < 0)
         {
-            _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            _bytesAtWarm = bytesNow;
             _cpuAtWarm = CpuTime();
             _framesAtWarm = 0;
+            frameBytes = 0;
         }
         _framesAtWarm++;
-        if (_frameBytes > 0)
+        _bytesInFrames += frameBytes;
+        if (frameBytes > 0)
         {
             _allocatingFrames++;
-            _largestFrameBytes = Math.Max(_largestFrameBytes, _frameBytes);
+            _largestFrameBytes = Math.Max(_largestFrameBytes, frameBytes);
         }
-        _frameBytes = 0;
         if (_count >= Capacity) return;
         _frames[_count] = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
         for (int i = 0; i < PhaseCount; i++) _phases[i][_count] = _current[i];
@@ -136,7 +138,8 @@ public sealed class FrameStats
         }
         Line(w, "frame", _frames);
         for (int i = 0; i < PhaseCount; i++) Line(w, ((Phase)i).ToString().ToLowerInvariant(), _phases[i]);
-        long bytes = _bytesAtWarm < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarm;
+        // The frames' own bytes: what the quit and this report allocate is no frame's.
+        long bytes = _bytesInFrames;
         // Processor time of every thread (the software rasteriser's too): steadier than wall time on a busy machine.
         double cpu = (CpuTime() - _cpuAtWarm).TotalMilliseconds / Math.Max(1, _framesAtWarm);
         w.WriteLine(string.Create(c, $"frame-stats: cpu       {cpu:F3} ms per frame, all threads"));

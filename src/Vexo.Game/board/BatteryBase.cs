@@ -100,6 +100,7 @@ public abstract class BatteryBase : Component
         CurrentState = targetState;
         if (targetState == BatteryState.Battle)
         {
+            Controller.ReserveShots(CurrentBatteryType);
             CancelAllCalls();
             GetTarget();
         }

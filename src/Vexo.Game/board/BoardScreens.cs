@@ -15,6 +15,12 @@ namespace Vexo.Game.Board;
 internal static class BoardScreens
 {
     private const string BuyCentre = "ButCenterUI";
+    // Template paths joined once: the coin of every kill asks whether the buy centre is shipped.
+    private const string BuyCentrePath = GlobalCanvas.TemplateFolder + BuyCentre;
+    private const string HudPath = GlobalCanvas.TemplateFolder + "MainMenuUI";
+    private const string LevelEndPath = GlobalCanvas.TemplateFolder + LevelEndUI.ScreenName;
+    private const string WinnerPackage = "WinerPackageUI";
+    private const string WinnerPackagePath = GlobalCanvas.TemplateFolder + WinnerPackage;
 
     /// <summary>The HUD's level strip (MainMenuUI.ShowLevelUI).</summary>
     public static void ShowLevelUI() => GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle)?.ShowLevelUI();
@@ -26,7 +32,7 @@ internal static class BoardScreens
     public static int SpeedProduct()
     {
         if (_hud == null || _hud.World != World.Current)
-            _hud = GlobalCanvas.Instance.IsInitialised && HasScreen("MainMenuUI")
+            _hud = GlobalCanvas.Instance.IsInitialised && HasScreen(HudPath)
                 ? GlobalCanvas.Instance.FindUI<MainMenuUI>("MainMenuUI", UILayer.Middle) : null;
         return _hud?.SpeedProduct ?? 1;
     }
@@ -64,12 +70,24 @@ internal static class BoardScreens
 
     // Every lookup names MiddleTop: the first request decides the layer the bar lives on.
     private static ButCenterUI? BuyCentreScreen() =>
-        HasScreen(BuyCentre) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentre, UILayer.MiddleTop) : null;
+        HasScreen(BuyCentrePath) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentre, UILayer.MiddleTop) : null;
 
     /// <summary>The banner over the road at a level's end: the cleared level with confetti, or the advice after a defeat.</summary>
+    /// <summary>
+    /// Makes the screens a level's end shows (the banner, the winner's package) if they are not made yet:
+    /// a level start does it, so the first level end makes nothing. Making one rolls nothing; opening does.
+    /// </summary>
+    public static void PrepareLevelEnd()
+    {
+        var canvas = GlobalCanvas.Instance;
+        if (!canvas.IsInitialised) return;
+        if (HasScreen(LevelEndPath)) canvas.FindUI<LevelEndUI>(LevelEndUI.ScreenName, UILayer.Middle);
+        if (HasScreen(WinnerPackagePath)) canvas.FindUI<UIBase>(WinnerPackage, UILayer.Middle);
+    }
+
     public static void ShowLevelEnd(bool won, int level)
     {
-        if (!HasScreen(LevelEndUI.ScreenName)) return;
+        if (!HasScreen(LevelEndPath)) return;
         var banner = GlobalCanvas.Instance.FindUI<LevelEndUI>(LevelEndUI.ScreenName, UILayer.Middle);
         if (banner == null) return;
         if (won) banner.ShowVictory(level);
@@ -99,7 +117,7 @@ internal static class BoardScreens
     /// <summary>Where flying coins end: the point in front of the buy button, or the bottom middle of the game area while there is no buy centre.</summary>
     public static Vector3 CoinTarget(World world)
     {
-        if (HasScreen(BuyCentre))
+        if (HasScreen(BuyCentrePath))
         {
             var point = GameState.BuyButPoint;
             if (point != Vector3.Zero) return point;
@@ -117,5 +135,5 @@ internal static class BoardScreens
     private static Vector3 _fallbackTarget;
     private static World? _fallbackWorld;
 
-    private static bool HasScreen(string name) => World.Current.Resources.Exists(GlobalCanvas.TemplateFolder + name);
+    private static bool HasScreen(string templatePath) => World.Current.Resources.Exists(templatePath);
 }

@@ -10,6 +10,9 @@ public abstract class BulletBase : Component
 
     public virtual void Init() { }
 
+    /// <summary>Plays and clears the effects once, when the shot is first given out.</summary>
+    public virtual void WarmEffects() { }
+
     public virtual void Show(int damage, BatteryType parentType) { }
 
     /// <summary>A hit is critical by chance, or always while the sure-critical boost runs.</summary>

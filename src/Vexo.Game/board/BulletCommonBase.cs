@@ -17,6 +17,9 @@ public abstract class BulletCommonBase : BulletBase
     private const string MuzzleCall = "RecycleMuzzleParticle";
     private const string ImpactCall = "RecycleimpactParticle";
 
+    /// <summary>Seconds from a strike to the shot's return to the pool, while its impact plays.</summary>
+    public const float ImpactLinger = 5f;
+
     public int Damage = 20;
     public float Speed = 10f;
     [NotCloned] public Body? rig;
@@ -47,12 +50,16 @@ public abstract class BulletCommonBase : BulletBase
         Model = Owner.Child("Model");
         if (impactParticle != null) impactParticle.Active = false;
         if (muzzleParticle != null) muzzleParticle.Active = false;
+    }
+
+    /// <summary>An effect takes its particle store on its first play: the new shot takes it now, not in the middle of a fight.</summary>
+    public override void WarmEffects()
+    {
         Warm(impactParticle);
         Warm(muzzleParticle);
         for (int i = 0; i < trailParticles.Length; i++) Warm(trailParticles[i]);
     }
 
-    /// <summary>An effect takes its particle store on its first play: the new shot takes it now, not in the middle of a fight.</summary>
     private static void Warm(SceneObject? effect)
     {
         var fx = effect?.Get<ParticleEffect>();
@@ -133,7 +140,7 @@ public abstract class BulletCommonBase : BulletBase
             impactParticle.Active = true;
         }
         PlayBombAudio();
-        CallAfter(ImpactCall, 5f, _recycleImpact);
+        CallAfter(ImpactCall, ImpactLinger, _recycleImpact);
         if (rig != null) rig.Velocity = Vector3.Zero;
         Owner.Active = false;
     }

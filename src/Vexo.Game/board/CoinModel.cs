@@ -10,11 +10,13 @@ namespace Vexo.Game.Board;
 public sealed class CoinModel : Component
 {
     [Platform.Content.NotCloned] public int Amount;
-    [Platform.Content.NotCloned] private Action _landed = null!;
+    [Platform.Content.NotCloned] private readonly Action _landed;
+
+    // Made with the coin: one made ahead of a level allocates nothing on its first flight.
+    public CoinModel() => _landed = Landed;
 
     public void Fly(Vector3 from, int amount)
     {
-        _landed ??= Landed;
         Amount = amount;
         var o = Owner;
         o.WorldPosition = from;

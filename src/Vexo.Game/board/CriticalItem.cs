@@ -6,11 +6,13 @@ namespace Vexo.Game.Board;
 /// <summary>The marker that rises over an enemy on a critical hit, facing the camera.</summary>
 public sealed class CriticalItem : Component
 {
-    [Platform.Content.NotCloned] private Action _done = null!;
+    [Platform.Content.NotCloned] private readonly Action _done;
+
+    // Made with the marker: one made ahead of a fight allocates nothing when it first rises.
+    public CriticalItem() => _done = Done;
 
     public void Rise(SceneObject group)
     {
-        _done ??= Done;
         Owner.Reparent(group, false);
         Owner.ResetLocal();
         Owner.Active = true;

@@ -30,7 +30,7 @@ public abstract class EnemyBase : Component
 
     [NotCloned] private ColorRgba _modelColor;
     [NotCloned] private int _modelIndex = -1;
-    [NotCloned] private Action _startAnim = null!;
+    [NotCloned] private readonly Action _startAnim;
     [NotCloned] private bool _ready;
 
     /// <summary>Set while the enemy stands in a row; a hit on an enemy that already left counts for nothing.</summary>
@@ -53,11 +53,16 @@ public abstract class EnemyBase : Component
 
     protected GameController Controller => GameController.Instance;
 
+    // Made with the enemy: one made ahead of a level allocates nothing when its row first goes out.
+    protected EnemyBase() => _startAnim = StartAnim;
+
+    /// <summary>Critical markers one enemy can show at once when every battle car strikes it.</summary>
+    internal const int MarkersAtOnce = 32;
+
     public virtual void Init()
     {
         if (!_ready)
         {
-            _startAnim = StartAnim;
             var label = Owner.Child("EnemyHpText");
             HpText = label?.Get<TextLabel3D>();
             _ready = true;
@@ -65,11 +70,7 @@ public abstract class EnemyBase : Component
         // The hit-point label follows the hit points but is never shown.
         if (HpText != null) HpText.Enabled = false;
 
-        if (_Mo != null)
-        {
-            Controller.RecycleEnemyModel(_Mo, _modelIndex);
-            _Mo = null;
-        }
+        ReleaseModel();
         CancelCall(StartAnimCall);
         var slot = Owner.Child("Model/EnemyModel");
         _Mo = slot == null ? null : Controller.TakeEnemyModel(slot, out _modelIndex);
@@ -83,6 +84,14 @@ public abstract class EnemyBase : Component
             _modelColor = ModelMaterial.Color;
         }
         CriticalDisplayGroup = Owner.Child("CriticalDisplayGroup");
+    }
+
+    /// <summary>The model goes back to its pool when the enemy leaves the board, for the enemies still coming.</summary>
+    internal void ReleaseModel()
+    {
+        if (_Mo == null) return;
+        Controller.RecycleEnemyModel(_Mo, _modelIndex);
+        _Mo = null;
     }
 
     /// <summary>The model starts moving, each enemy a little later than the last, so a row never moves in step.</summary>
@@ -135,12 +144,16 @@ public abstract class EnemyBase : Component
         Controller.KillCount++;
         var at = Owner.WorldPosition;
         enemyVanishEvent?.Invoke(this);
-        int coins = (int)MathF.Floor(GameState.EarningsValue * ((int)CurrentEnemyType * 30 + GameState.CurrentLevel * 40) * GameState.FiveCoinValue);
+        int coins = KillCoins(CurrentEnemyType);
         var coin = Controller.GetCoinModel();
         coin?.Fly(at, coins);
         GameState.SetTask(2, SavedKeys.TaskCurrentCount.For(2).Read() + 1);
         PlayStats.Count(PlayStat.EnemiesDestroyed);
     }
+
+    /// <summary>The coins a kill of this type pays at the current level, with the earnings upgrade and the five-coin boost.</summary>
+    public static int KillCoins(EnemyType type) =>
+        (int)MathF.Floor(GameState.EarningsValue * ((int)type * 30 + GameState.CurrentLevel * 40) * GameState.FiveCoinValue);
 
     /// <summary>Back to the look of a fresh enemy before the row hands it to the pool.</summary>
     internal void ResetFlash()

@@ -11,26 +11,22 @@ namespace Vexo.Game.Board;
 /// </summary>
 public sealed class EnemyRowController : Component
 {
-    [NotCloned] public List<EnemyBase> enemyGroup = new();
+    // A row holds at most one enemy per lane.
+    [NotCloned] public List<EnemyBase> enemyGroup = new(5);
     public float MoveSpeed = 0.4f;
 
-    [NotCloned] private Action _gameOver = null!;
-    [NotCloned] private Action<EnemyBase> _childrenVanish = null!;
-    [NotCloned] private bool _ready;
+    [NotCloned] private readonly Action<EnemyBase> _childrenVanish;
     [NotCloned] private bool _listening;
+
+    // Made with the row: a row made ahead of a level allocates nothing when it first goes out.
+    public EnemyRowController() => _childrenVanish = ChildrenVanish;
 
     private GameController Controller => GameController.Instance;
 
     public void Init(EnemyRowInfo enemyInfo)
     {
-        if (!_ready)
-        {
-            _gameOver = GameOver;
-            _childrenVanish = ChildrenVanish;
-            _ready = true;
-        }
         var c = Controller;
-        if (!_listening) c.GameOverEvent += _gameOver;
+        if (!_listening) c.ListenForDefeat(this);
         _listening = true;
         var infos = enemyInfo.enemyInfos;
         for (int i = 0; i < infos.Count; i++)
@@ -91,7 +87,7 @@ public sealed class EnemyRowController : Component
     private void Leave()
     {
         var c = Controller;
-        if (_listening) c.GameOverEvent -= _gameOver;
+        if (_listening) c.ForgetForDefeat(this);
         _listening = false;
         c.EnemyRowVanishFunc(this);
         c.RecycleEnemyRow(this);

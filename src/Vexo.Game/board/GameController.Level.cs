@@ -47,8 +47,12 @@ public sealed partial class GameController
     /// <summary>Generates the current level's rows and starts releasing them.</summary>
     public void PlayGame()
     {
-        CureentLevelData.Clear();
+        ReleaseQueuedRows();
         BuildLevel(GameState.currentLevel, CureentLevelData);
+        PrepareLevelObjects();
+        BoardScreens.PrepareLevelEnd();
+        // The coin label of this level's fight shows sums of what kills pay: their texts are made now.
+        Extension.PrepareAmountTexts(EnemyBase.KillCoins(EnemyType.TwoLayer));
         LoadRaw();
         GamePlayEvent?.Invoke();
         VexoGameManager.Instance.HintLanguagePopout("开始战斗");
@@ -100,16 +104,14 @@ public sealed partial class GameController
     private EnemyRowInfo BuildRow(int n, int h)
     {
         var random = World.Random;
-        var row = new EnemyRowInfo();
+        var row = TakeRowInfo();
         Span<int> free = stackalloc int[5] { 1, 2, 3, 4, 5 };
         int freeCount = 5;
         for (int i = 0; i < n && freeCount > 0; i++)
         {
-            var info = new EnemyInfo
-            {
-                HpValue = random.Range(h, h + 50),
-                enemyType = (EnemyType)random.Range(1, 3),
-            };
+            var info = TakeEnemyInfo();
+            info.HpValue = random.Range(h, h + 50);
+            info.enemyType = (EnemyType)random.Range(1, 3);
             int at = random.Range(0, freeCount);
             info.LineIndex = free[at];
             for (int k = at; k < freeCount - 1; k++) free[k] = free[k + 1];
@@ -125,19 +127,25 @@ public sealed partial class GameController
         if (CureentLevelData.Count == 0) return;
         var info = CureentLevelData.Dequeue();
         var row = GetNewEnemyRowGameObject();
-        if (row == null) return;
+        if (row == null)
+        {
+            ReleaseRowInfo(info);
+            return;
+        }
         CurrentLevelRows.Add(row);
         row.Init(info);
+        ReleaseRowInfo(info);
         CallAfter(LoadRawCall, EnemyIntervalsTime, _loadRaw);
     }
 
     /// <summary>A row reached the player's line.</summary>
     public void GameOver()
     {
-        CureentLevelData.Clear();
+        ReleaseQueuedRows();
         CurrentLevelRows.Clear();
         CancelCall(LoadRawCall);
         GameOverEvent?.Invoke();
+        TellRowsOfDefeat();
         SaveCheckpoint();
         if (SpikyExplosionFire != null)
         {

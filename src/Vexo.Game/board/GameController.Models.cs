@@ -29,9 +29,9 @@ public sealed partial class GameController
         }
         else
         {
-            model = World.Copy(models[index], slot);
-            var player = model.Get<ClipPlayer>();
-            if (player != null) player.Enabled = false;
+            model = NewEnemyModel(index, slot);
+            while (_modelsMade.Count <= index) _modelsMade.Add(0);
+            _modelsMade[index]++;
         }
         model.ResetLocal();
         model.Active = true;

@@ -58,9 +58,20 @@ public sealed partial class GameController
     private EnemyBase? GetPoolEnemy(EnemyType enemyType)
     {
         if (EnemyPools.TryGetValue(enemyType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        var made = MakeEnemy(enemyType);
+        if (made != null) _enemiesMade[enemyType] = _enemiesMade.GetValueOrDefault(enemyType) + 1;
+        return made;
+    }
+
+    private EnemyBase? MakeEnemy(EnemyType enemyType)
+    {
         if (!enemyRes.TryGetValue(enemyType, out var template)) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
+        // Room made with the enemy for its model and for the markers that rise over it under focused fire.
+        o.Child("Model/EnemyModel")?.ReserveChildren(1);
+        o.Child("CriticalDisplayGroup")?.ReserveChildren(EnemyBase.MarkersAtOnce);
+        ReserveDrawing(o);
         var enemy = o.Get<EnemyBase>();
         if (enemy == null)
         {
@@ -74,6 +85,7 @@ public sealed partial class GameController
 
     public void RecycleEnemy(EnemyBase enemyBase)
     {
+        enemyBase.ReleaseModel();
         var o = enemyBase.Owner;
         o.Active = false;
         o.Reparent(PoolTransform, false);
@@ -98,9 +110,18 @@ public sealed partial class GameController
     private EnemyRowController? GetPoolEnemyRow()
     {
         if (EnemyRowPools.Count > 0) return EnemyRowPools.Dequeue();
+        var made = MakeEnemyRow();
+        if (made != null) _rowsMade++;
+        return made;
+    }
+
+    private EnemyRowController? MakeEnemyRow()
+    {
         if (EnemyRowRes == null) return null;
         var o = World.Copy(EnemyRowRes, PoolTransform);
         o.Active = false;
+        // Each lane slot holds one enemy: its place is made with the row, not when the row first goes out.
+        for (int i = 0; i < o.ChildCount; i++) o.GetChild(i).ReserveChildren(1);
         return o.Get<EnemyRowController>();
     }
 
@@ -121,6 +142,17 @@ public sealed partial class GameController
     private BulletBase? GetPoolBullet(BatteryType batteryType)
     {
         if (BulletsPool.TryGetValue(batteryType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        var shot = TakeReservedShot(batteryType);
+        if (shot != null) return shot;
+        shot = MakeShot(batteryType);
+        if (shot == null) return null;
+        _shotsMade[batteryType] = _shotsMade.GetValueOrDefault(batteryType) + 1;
+        shot.WarmEffects();
+        return shot;
+    }
+
+    private BulletBase? MakeShot(BatteryType batteryType)
+    {
         if (!BulletRes.TryGetValue(batteryType, out var template)) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
@@ -153,6 +185,7 @@ public sealed partial class GameController
     {
         if (Criticals.Count > 0) return Criticals.Dequeue();
         if (CriticalRes == null) return null;
+        _markersMade++;
         var o = World.Copy(CriticalRes, PoolTransform);
         o.Active = false;
         return o.Get<CriticalItem>();
@@ -175,7 +208,19 @@ public sealed partial class GameController
         if (template == null) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;
+        ReserveDrawing(o);
         return o;
+    }
+
+    /// <summary>
+    /// Every effect and model in a new pooled object takes its store now, rolling nothing: its first play
+    /// and its first drawing allocate nothing.
+    /// </summary>
+    internal static void ReserveDrawing(SceneObject o)
+    {
+        o.Get<Vexo.Platform.Rendering.ParticleEffect>()?.Reserve();
+        o.Get<Vexo.Platform.Rendering.ModelRenderer>()?.Reserve();
+        for (int i = 0; i < o.ChildCount; i++) ReserveDrawing(o.GetChild(i));
     }
 
     public void RecycleCommonBox(SceneObject box) => RecycleBox(box, CommonBoxPool);
@@ -199,6 +244,13 @@ public sealed partial class GameController
     public CoinModel? GetCoinModel()
     {
         if (CoinModels.Count > 0) return CoinModels.Dequeue();
+        var coin = MakeCoin();
+        if (coin != null) _coinsMade++;
+        return coin;
+    }
+
+    private CoinModel? MakeCoin()
+    {
         if (CoinRes == null) return null;
         var o = World.Copy(CoinRes, CoinPool);
         o.Active = false;

@@ -9,11 +9,13 @@ public sealed class UFOAnimationClass : Component
     public const string EndEvent = "PlayOver";
 
     [Platform.Content.NotCloned] private ClipPlayer? _player;
-    [Platform.Content.NotCloned] private Action<string> _onEvent = null!;
+    [Platform.Content.NotCloned] private Action<string> _onEvent;
+
+    // Made with the object, not on its first flight: the UFO's first crossing allocates nothing.
+    public UFOAnimationClass() => _onEvent = OnClipEvent;
 
     protected override void OnCreated()
     {
-        _onEvent = OnClipEvent;
         _player = Owner.Get<ClipPlayer>();
         if (_player != null) _player.EventReached += _onEvent;
     }

@@ -17,7 +17,8 @@ public static class Extension
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     // Enemy hit-point labels change on every hit and boost timers every second: their texts come
-    // from these lazily filled tables, so a label update allocates nothing once a text has been seen.
+    // from these tables. Such a label counts down, so the first miss of a value fills the texts of
+    // every value below it too: the countdown that follows allocates nothing.
     private static readonly string?[] PlainTexts = new string?[1000];
     private static readonly string?[] KiloTexts = new string?[10_001];
     private static readonly string?[] MegaTexts = new string?[21_476];
@@ -25,6 +26,9 @@ public static class Extension
     private static readonly string[] Units = ["K", "M", "B", "T"];
     // By unit, then by tenths of the number in front of it (1.0 .. 999.9, and the first T beyond).
     private static readonly string?[][] UnitTexts = [new string?[10_000], new string?[10_000], new string?[10_000], new string?[10_000]];
+    // The same texts behind a "+", for the coin label that shows what is on its way.
+    private static readonly string?[] PlusPlainTexts = new string?[1000];
+    private static readonly string?[][] PlusUnitTexts = [new string?[10_000], new string?[10_000], new string?[10_000], new string?[10_000]];
 
     /// <summary>
     /// The short text of a currency amount: the leading digits cut (not rounded) to one decimal of
@@ -42,29 +46,116 @@ public static class Extension
         return ShortText(digits[..n]);
     }
 
+    /// <summary>
+    /// "+" and the short text of an amount, for a label of coins on their way. A label like that shows
+    /// ever new sums of about the same size: the first text seen makes those around it too.
+    /// </summary>
+    public static string ToPlusStringValue(BigInteger amount)
+    {
+        if (amount.Sign < 0) return "+" + ToStringValue(amount);
+        if (amount < 1000)
+        {
+            int v = (int)amount;
+            if (PlusPlainTexts[v] == null)
+                for (int i = 0; i < PlusPlainTexts.Length; i++) PlusPlainTexts[i] ??= "+" + GetStringValue(i);
+            return PlusPlainTexts[v]!;
+        }
+        Span<char> digits = stackalloc char[64];
+        if (!amount.TryFormat(digits, out int n, default, Invariant)) return "+" + ToStringValue(amount);
+        if (!Slot(digits[..n], out int unit, out int tenths, out _)) return "+" + ShortText(digits[..n]);
+        var plus = PlusUnitTexts[unit];
+        if (plus[tenths] == null)
+        {
+            FillUnit(unit, tenths - Around, tenths + Around);
+            var texts = UnitTexts[unit];
+            for (int t = Math.Max(0, tenths - Around); t <= Math.Min(plus.Length - 1, tenths + Around); t++)
+                if (texts[t] != null) plus[t] ??= "+" + texts[t];
+        }
+        return plus[tenths] ?? "+" + ShortText(digits[..n]);
+    }
+
+    private static readonly bool[] UnitsPrepared = new bool[4];
+
+    /// <summary>
+    /// Makes every text, plain and behind a "+", of the unit <paramref name="amount"/> shows in, once per
+    /// unit: a level start calls it with what a kill pays, so the coin label of the fight that follows
+    /// finds its texts made.
+    /// </summary>
+    public static void PrepareAmountTexts(BigInteger amount)
+    {
+        if (amount.Sign < 0) amount = BigInteger.Negate(amount);
+        if (amount < 1000)
+        {
+            ToPlusStringValue(amount);
+            return;
+        }
+        Span<char> digits = stackalloc char[64];
+        if (!amount.TryFormat(digits, out int n, default, Invariant) || !Slot(digits[..n], out int unit, out _, out _)) return;
+        if (UnitsPrepared[unit]) return;
+        UnitsPrepared[unit] = true;
+        FillUnit(unit);
+        var texts = UnitTexts[unit];
+        var plus = PlusUnitTexts[unit];
+        for (int t = 0; t < plus.Length; t++)
+            if (texts[t] != null) plus[t] ??= "+" + texts[t];
+    }
+
     private static string ToStringValue(string digits) => ShortText(digits);
 
-    private static string ShortText(ReadOnlySpan<char> s)
+    /// <summary>Texts made around one seen first, in tenths of its unit on either side.</summary>
+    private const int Around = 64;
+
+    /// <summary>The unit and the tenths of it that a run of digits shows as; false when it falls outside the tables.</summary>
+    private static bool Slot(ReadOnlySpan<char> s, out int unit, out int tenths, out float x)
     {
         int n = s.Length;
-        int unit;
         int k;
         if (n > 12) { unit = 3; k = n - 11; }
         else if (n >= 10) { unit = 2; k = n - 8; }
         else if (n >= 7) { unit = 1; k = n - 5; }
         else { unit = 0; k = n - 2; }
+        x = float.Parse(s[..k], NumberStyles.Float, Invariant);
+        tenths = -1;
+        if (!float.IsFinite(x)) return false;
+        x = UnitValue(x);
+        tenths = (int)MathF.Round(x * 10f);
+        return (uint)tenths < (uint)UnitTexts[unit].Length;
+    }
 
-        var head = s[..k];
-        float x = float.Parse(head, NumberStyles.Float, Invariant);
-        if (float.IsFinite(x))
+    /// <summary>The leading digits as the number shown in front of the unit, to one decimal.</summary>
+    private static float UnitValue(float head)
+    {
+        float x = (float)(head / 10f);
+        return (float)Math.Round((double)x, 1, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Makes the texts of a unit's table for the leading digits from <paramref name="from"/> to <paramref name="to"/>, each as a lookup of its own makes it.</summary>
+    private static void FillUnit(int unit, int from = 10, int to = 9999)
+    {
+        var table = UnitTexts[unit];
+        from = Math.Max(10, from);
+        to = Math.Min(table.Length - 1, to);
+        for (int head = from; head <= to; head++)
         {
-            x = (float)(x / 10f);
-            x = (float)Math.Round((double)x, 1, MidpointRounding.ToEven);
+            float x = UnitValue(head);
             int tenths = (int)MathF.Round(x * 10f);
-            var table = UnitTexts[unit];
-            if ((uint)tenths < (uint)table.Length) return table[tenths] ??= FloatText(x) + Units[unit];
-            return FloatText(x) + Units[unit];
+            if ((uint)tenths < (uint)table.Length) table[tenths] ??= FloatText(x) + Units[unit];
         }
+    }
+
+    private static string ShortText(ReadOnlySpan<char> s)
+    {
+        if (Slot(s, out int unit, out int tenths, out float x))
+        {
+            var table = UnitTexts[unit];
+            if (table[tenths] != null) return table[tenths]!;
+            // A coin label's next texts are near this one: those around it are made with it.
+            FillUnit(unit, tenths - Around, tenths + Around);
+            return table[tenths] ??= FloatText(x) + Units[unit];
+        }
+        if (float.IsFinite(x)) return FloatText(x) + Units[unit];
+        int n = s.Length;
+        var head = s[..(unit == 3 ? n - 11 : unit == 2 ? n - 8 : unit == 1 ? n - 5 : n - 2)];
         // More than 38 leading digits do not fit a float; the same rule in double keeps the text sensible.
         double d = double.Parse(head, NumberStyles.Float, Invariant) / 10.0;
         d = Math.Round(d, 1, MidpointRounding.ToEven);
@@ -80,16 +171,55 @@ public static class Extension
 
     private static string GetStringValue(long v)
     {
-        if (v < 1000) return PlainTexts[v] ??= v.ToString(Invariant);
+        var table = TableOf(v, out int index);
+        if (table == null) return MakeText(v);
+        var text = table[index];
+        if (text != null) return text;
+        FillBelow(v);
+        return table[index]!;
+    }
 
-        bool mega = v >= 1_000_000;
-        float x = mega ? (float)(v / 1_000_000f) : (float)(v / 1000f);
-        double rounded = Math.Round((double)x, 1, MidpointRounding.ToEven);
-        int tenths = (int)Math.Round(rounded * 10.0);
+    /// <summary>The table that holds the text of <paramref name="v"/> and its place there; null beyond the tables.</summary>
+    private static string?[]? TableOf(long v, out int index)
+    {
+        if (v < 1000)
+        {
+            index = (int)v;
+            return PlainTexts;
+        }
+        index = Tenths(v, out bool mega, out _);
         var table = mega ? MegaTexts : KiloTexts;
-        if ((uint)tenths < (uint)table.Length)
-            return table[tenths] ??= FloatText((float)rounded) + (mega ? "M" : "K");
+        return (uint)index < (uint)table.Length ? table : null;
+    }
+
+    /// <summary>The value in tenths of its unit, rounded to one decimal of "K" or "M".</summary>
+    private static int Tenths(long v, out bool mega, out double rounded)
+    {
+        mega = v >= 1_000_000;
+        float x = mega ? (float)(v / 1_000_000f) : (float)(v / 1000f);
+        rounded = Math.Round((double)x, 1, MidpointRounding.ToEven);
+        return (int)Math.Round(rounded * 10.0);
+    }
+
+    private static string MakeText(long v)
+    {
+        if (v < 1000) return v.ToString(Invariant);
+        Tenths(v, out bool mega, out double rounded);
         return FloatText((float)rounded) + (mega ? "M" : "K");
+    }
+
+    /// <summary>Fills the texts of every value from 0 up to <paramref name="v"/>; each text is made as the lookup would make it.</summary>
+    private static void FillBelow(long v)
+    {
+        long plain = Math.Min(v, 999);
+        for (int i = 0; i <= plain; i++) PlainTexts[i] ??= MakeText(i);
+        if (v < 1000) return;
+        // A value in tenths of a unit stands for every value that rounds to it: the tenth itself is one.
+        int kilo = v >= 1_000_000 ? KiloTexts.Length - 1 : Math.Min(Tenths(v, out _, out _), KiloTexts.Length - 1);
+        for (int t = 10; t <= kilo; t++) KiloTexts[t] ??= MakeText(Math.Min(t * 100L, 999_999L));
+        if (v < 1_000_000) return;
+        int mega = Math.Min(Tenths(v, out _, out _), MegaTexts.Length - 1);
+        for (int t = 10; t <= mega; t++) MegaTexts[t] ??= MakeText(t * 100_000L);
     }
 
     /// <summary>
@@ -118,8 +248,11 @@ public static class Extension
     {
         // A negative duration is a clock that ran past zero: it shows as nothing left.
         if (intValue < 0) intValue = 0;
-        if (intValue < TimeTexts.Length) return TimeTexts[intValue] ??= BuildTime(intValue);
-        return BuildTime(intValue);
+        if (intValue >= TimeTexts.Length) return BuildTime(intValue);
+        var text = TimeTexts[intValue];
+        if (text != null) return text;
+        for (int s = 0; s <= intValue; s++) TimeTexts[s] ??= BuildTime(s);
+        return TimeTexts[intValue]!;
     }
 
     private static string BuildTime(int seconds)

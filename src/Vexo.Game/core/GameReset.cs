@@ -20,5 +20,6 @@ public static class GameReset
         GameController.Instance = null!;
         BoardScreens.Reset();
         PlayStats.Reset();
+        Timer.Reset();
     }
 }

@@ -272,7 +272,7 @@ public sealed partial class ButCenterUI : UIBase
     {
         if (AddSequence.IsAlive) AddSequence.Complete();
         CoinPool += addValue;
-        if (AddCurrencyText != null) AddCurrencyText.Text = "+" + Extension.ToStringValue(CoinPool);
+        if (AddCurrencyText != null) AddCurrencyText.Text = Extension.ToPlusStringValue(CoinPool);
         if (AddCurrenyShow != null) AddCurrenyShow.Active = true;
         AddSequence = World.Tweens.Chain().Wait(AddShowSeconds).Call(_addSequenceDone);
     }

@@ -191,13 +191,15 @@ public sealed class TaskAndAchievementUI : UIBase
 
     // ---- refreshing ----
 
+    [NotCloned] private readonly TaskInfo _saved = new(0, 0);
+
     private void ChangeData(List<TaskAndAchievementDateItem> entries, List<TaskOrAchievementItem> rows, bool isTask)
     {
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            var saved = isTask ? GameState.GetTask(entry.Index) : GameState.GetAchievement(entry.Index);
-            Extension.isCanGetReward(entry, Checked(entry, saved, isTask));
+            GameState.ReadProgress(entry.Index, isTask, _saved);
+            Extension.isCanGetReward(entry, Checked(entry, _saved, isTask));
         }
         // Claimable goals first, each group in table order; rows keep their places, contents move.
         _order.Clear();

@@ -15,12 +15,19 @@ public sealed class AmountKey : SavedKey<BigInteger>
     /// <summary>A text that does not parse is logged and the fallback used, so a damaged save cannot stop the start.</summary>
     public override BigInteger Read(BigInteger fallback)
     {
-        var text = ReadText("");
+        // Stats are read and written back at every credit: parsed from the characters, no text made.
+        var text = ReadTextChars("");
         if (text.Length == 0) return fallback;
         if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
-        Log.Error($"saved amount '{Name}' = '{text}' does not parse; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        Log.Error($"saved amount '{Name}' = '{text.ToString()}' does not parse; using {fallback.ToString(CultureInfo.InvariantCulture)}");
         return fallback;
     }
 
-    public override void Write(BigInteger value) => WriteText(value.ToString(CultureInfo.InvariantCulture));
+    // Coins are written at every credit: the digits go through the stack, not a new text each time.
+    public override void Write(BigInteger value)
+    {
+        Span<char> digits = stackalloc char[128];
+        if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)) WriteText(digits[..n]);
+        else WriteText(value.ToString(CultureInfo.InvariantCulture));
+    }
 }

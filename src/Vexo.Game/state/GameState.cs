@@ -272,6 +272,13 @@ public static class GameState
     public static TaskInfo GetAchievement(int Index) =>
         new(SavedKeys.AchievementGetIndex.For(Index).Read(), SavedKeys.AchievementCurrentCount.For(Index).Read());
 
+    /// <summary>The saved progress of a task or an achievement, into a record the caller keeps: the list refreshes at every level end.</summary>
+    public static void ReadProgress(int Index, bool isTask, TaskInfo into)
+    {
+        into.GetIndex = (isTask ? SavedKeys.TaskGetIndex : SavedKeys.AchievementGetIndex).For(Index).Read();
+        into.CurrentCount = (isTask ? SavedKeys.TaskCurrentCount : SavedKeys.AchievementCurrentCount).For(Index).Read();
+    }
+
     public static void SetAchievement(int Index, int CurrentCount) => SavedKeys.AchievementCurrentCount.For(Index).Write(CurrentCount);
 
     public static void GetAchievementReward(int Index, int GetIndex) => SavedKeys.AchievementGetIndex.For(Index).Write(GetIndex);

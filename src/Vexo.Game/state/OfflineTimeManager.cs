@@ -66,7 +66,13 @@ public sealed class OfflineTimeManager : SingleMono<OfflineTimeManager>
     }
 
     /// <summary>Saves the trusted clock's "now" as the last moment the game was seen running.</summary>
-    public void SaveLastTime() => SavedKeys.LastTime.Write(Encode(Trusted.UtcNow).ToString(CultureInfo.InvariantCulture));
+    public void SaveLastTime()
+    {
+        // Every ten seconds of play: the digits go through the stack, not a new text each time.
+        Span<char> digits = stackalloc char[24];
+        Encode(Trusted.UtcNow).TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        SavedKeys.LastTime.Write(digits[..n]);
+    }
 
     internal static long Encode(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).Ticks | LocalMark;
 

@@ -53,10 +53,21 @@ public abstract class SavedKey
     protected string ReadText(string fallback) =>
         Store == SavedStore.Secure ? Prefs.Secure.ReadText(Name, fallback) : Prefs.Plain.ReadText(Name, fallback);
 
+    /// <summary>The saved text as characters, to be used at once (a number parsed, say).</summary>
+    protected ReadOnlySpan<char> ReadTextChars(string fallback) =>
+        Store == SavedStore.Secure ? Prefs.Secure.ReadTextChars(Name, fallback) : Prefs.Plain.ReadText(Name, fallback).AsSpan();
+
     protected void WriteText(string value)
     {
         if (Store == SavedStore.Secure) Prefs.Secure.WriteText(Name, value);
         else Prefs.Plain.WriteText(Name, value);
+    }
+
+    /// <summary>A text given as characters: the secure store keeps them without making a text.</summary>
+    protected void WriteText(ReadOnlySpan<char> value)
+    {
+        if (Store == SavedStore.Secure) Prefs.Secure.WriteText(Name, value);
+        else Prefs.Plain.WriteText(Name, value.ToString());
     }
 
     public override string ToString() => $"{Name} ({Store}, {TypeName}, default {DefaultText})";

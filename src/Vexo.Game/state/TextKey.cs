@@ -12,4 +12,6 @@ public sealed class TextKey : SavedKey<string>
     public override string Read(string fallback) => ReadText(fallback);
 
     public override void Write(string value) => WriteText(value);
+
+    public void Write(ReadOnlySpan<char> value) => WriteText(value);
 }

@@ -22,7 +22,8 @@ public sealed class ClipPlayer : Component
     [NotCloned] private float _time;
     [NotCloned] private bool _playing;
     [NotCloned] private int _eventCursor;
-    [NotCloned] private SceneObject?[]? _targets;
+    // Made with the player, so a pooled model's first clip resolves its tracks without allocating.
+    [NotCloned] private SceneObject?[]? _targets = new SceneObject?[4];
     [NotCloned] private int _targetCount;
     [NotCloned] private int _generation;
     [NotCloned] private bool _warnedPath;

@@ -105,6 +105,9 @@ public sealed class ModelRenderer : RenderComponent
         for (int i = 0; i < Materials.Count; i++) World.Tweens.KillTarget(Materials[i]);
     }
 
+    /// <summary>Takes the parts' matrix store now, so a model first drawn in the middle of play allocates nothing.</summary>
+    public void Reserve() => RefreshCache();
+
     private void RefreshCache()
     {
         if (!_cacheDirty && _localCache != null && _localCache.Length >= _parts.Count) return;

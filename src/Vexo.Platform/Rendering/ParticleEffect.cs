@@ -88,6 +88,9 @@ public sealed class ParticleEffect : RenderComponent
         _hasLastOrigin = true;
     }
 
+    /// <summary>Takes the particle store now, so a first play in the middle of a fight allocates nothing.</summary>
+    public void Reserve() => EnsureCapacity();
+
     /// <summary>Ends emission; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {

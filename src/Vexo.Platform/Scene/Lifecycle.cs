@@ -198,7 +198,7 @@ internal sealed class Lifecycle
         }
     }
 
-    private static (bool frame, bool step) HooksOf(Type t)
+    internal static (bool frame, bool step) HooksOf(Type t)
     {
         lock (HookCache)
         {

@@ -104,6 +104,8 @@ public sealed class SceneObject
         component.HearsTriggers = Lifecycle.HearsTriggers(component.GetType());
         if (component.HearsTriggers) TriggerListeners++;
         _components.Add(component);
+        // Looked up with the object, so an object that first shows mid-play costs no reflection then.
+        Lifecycle.HooksOf(component.GetType());
         if (component is Physics.Body) World.Physics.BodiesChanged();
         World.Lifecycle.Refresh(component);
         return component;
@@ -175,6 +177,9 @@ public sealed class SceneObject
         }
         return current;
     }
+
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting that many later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     /// <summary>Moves the object under <paramref name="parent"/> (null = scene root), keeping its world placement when asked.</summary>
     public void Reparent(SceneObject? parent, bool keepWorld = true)

@@ -83,6 +83,12 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
         if (_db.Persist(this, key)) _values[key] = new Slot(entry, true);
     }
 
+    /// <summary>Replaces the entry in memory only, as it is on disk already (a text made from what was written).</summary>
+    public void Keep(string key, in TEntry entry)
+    {
+        if (_values.TryGetValue(key, out var slot)) _values[key] = new Slot(entry, slot.Saved);
+    }
+
     /// <summary>Deletes the key; false when there was nothing under it.</summary>
     public bool Remove(string key)
     {

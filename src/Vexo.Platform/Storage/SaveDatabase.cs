@@ -199,8 +199,10 @@ public sealed class SaveDatabase : IDisposable
             if (_disposed || IsInMemory) return;
             try
             {
-                using var c = Command(_connection, "PRAGMA wal_checkpoint(PASSIVE)");
-                c.ExecuteNonQuery();
+                // Through the library's raw call: a command object per beat would be garbage every time.
+                var handle = _connection.Handle!;
+                int rc = SQLitePCL.raw.sqlite3_wal_checkpoint_v2(handle, null, SQLitePCL.raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+                if (rc != SQLitePCL.raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, handle);
             }
             catch (SqliteException e) when (!IsDamage(e, duringOpen: false)) { }
             catch (SqliteException e) { Recover(e.Message); }

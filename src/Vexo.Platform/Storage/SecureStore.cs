@@ -55,8 +55,25 @@ public sealed class SecureStore
     public long ReadLong(string key, long fallback = 0) =>
         TryEntry(key, IntegerTag, "a whole number", out var e) ? e.Number : fallback;
 
-    public string ReadText(string key, string fallback = "") =>
-        TryEntry(key, TextTag, "a text", out var e) ? e.Text! : fallback;
+    public string ReadText(string key, string fallback = "")
+    {
+        if (!TryEntry(key, TextTag, "a text", out var e)) return fallback;
+        if (e.Text != null) return e.Text;
+        // Written from characters: the text is made on its first read and kept.
+        e.Text = new string(e.Chars!, 0, e.CharCount);
+        _rows.Keep(key, e);
+        return e.Text;
+    }
+
+    /// <summary>
+    /// The text under the key as characters, with no text made for one written from characters. Use
+    /// them before the key is written again: they may be the key's own buffer.
+    /// </summary>
+    public ReadOnlySpan<char> ReadTextChars(string key, string fallback = "")
+    {
+        if (!TryEntry(key, TextTag, "a text", out var e)) return fallback;
+        return e.Text != null ? e.Text.AsSpan() : e.Chars.AsSpan(0, e.CharCount);
+    }
 
     public void WriteInt(string key, int value) => WriteLong(key, value);
 
@@ -72,14 +89,35 @@ public sealed class SecureStore
 
     public void WriteText(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        if (_rows.TryGetSaved(key, out var old) && !old.Damaged && old.Tag == TextTag && old.Text == value) return;
+        Write(key, value, value);
+    }
+
+    /// <summary>
+    /// Writes a text given as characters (a number formatted on the stack, say): once the key has held a
+    /// text as long, nothing is allocated; the text itself is made only if it is read.
+    /// </summary>
+    public void WriteText(string key, ReadOnlySpan<char> value) => Write(key, value, null);
+
+    private void Write(string key, ReadOnlySpan<char> value, string? text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool had = _rows.TryGetSaved(key, out var old) && !old.Damaged && old.Tag == TextTag;
+        if (had && old.Holds(value)) return;
         int length = 1 + Encoding.UTF8.GetByteCount(value);
         Span<byte> plain = length <= 256 ? stackalloc byte[length] : new byte[length];
         plain[0] = TextTag;
         Encoding.UTF8.GetBytes(value, plain[1..]);
-        _rows.Put(key, new Entry { Tag = TextTag, Text = value, Sealed = _sealer.Seal(key, plain, Previous(key)) });
+        var entry = new Entry { Tag = TextTag, Text = text, Sealed = _sealer.Seal(key, plain, Previous(key)) };
+        if (text == null)
+        {
+            // The characters go into the key's own buffer, kept from its last write from characters.
+            _rows.TryGet(key, out var current);
+            entry.Chars = current.Chars != null && current.Chars.Length >= value.Length ? current.Chars : new char[Math.Max(value.Length, 24)];
+            value.CopyTo(entry.Chars);
+            entry.CharCount = value.Length;
+        }
+        _rows.Put(key, entry);
     }
 
     /// <summary>The sealed bytes the key holds now, which its new value may be sealed into.</summary>
@@ -144,9 +182,15 @@ public sealed class SecureStore
     {
         public byte Tag;
         public long Number;
+        /// <summary>The text, or null while it is held only as <see cref="Chars"/>.</summary>
         public string? Text;
+        public char[]? Chars;
+        public int CharCount;
         /// <summary>Exactly what the file holds, so a rebuild can write back even values that do not open.</summary>
         public byte[] Sealed;
         public bool Damaged;
+
+        public readonly bool Holds(ReadOnlySpan<char> value) =>
+            Text != null ? value.SequenceEqual(Text) : Chars != null && value.SequenceEqual(Chars.AsSpan(0, CharCount));
     }
 }

@@ -37,6 +37,21 @@ public sealed class CallScheduler
         }
     }
 
+    /// <summary>Makes room for <paramref name="calls"/> more pending calls now, so scheduling them later allocates nothing.</summary>
+    public void Reserve(int calls)
+    {
+        if (calls <= 0) return;
+        _entries.EnsureCapacity(_entries.Count + _free.Count + calls);
+        _free.EnsureCapacity(_free.Count + calls);
+        for (int i = 0; i < calls; i++) _free.Push(new Entry());
+    }
+
+    /// <summary>Keeps at least <paramref name="calls"/> entries ready beyond those pending, making the missing ones now.</summary>
+    public void KeepReady(int calls)
+    {
+        if (_free.Count < calls) Reserve(calls - _free.Count);
+    }
+
     internal void Add(Component owner, string name, float delay, float period, Action action)
     {
         var e = _free.Count > 0 ? _free.Pop() : new Entry();

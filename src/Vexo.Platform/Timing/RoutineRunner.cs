@@ -26,7 +26,15 @@ public sealed class RoutineRunner
     private readonly Stack<Routine> _free = new();
     private int _nextId = 1;
 
-    internal RoutineRunner(World world) => _world = world;
+    /// <summary>Routines kept ready from the start, so the first few waits running at once allocate nothing.</summary>
+    private const int Ready = 16;
+
+    internal RoutineRunner(World world)
+    {
+        _world = world;
+        _running.Capacity = Ready;
+        for (int i = 0; i < Ready; i++) _free.Push(new Routine());
+    }
 
     public int RunningCount
     {

@@ -22,9 +22,10 @@ public sealed class UIText : UIComponent, IColorTarget
     private float _maxFontSize;
     private float _lineSpacing = 1.2f;
 
-    [NotCloned] private readonly List<string> _lines = new();
-    [NotCloned] private readonly List<float> _widths = new();
-    [NotCloned] private readonly List<LineSpan> _spans = new();
+    // Room for a few lines from the start: a text that wraps for the first time mid-play grows nothing.
+    [NotCloned] private readonly List<string> _lines = new(4);
+    [NotCloned] private readonly List<float> _widths = new(4);
+    [NotCloned] private readonly List<LineSpan> _spans = new(4);
     [NotCloned] private string? _builtText;
     [NotCloned] private ITextMeasurer? _builtMeasurer;
     [NotCloned] private float _builtSize, _builtMin, _builtMax, _builtSpacing, _builtWidth, _builtHeight;

@@ -75,6 +75,68 @@ public class ExtensionTests
     }
 
     [Fact]
+    public void A_countdown_from_its_first_text_allocates_nothing_and_every_text_reads_as_its_own()
+    {
+        // Hit points from the top down, and a boost timer: the first text made fills the ones below.
+        Assert.Equal("2.5M", Extension.GetStringValue(2_500_000));
+        Assert.Equal("50:00", Extension.ToTime(3000));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = 0;
+        for (int hp = 2_500_000; hp >= 0; hp -= 37) length += Extension.GetStringValue(hp).Length;
+        for (int s = 3000; s >= 0; s--) length += Extension.ToTime(s).Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(length > 0);
+        // Texts filled ahead are the ones a lookup of their own makes, at the unit boundaries too.
+        foreach (var (value, text) in new[] { (999_950, "1000K"), (999_999, "1000K"), (1_000_000, "1M"), (1_049_999, "1M"), (1250, "1.2K"), (1000, "1K"), (999, "999"), (0, "0") })
+            Assert.Equal(text, Extension.GetStringValue(value));
+        Assert.Equal("00:59", Extension.ToTime(59));
+        Assert.Equal("10:00", Extension.ToTime(600));
+    }
+
+    [Theory]
+    [InlineData("5", "+5")]
+    [InlineData("999", "+999")]
+    [InlineData("1000", "+1K")]
+    [InlineData("1234", "+1.2K")]
+    [InlineData("99999", "+99.9K")]
+    [InlineData("1000000", "+1M")]
+    [InlineData("123456789", "+123.4M")]
+    [InlineData("4200000000", "+4.2B")]
+    [InlineData("1000000000000000", "+1000T")]
+    public void Coins_on_their_way_read_as_a_plus_and_the_amount(string amount, string expected) =>
+        Assert.Equal(expected, Extension.ToPlusStringValue(BigInteger.Parse(amount)));
+
+    [Fact]
+    public void Coins_on_their_way_near_one_once_shown_cost_no_allocation()
+    {
+        // The label of a fight: ever new sums of about the same size, never the same twice. Sums of
+        // hundreds of T, which no other check shows, so the first one here is the first one seen.
+        var t = BigInteger.Pow(10, 12);
+        var sums = new BigInteger[2000];
+        for (int i = 0; i < sums.Length; i++) sums[i] = 495 * t + i * (t / 200);
+        Extension.ToPlusStringValue(500 * t);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = 0;
+        foreach (var sum in sums) length += Extension.ToPlusStringValue(sum).Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < sums.Length; i += 97) Assert.Equal("+" + Extension.ToStringValue(sums[i]), Extension.ToPlusStringValue(sums[i]));
+        Assert.True(length > 0);
+    }
+
+    [Fact]
+    public void A_level_start_makes_every_text_of_the_unit_its_kills_pay_in()
+    {
+        Extension.PrepareAmountTexts(new BigInteger(42_000_000));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = 0;
+        for (long m = 1_000_000; m < 1_000_000_000; m += 99_991) length += Extension.ToPlusStringValue(m).Length + Extension.ToStringValue(m).Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("+42M", Extension.ToPlusStringValue(42_000_000));
+        Assert.Equal("+999.9M", Extension.ToPlusStringValue(999_999_999));
+        Assert.True(length > 0);
+    }
+
+    [Fact]
     public void Small_amount_texts_are_reused_so_labels_do_not_allocate()
     {
         Assert.Same(Extension.GetStringValue(4567), Extension.GetStringValue(4567));

@@ -86,6 +86,44 @@ public sealed class HotPathAllocationTests
     }
 
     [Fact]
+    public void SecureTextsWrittenFromCharactersAllocateNothingAndReadBackAsWritten()
+    {
+        using var dir = new TempDirectory();
+        long last = 0;
+        using (var db = SaveDatabase.Open(dir.Path))
+        {
+            var secure = new SecureStore(db, "k", "s");
+            var digits = new char[24];
+            // A saved clock and a growing purse: every write a new value of about the same length.
+            long bytes = Allocated(() =>
+            {
+                for (int i = 0; i < 200; i++)
+                {
+                    last = 638_000_000_000_000_000 + last % 1_000_000 + 7919;
+                    last.TryFormat(digits, out int n);
+                    secure.WriteText("clock", digits.AsSpan(0, n));
+                }
+            });
+            Assert.Equal(0, bytes);
+            string expected = last.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(expected, secure.ReadText("clock"));
+            Assert.Same(secure.ReadText("clock"), secure.ReadText("clock"));
+
+            // A text written whole, then characters again, then a shorter text: each reads as the last write.
+            secure.WriteText("clock", "short");
+            Assert.Equal("short", secure.ReadText("clock"));
+            secure.WriteText("clock", expected.AsSpan());
+            Assert.Equal(expected, secure.ReadText("clock"));
+            secure.WriteText("clock", "12".AsSpan());
+            Assert.Equal("12", secure.ReadText("clock"));
+            secure.WriteText("clock", expected.AsSpan());
+        }
+
+        using var again = SaveDatabase.Open(dir.Path);
+        Assert.Equal(last.ToString(System.Globalization.CultureInfo.InvariantCulture), new SecureStore(again, "k", "s").ReadText("clock"));
+    }
+
+    [Fact]
     public void SilentBackendUpdateAllocatesNothing()
     {
         var backend = new SilentAudioBackend();
