@@ -26,25 +26,33 @@ internal static class AutoplayBench
             return;
         }
         int seconds = quick ? 300 : 1800;
-        double best = 0;
+        double best = 0, start = double.MaxValue;
         for (int r = 0; r < 3; r++)
         {
-            var info = new System.Diagnostics.ProcessStartInfo(game, $"--headless --autoplay --seconds {seconds} --seed 1")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var p = System.Diagnostics.Process.Start(info)!;
-            _ = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var m = System.Text.RegularExpressions.Regex.Match(output, "\"wallSeconds\":([\\d.]+)");
-            if (!m.Success) continue;
-            double wall = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-            best = Math.Max(best, seconds / wall);
+            double wall = WallSeconds(game, seconds);
+            if (wall > 0) best = Math.Max(best, seconds / wall);
+            // The set-up alone (one game second): the part of the run no frame speed can shorten.
+            double setUp = WallSeconds(game, 1);
+            if (setUp > 0) start = Math.Min(start, setUp);
         }
-        Console.WriteLine($"autoplay: {game} plays {seconds} game s at {best:F0}x real time (quickest of three)");
+        Console.WriteLine($"autoplay: {game} plays {seconds} game s at {best:F0}x real time (quickest of three); a run of 1 game s takes {start:F2} s");
         Figures.AtLeast($"headless autoplay speed ({seconds} s, the executable)", best, "x", 1000);
+    }
+
+    /// <summary>The wall seconds a seeded headless run's summary reports, or 0 when it gave none.</summary>
+    private static double WallSeconds(string game, int seconds)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(game, $"--headless --autoplay --seconds {seconds} --seed 1")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var p = System.Diagnostics.Process.Start(info)!;
+        _ = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var m = System.Text.RegularExpressions.Regex.Match(output, "\"wallSeconds\":([\\d.]+)");
+        return m.Success ? double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
     }
 
     public static void Run(bool quick)

@@ -92,6 +92,7 @@ internal sealed class HeadlessRun : IDisposable
         {
             ScreenWidth = ScreenWidth,
             ScreenHeight = ScreenHeight,
+            DrawsNothing = true,
         };
         world.Services.Set(gameOptions);
         host = new HeadlessHost(world);

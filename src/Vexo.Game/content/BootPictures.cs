@@ -24,6 +24,8 @@ public static class BootPictures
     public const int Width = 360;
     public const int Height = 640;
     /// <summary>The bar's fill, in pixels and canvas units alike.</summary>
+    public const int LogoWidth = 520;
+    public const int LogoHeight = 200;
     public const int BarWidth = 520;
     public const int BarThickness = 36;
     /// <summary>The little car on the bar; its nose is at <see cref="ArrowNose"/> of its width.</summary>
@@ -37,7 +39,7 @@ public static class BootPictures
     /// <summary>Registers every boot picture under its path; the first call in a process draws them.</summary>
     public static void Register(World world)
     {
-        var set = Made.Set ??= Make(world.Services.Find<PictureCache>());
+        var set = Made.Set ??= Make(world.Services.Find<PictureCache>(), painted: world.Services.Find<IOffscreenRenderer>() != null);
         var r = world.Resources;
         for (int i = 0; i < set.Frames.Length; i++) r.Register(FramesFolder + "/" + i, set.Frames[i]);
         for (int i = 0; i < set.Glitches.Length; i++) r.Register(GlitchFolder + "/" + i, set.Glitches[i]);
@@ -53,28 +55,36 @@ public static class BootPictures
 
     private sealed record Set(Sprite[] Frames, Sprite[] Glitches, Sprite Logo, Sprite Bar, Sprite Arrow);
 
-    /// <summary>Paints the set, or reads it back from <paramref name="cache"/> when an earlier start of this build kept it.</summary>
-    private static Set Make(PictureCache? cache)
+    /// <summary>
+    /// Paints the set, or reads it back from <paramref name="cache"/> when an earlier start of this build kept
+    /// it. Unless <paramref name="painted"/>, with no cache either (a run with no renderer), each picture is
+    /// painted only if its pixels are ever read.
+    /// </summary>
+    private static Set Make(PictureCache? cache, bool painted)
     {
         NightRoad? scene = null;
-        ImageData Paint(string name, Func<ImageData> paint) => cache == null ? paint() : cache.GetOrPaint(name, typeof(BootPictures), paint);
+        ImageData Paint(string name, int w, int h, Func<ImageData> paint) =>
+            cache != null ? cache.GetOrPaint(name, typeof(BootPictures), paint)
+            : painted ? paint()
+            : new ImageData(w, h, () => paint().Pixels);
 
         var frames = new Sprite[FrameCount];
         var images = new ImageData[FrameCount];
         for (int f = 0; f < FrameCount; f++)
         {
             int frame = f;
-            images[f] = Paint("BootFrame" + f, () => (scene ??= new NightRoad()).Frame(frame, FrameCount));
+            images[f] = Paint("BootFrame" + f, Width, Height, () => (scene ??= new NightRoad()).Frame(frame, FrameCount));
             frames[f] = new Sprite("BootFrame" + f, images[f]);
         }
         var glitches = new Sprite[GlitchCount];
         for (int g = 0; g < GlitchCount; g++)
         {
             int variant = g;
-            glitches[g] = new Sprite("BootGlitch" + g, Paint("BootGlitch" + g, () => Glitch(images[(variant * 3 + 1) % FrameCount], variant)));
+            glitches[g] = new Sprite("BootGlitch" + g, Paint("BootGlitch" + g, Width, Height, () => Glitch(images[(variant * 3 + 1) % FrameCount], variant)));
         }
-        return new Set(frames, glitches, new Sprite("BootLogo", Paint("BootLogo", Logo)), new Sprite("BootBar", Paint("BootBar", Bar)),
-            new Sprite("BootArrow", Paint("BootArrow", Arrow)));
+        return new Set(frames, glitches, new Sprite("BootLogo", Paint("BootLogo", LogoWidth, LogoHeight, Logo)),
+            new Sprite("BootBar", Paint("BootBar", BarWidth, BarThickness, Bar)),
+            new Sprite("BootArrow", Paint("BootArrow", ArrowWidth, ArrowHeight, Arrow)));
     }
 
     // ---- glitch frames ----
@@ -140,7 +150,7 @@ public static class BootPictures
     /// <summary>"VEXO" in thick slanted strokes: a gold-to-orange fill, a dark rim and a neon halo.</summary>
     private static ImageData Logo()
     {
-        const int w = 520, h = 200;
+        const int w = LogoWidth, h = LogoHeight;
         var p = new Painter(w, h);
         // Letters as stroke segments in pixel space (x0, y0, x1, y1), and the O as an ellipse.
         const float top = 40f, bottom = 160f;

@@ -9,8 +9,9 @@ namespace Vexo.Game.Content;
 /// <summary>
 /// The car pictures the screens show ("Sprites/4_Car/" + kind number) and their locked silhouettes
 /// ("Sprites/6_MashCar/" + kind number). Each is made on its first request and kept: rendered from the
-/// car model when the world has a GPU renderer, otherwise sketched on the CPU from the model's colours.
-/// The silhouette reuses the car picture, so a kind is rendered once.
+/// car model when the world has a GPU renderer, otherwise sketched on the CPU from the model's colours
+/// when its pixels are first read (a run with no window never reads them: the catalogue alone would
+/// sketch every kind). The silhouette reuses the car picture, so a kind is rendered once.
 /// </summary>
 public static class CarPictures
 {
@@ -35,8 +36,14 @@ public static class CarPictures
     /// <summary>The same picture with every pixel that is not fully transparent in one flat colour, alpha kept.</summary>
     public static ImageData Silhouette(ImageData picture)
     {
-        var result = new ImageData(picture.Width, picture.Height, (byte[])picture.Pixels.Clone());
-        var px = result.Pixels;
+        var result = new ImageData(picture.Width, picture.Height, SilhouettePixels(picture));
+        result.MarkChanged();
+        return result;
+    }
+
+    private static byte[] SilhouettePixels(ImageData picture)
+    {
+        var px = (byte[])picture.Pixels.Clone();
         var c = SilhouetteColor;
         for (int i = 0; i < px.Length; i += 4)
         {
@@ -45,8 +52,7 @@ public static class CarPictures
             px[i + 1] = c.G;
             px[i + 2] = c.B;
         }
-        result.MarkChanged();
-        return result;
+        return px;
     }
 
     /// <summary>Whether nothing at all was drawn: the headless renderer's answer, or a GPU that was not ready.</summary>
@@ -73,6 +79,9 @@ public static class CarPictures
             Log.Warn($"no car picture at '{path}': cars are numbered 1 to {CarKinds.Count}");
             return null;
         }
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        if (world.Services.Find<IOffscreenRenderer>() == null)
+            return new Sprite(name, new ImageData(PictureSize, PictureSize, () => CarSketch.Draw(world, kind, PictureSize).Pixels));
         ImageData? image = null;
         try
         {
@@ -83,7 +92,7 @@ public static class CarPictures
             Log.Exception(e, $"rendering the picture of {kind}; sketching it instead");
         }
         image ??= CarSketch.Draw(world, kind, PictureSize);
-        return new Sprite(path[(path.LastIndexOf('/') + 1)..], image);
+        return new Sprite(name, image);
     }
 
     private static Sprite? MakeSilhouette(World world, string path)
@@ -95,6 +104,8 @@ public static class CarPictures
         }
         var car = world.Resources.Load<Sprite>(CarPath(kind));
         if (car == null) return null;
-        return new Sprite(car.Name, Silhouette(car.Image));
+        if (car.Image.IsPainted) return new Sprite(car.Name, Silhouette(car.Image));
+        var picture = car.Image;
+        return new Sprite(car.Name, new ImageData(picture.Width, picture.Height, () => SilhouettePixels(picture)));
     }
 }

@@ -55,8 +55,12 @@ public static class UpgradeIcons
         var r = world.Resources;
         if (r.Exists(path)) return;
         var cache = world.Services.Find<Vexo.Platform.Content.PictureCache>();
-        // Painted once per process; a start with a picture cache reads the earlier start's copy instead.
-        var picture = image.IsValueCreated || cache == null ? image.Value : cache.GetOrPaint("UpgradeIcon" + name, typeof(UpgradeIcons), () => image.Value);
+        // Painted once per process; a start with a picture cache reads the earlier start's copy instead,
+        // and a run with no renderer paints one only if its pixels are ever read.
+        var picture = image.IsValueCreated ? image.Value
+            : cache != null ? cache.GetOrPaint("UpgradeIcon" + name, typeof(UpgradeIcons), () => image.Value)
+            : world.Services.Find<IOffscreenRenderer>() == null ? new ImageData(Size, Size, () => image.Value.Pixels)
+            : image.Value;
         r.Register(path, new Sprite(name, picture));
     }
 

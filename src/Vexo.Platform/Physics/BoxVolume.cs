@@ -8,4 +8,6 @@ public sealed class BoxVolume : Volume
     public Vector3 Size = Vector3.One;
 
     internal override WorldShape Place(in Matrix4x4 world) => WorldShape.Box(world, Center, Size);
+
+    private protected override Vector4 Measures => new(Size, 0f);
 }

@@ -8,4 +8,6 @@ public sealed class SphereVolume : Volume
     public float Radius = 0.5f;
 
     internal override WorldShape Place(in Matrix4x4 world) => WorldShape.Sphere(world, Center, Radius);
+
+    private protected override Vector4 Measures => new(Radius, 0f, 0f, 0f);
 }

@@ -19,6 +19,14 @@ public abstract class Volume : Component
 
     [NotCloned] internal VolumeState State;
 
+    // The latest placement, kept while the object has not moved and the shape is the same (most volumes
+    // are the board's and stand still, yet every contact step places every volume).
+    [NotCloned] private WorldShape _placed;
+    [NotCloned] private SceneObject? _placedOn;
+    [NotCloned] private int _placedVersion;
+    [NotCloned] private Vector3 _placedCenter;
+    [NotCloned] private Vector4 _placedSize;
+
     private protected Volume() { }
 
     public string Tag => Owner.Tag;
@@ -44,7 +52,31 @@ public abstract class Volume : Component
 
     internal abstract WorldShape Place(in Matrix4x4 world);
 
-    internal WorldShape PlaceNow() => Place(Owner.WorldMatrix);
+    /// <summary>The shape's own measures (size, radius), to tell when a kept placement no longer fits.</summary>
+    private protected abstract Vector4 Measures { get; }
+
+    internal WorldShape PlaceNow()
+    {
+        var o = Owner;
+        var measures = Measures;
+        if (ReferenceEquals(_placedOn, o) && _placedVersion == o.WorldVersion && SameBits(_placedCenter, Center) && SameBits(_placedSize, measures))
+            return _placed;
+        // Read the matrix first: working it out may settle the version it is kept under.
+        var world = o.WorldMatrix;
+        _placed = Place(world);
+        _placedOn = o;
+        _placedVersion = o.WorldVersion;
+        _placedCenter = Center;
+        _placedSize = measures;
+        return _placed;
+    }
+
+    // Bit for bit: a NaN measure still matches itself, and -0 against 0 counts as a change.
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(new Vector4(a, 0f), new Vector4(b, 0f));
+
+    private static bool SameBits(Vector4 a, Vector4 b) =>
+        System.Runtime.Intrinsics.Vector128.AsInt32(System.Runtime.Intrinsics.Vector128.AsVector128(a))
+        == System.Runtime.Intrinsics.Vector128.AsInt32(System.Runtime.Intrinsics.Vector128.AsVector128(b));
 
     protected override void OnEnabled() => World.Physics.Register(this);
 

@@ -84,7 +84,7 @@ public sealed class ParticleEffect : RenderComponent
         _emittedThisCycle = 0;
         _hasLastOrigin = false;
         Spawn(Burst, spread: false);
-        _lastOrigin = Owner.WorldPosition;
+        if (!World.DrawsNothing) _lastOrigin = Owner.WorldPosition;
         _hasLastOrigin = true;
     }
 
@@ -133,7 +133,21 @@ public sealed class ParticleEffect : RenderComponent
     private void Simulate(float dt)
     {
         if (_count == 0) return;
+        Age(dt);
+        if (World.DrawsNothing || _count == 0) return;
         var g = WorldSpace ? Gravity : Vector3.Transform(Gravity, Quaternion.Inverse(Owner.WorldRotation));
+        var ps = _particles!;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref ps[i];
+            p.Velocity += g * dt;
+            p.Position += p.Velocity * dt;
+        }
+    }
+
+    /// <summary>Only the ages and the ends of lives, which decide how many particles there are.</summary>
+    private void Age(float dt)
+    {
         var ps = _particles!;
         int i = 0;
         while (i < _count)
@@ -145,8 +159,6 @@ public sealed class ParticleEffect : RenderComponent
                 ps[i] = ps[--_count];
                 continue;
             }
-            p.Velocity += g * dt;
-            p.Position += p.Velocity * dt;
             i++;
         }
     }
@@ -176,7 +188,7 @@ public sealed class ParticleEffect : RenderComponent
             _emittedThisCycle = 0;
             Spawn(Burst, spread: false);
         }
-        _lastOrigin = Owner.WorldPosition;
+        if (!World.DrawsNothing) _lastOrigin = Owner.WorldPosition;
         _hasLastOrigin = true;
     }
 
@@ -198,6 +210,11 @@ public sealed class ParticleEffect : RenderComponent
         if (n <= 0) return;
         EnsureCapacity();
         var rnd = World.Random;
+        if (World.DrawsNothing)
+        {
+            SpawnUnseen(n, rnd);
+            return;
+        }
         var ps = _particles!;
         var world = Owner.WorldMatrix;
         var rotation = Owner.WorldRotation;
@@ -224,6 +241,48 @@ public sealed class ParticleEffect : RenderComponent
             p.Lifetime = Lifetime.Pick(rnd);
             p.StartSize = StartSize.Pick(rnd);
             p.Rotation = StartRotation.Pick(rnd);
+        }
+    }
+
+    /// <summary>As <see cref="Spawn"/> for a world nobody draws: the same rolls in the same order, no placing.</summary>
+    private void SpawnUnseen(int n, IRandomSource rnd)
+    {
+        var ps = _particles!;
+        for (int k = 0; k < n && _count < ps.Length; k++)
+        {
+            RollShapePoint(rnd);
+            ref var p = ref ps[_count++];
+            StartSpeed.Pick(rnd);
+            p.Age = 0f;
+            p.Lifetime = Lifetime.Pick(rnd);
+            p.StartSize = StartSize.Pick(rnd);
+            p.Rotation = StartRotation.Pick(rnd);
+        }
+    }
+
+    /// <summary>The rolls <see cref="ShapePoint"/> makes, with none of its arithmetic.</summary>
+    private void RollShapePoint(IRandomSource rnd)
+    {
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+                rnd.Range(-1f, 1f);
+                rnd.Range(0f, MathF.Tau);
+                rnd.Value();
+                break;
+            case ParticleShape.Cone:
+                rnd.Value();
+                rnd.Range(0f, MathF.Tau);
+                if (Radius > 0f)
+                {
+                    rnd.Value();
+                    rnd.Range(0f, MathF.Tau);
+                }
+                break;
+            default:
+                rnd.Range(-1f, 1f);
+                rnd.Range(0f, MathF.Tau);
+                break;
         }
     }
 

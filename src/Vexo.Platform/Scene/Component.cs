@@ -16,6 +16,8 @@ public abstract class Component
     internal bool CreatedFlag;
     internal bool StartedFirstFrame;
     internal bool Live;
+    /// <summary>A UI part (rectangle, widget, group, canvas): its coming and going changes what the UI shows.</summary>
+    internal bool ShapesUi;
     /// <summary>Acts on trigger contacts: the contact loop passes the others by without a call.</summary>
     internal bool HearsTriggers;
 
@@ -51,6 +53,14 @@ public abstract class Component
     protected virtual void OnCloned(Component source, Content.CloneMap map) { }
 
     public T? Get<T>() where T : class => Owner.Get<T>();
+
+    /// <summary>Sets a value that changes what the UI shows or what takes touches; a change lays the UI out in full.</summary>
+    private protected void SetUiShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Owner?.World.Ui.StructureChanged();
+    }
 
     // The loop reaches the protected hooks through these, so subclasses anywhere override them alike.
     internal void RunCreated() => OnCreated();

@@ -18,6 +18,8 @@ internal sealed class Lifecycle
     private List<Component> _pendingFirst = new();
     private List<Component> _firstBuffer = new();
     private bool _holes;
+    /// <summary>A component went live since the last first-frame pass: the pending list may have work.</summary>
+    private bool _firstDue;
 
     public Lifecycle(World world) => _world = world;
 
@@ -26,7 +28,7 @@ internal sealed class Lifecycle
     public void RefreshTree(SceneObject o)
     {
         bool wasActive = o.ActiveCache;
-        o.InScene = o.Parent?.InScene ?? _world.RootList.Contains(o);
+        o.InScene = o.Parent?.InScene ?? o.IsRootListed;
         o.ActiveCache = o.ComputeActive();
         if (wasActive && !o.ActiveCache)
         {
@@ -74,6 +76,7 @@ internal sealed class Lifecycle
     private void GoLive(Component c)
     {
         c.Live = true;
+        if (c.ShapesUi) _world.Ui.StructureChanged();
         if (!c.CreatedFlag)
         {
             c.CreatedFlag = true;
@@ -85,12 +88,17 @@ internal sealed class Lifecycle
         var hooks = HooksOf(c.GetType());
         if (hooks.frame && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
         if (hooks.step && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
-        if (!c.StartedFirstFrame) _pendingFirst.Add(c);
+        if (!c.StartedFirstFrame)
+        {
+            _pendingFirst.Add(c);
+            _firstDue = true;
+        }
     }
 
     private void GoDormant(Component c)
     {
         c.Live = false;
+        if (c.ShapesUi) _world.Ui.StructureChanged();
         if (c.FrameSlot >= 0) { _frame[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
         if (c.StepSlot >= 0) { _step[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
         Safe(c, static x => x.RunDisabled());
@@ -98,7 +106,10 @@ internal sealed class Lifecycle
 
     public void RunFirstFrames()
     {
-        if (_pendingFirst.Count == 0) return;
+        // Components that went dormant before their first frame wait in the list, often for good (pooled
+        // copies): a pass over them alone would only put them back in the same order.
+        if (_pendingFirst.Count == 0 || !_firstDue) return;
+        _firstDue = false;
         (_pendingFirst, _firstBuffer) = (_firstBuffer, _pendingFirst);
         for (int i = 0; i < _firstBuffer.Count; i++)
         {

@@ -19,10 +19,21 @@ public sealed class SceneObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    // The local matrix changes far less often than the world one (a parent moving moves every part below it).
+    private Matrix4x4 _local = Matrix4x4.Identity;
+    private bool _localDirty = true;
     internal bool InScene;
     internal bool ActiveCache;
     /// <summary>A stage drawn by a canvas view, not by the 3D pass (see UIModelView).</summary>
     internal bool ShownInView;
+    /// <summary>The UI's full layout that last walked through this object (0: none did).</summary>
+    internal long UiSeen;
+    /// <summary>Waiting in the UI's queue to be placed again.</summary>
+    internal bool UiQueued;
+    /// <summary>In the world's list of root objects.</summary>
+    internal bool IsRootListed;
+    /// <summary>Counts the changes of the world placement, so what is worked out from it can be kept until it moves.</summary>
+    internal int WorldVersion;
     /// <summary>Components attached that act on trigger contacts; none, and contacts pass the object by.</summary>
     internal int TriggerListeners;
 
@@ -174,7 +185,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("cannot parent an object under itself");
 
         Matrix4x4 world = WorldMatrix;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) RemoveExact(_parent._children, this);
         else World.RemoveRoot(this);
 
         _parent = parent;
@@ -183,6 +194,7 @@ public sealed class SceneObject
 
         if (keepWorld) SetWorldMatrix(world);
         MarkDirty();
+        if (World.Ui.Saw(this) || (parent != null && World.Ui.Saw(parent))) World.Ui.StructureChanged();
         World.Physics.BodiesChanged();
         World.Lifecycle.RefreshTree(this);
     }
@@ -204,6 +216,8 @@ public sealed class SceneObject
             if (at < 0) return;
             list.RemoveAt(at);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            // Sibling order is drawing order, and so which widget is on top.
+            if (World.Ui.Saw(this)) World.Ui.StructureChanged();
         }
     }
 
@@ -217,13 +231,13 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; _localDirty = true; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); _localDirty = true; MarkDirty(); TellUiPlacement(); }
     }
 
     /// <summary>
@@ -234,13 +248,15 @@ public sealed class SceneObject
     {
         float lengthSquared = q.LengthSquared();
         _localRotation = MathF.Abs(lengthSquared - 1f) < 1e-5f ? q : Quaternion.Normalize(q);
+        _localDirty = true;
         MarkDirty();
+        TellUiPlacement();
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; _localDirty = true; MarkDirty(); TellUiPlacement(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
@@ -250,8 +266,18 @@ public sealed class SceneObject
         set => LocalRotation = Angles.FromEuler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localDirty)
+            {
+                _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localDirty = false;
+            }
+            return _local;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -307,11 +333,20 @@ public sealed class SceneObject
         _localPosition = Vector3.Zero;
         _localRotation = Quaternion.Identity;
         _localScale = Vector3.One;
+        _localDirty = true;
         MarkDirty();
+        TellUiPlacement();
+    }
+
+    /// <summary>A UI rectangle turns and scales with its object: the UI places it again.</summary>
+    private void TellUiPlacement()
+    {
+        if (UiSeen != 0) World.Ui.PlacementChanged(this);
     }
 
     private void SetWorldMatrix(Matrix4x4 world)
     {
+        _localDirty = true;
         Matrix4x4 local = _parent == null ? world : world * Inverse(_parent.WorldMatrix);
         if (Matrix4x4.Decompose(local, out var s, out var r, out var t))
         {
@@ -322,6 +357,21 @@ public sealed class SceneObject
         else
         {
             _localPosition = local.Translation;
+        }
+    }
+
+    /// <summary>
+    /// Takes <paramref name="o"/> out of a list of objects by reference. Pools move objects in and out of
+    /// long child lists, and the general equality search calls a virtual Equals per element on the way.
+    /// </summary>
+    internal static void RemoveExact(List<SceneObject> list, SceneObject o)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (!ReferenceEquals(span[i], o)) continue;
+            list.RemoveAt(i);
+            return;
         }
     }
 
@@ -338,6 +388,7 @@ public sealed class SceneObject
     private void MarkSubtreeDirty()
     {
         _worldDirty = true;
+        WorldVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
@@ -347,7 +398,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) RemoveExact(_parent._children, this);
         else World.RemoveRoot(this);
         _parent = null;
         MarkDestroyed();

@@ -77,6 +77,12 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Nothing ever draws this world (a run with no window): effects that only show skip working out
+    /// what only drawing reads (where each particle is), and still roll every random number they roll.
+    /// </summary>
+    public bool DrawsNothing { get; set; }
+
     /// <summary>The camera that draws the 3D scene and turns screen points into rays.</summary>
     public Camera? MainCamera { get; set; }
 
@@ -91,10 +97,15 @@ public sealed class World
     internal void AddRoot(SceneObject o)
     {
         o.InScene = true;
+        o.IsRootListed = true;
         _roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        SceneObject.RemoveExact(_roots, o);
+        o.IsRootListed = false;
+    }
     internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
 
     /// <summary>A root object that lives outside the scene: a template for <see cref="Copy"/>.</summary>

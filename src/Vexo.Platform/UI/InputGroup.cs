@@ -12,6 +12,9 @@ namespace Vexo.Platform.UI;
 public sealed class InputGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
+    private bool _receivesTouches = true;
+
+    public InputGroup() => ShapesUi = true;
 
     public float Alpha
     {
@@ -19,5 +22,9 @@ public sealed class InputGroup : Component, IAlphaTarget
         set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    public bool ReceivesTouches { get; set; } = true;
+    public bool ReceivesTouches
+    {
+        get => _receivesTouches;
+        set => SetUiShape(ref _receivesTouches, value);
+    }
 }

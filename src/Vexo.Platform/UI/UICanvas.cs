@@ -15,14 +15,25 @@ public sealed class UICanvas : Component
     public static readonly Vector2 DefaultReferenceSize = new(720f, 1280f);
 
     private Vector2 _reference = DefaultReferenceSize;
+    private int _sortOrder;
+
+    public UICanvas() => ShapesUi = true;
 
     public Vector2 ReferenceSize
     {
         get => _reference;
-        set => _reference = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
+        set
+        {
+            _reference = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
+            Owner?.World.Ui.StructureChanged();
+        }
     }
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => SetUiShape(ref _sortOrder, value);
+    }
 
     /// <summary>Window pixels per canvas point: the game area's height over the reference height.</summary>
     public float Scale => MathF.Max(1e-4f, World.GameViewport.W / _reference.Y);

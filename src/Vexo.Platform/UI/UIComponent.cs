@@ -13,9 +13,19 @@ namespace Vexo.Platform.UI;
 public abstract class UIComponent : Component
 {
     [NotCloned] private UIRect? _rect;
+    private bool _receivesTouches;
+
+    protected UIComponent() => ShapesUi = true;
 
     /// <summary>This object's rectangle catches touches (the top-most such rectangle under the pointer is the one touched).</summary>
-    public bool ReceivesTouches { get; set; }
+    public bool ReceivesTouches
+    {
+        get => _receivesTouches;
+        set => SetUiShape(ref _receivesTouches, value);
+    }
+
+    /// <summary>Something this widget's layout step reads changed: its object is placed again by the next layout.</summary>
+    protected void LayoutInputChanged() => Owner?.World.Ui.PlacementChanged(Owner);
 
     public UIRect? Rect
     {

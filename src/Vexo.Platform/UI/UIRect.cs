@@ -16,14 +16,70 @@ public sealed class UIRect : Component, IAnchoredTarget
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMin { get; set; } = Half;
-    public Vector2 AnchorMax { get; set; } = Half;
-    public Vector2 Pivot { get; set; } = Half;
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 Size { get; set; } = new(100f, 100f);
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _pivot = Half;
+    private Vector2 _anchoredPosition;
+    private Vector2 _size = new(100f, 100f);
+    private bool _clipChildren;
+
+    public UIRect() => ShapesUi = true;
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { if (Differs(_anchorMin, value)) { _anchorMin = value; Moved(); } }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { if (Differs(_anchorMax, value)) { _anchorMax = value; Moved(); } }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { if (Differs(_pivot, value)) { _pivot = value; Moved(); } }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set { if (Differs(_anchoredPosition, value)) { _anchoredPosition = value; Moved(); } }
+    }
+
+    public Vector2 Size
+    {
+        get => _size;
+        set { if (Differs(_size, value)) { _size = value; Moved(); } }
+    }
 
     /// <summary>Children are drawn clipped to this rectangle and only receive touches inside it.</summary>
-    public bool ClipChildren { get; set; }
+    public bool ClipChildren
+    {
+        get => _clipChildren;
+        set => SetUiShape(ref _clipChildren, value);
+    }
+
+    private void Moved()
+    {
+        var o = Owner;
+        if (o == null) return;
+        // An item of a list that stacks its items moves them all: the list's content is placed again.
+        var content = o.Parent?.Get<UIRect>();
+        if (content?.ArrangedBy is { } list && list.IsLive && list.ArrangeItems && list.Content == content)
+        {
+            o.World.Ui.PlacementChanged(content.Owner);
+            return;
+        }
+        o.World.Ui.PlacementChanged(o);
+    }
+
+    // Bit for bit, so a NaN written again still counts as no change and -0 against 0 as one.
+    private static bool Differs(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) != BitConverter.SingleToInt32Bits(b.X)
+        || BitConverter.SingleToInt32Bits(a.Y) != BitConverter.SingleToInt32Bits(b.Y);
 
     // Results of the latest pass: local frame has its origin at the pivot.
     [NotCloned] internal Matrix3x2 ToCanvas = Matrix3x2.Identity;
@@ -35,6 +91,8 @@ public sealed class UIRect : Component, IAnchoredTarget
     [NotCloned] internal UICanvas? LaidOutCanvas;
     [NotCloned] internal long LaidOutPass = -1;
     [NotCloned] internal bool ReportedBadValue;
+    /// <summary>The list that stacks this rectangle's children, as of the latest pass that arranged them.</summary>
+    [NotCloned] internal UIScrollList? ArrangedBy;
 
     /// <summary>Both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)

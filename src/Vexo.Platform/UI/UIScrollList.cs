@@ -18,9 +18,19 @@ public sealed class UIScrollList : UIComponent
     [NotCloned] private bool _dragging;
     [NotCloned] private double _lastDragTime;
 
+    private UIRect? _content;
+    private bool _arrangeItems;
+    private float _spacing;
+    private float _paddingTop;
+    private float _paddingBottom;
+
     public UIScrollList() => ReceivesTouches = true;
 
-    public UIRect? Content { get; set; }
+    public UIRect? Content
+    {
+        get => _content;
+        set { if (_content != value) { _content = value; LayoutInputChanged(); } }
+    }
 
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float WheelStep { get; set; } = 90f;
@@ -29,11 +39,29 @@ public sealed class UIScrollList : UIComponent
     public float Deceleration { get; set; } = 5f;
 
     /// <summary>Stack the content's active children top to bottom and size the content to fit them.</summary>
-    public bool ArrangeItems { get; set; }
+    public bool ArrangeItems
+    {
+        get => _arrangeItems;
+        set { if (_arrangeItems != value) { _arrangeItems = value; LayoutInputChanged(); } }
+    }
 
-    public float Spacing { get; set; }
-    public float PaddingTop { get; set; }
-    public float PaddingBottom { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set { if (_spacing != value) { _spacing = value; LayoutInputChanged(); } }
+    }
+
+    public float PaddingTop
+    {
+        get => _paddingTop;
+        set { if (_paddingTop != value) { _paddingTop = value; LayoutInputChanged(); } }
+    }
+
+    public float PaddingBottom
+    {
+        get => _paddingBottom;
+        set { if (_paddingBottom != value) { _paddingBottom = value; LayoutInputChanged(); } }
+    }
 
     /// <summary>
     /// How far the content has scrolled up from its resting place, canvas units (0 = top). A value past
@@ -46,6 +74,7 @@ public sealed class UIScrollList : UIComponent
         {
             _position = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1e9f);
             _velocity = 0f;
+            LayoutInputChanged();
         }
     }
 
@@ -107,6 +136,7 @@ public sealed class UIScrollList : UIComponent
     {
         _velocity = 0f;
         _position = Math.Clamp(_position - notches * WheelStep, 0f, _range);
+        LayoutInputChanged();
     }
 
     protected override void OnFrame(float dt)
@@ -121,6 +151,7 @@ public sealed class UIScrollList : UIComponent
             _position = Math.Clamp(_position, 0f, _range);
             _velocity = 0f;
         }
+        LayoutInputChanged();
     }
 
     protected override void OnDisabled()
@@ -136,6 +167,7 @@ public sealed class UIScrollList : UIComponent
         if (scale < 1e-5f) return 0f;
         float before = _position;
         _position = Math.Clamp(_position + canvasDy / scale, 0f, _range);
+        if (_position != before) LayoutInputChanged();
         return _position - before;
     }
 
@@ -153,6 +185,7 @@ public sealed class UIScrollList : UIComponent
 
     internal void Arrange(SceneObject content, UIRect contentRect, float viewportHeight)
     {
+        contentRect.ArrangedBy = this;
         float cursor = PaddingTop;
         bool any = false;
         for (int i = 0; i < content.ChildCount; i++)

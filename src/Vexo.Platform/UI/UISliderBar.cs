@@ -15,15 +15,25 @@ public sealed class UISliderBar : UIComponent
     [NotCloned] private readonly List<Action<float>> _actions = new();
     [NotCloned] private Action<float>[] _firing = new Action<float>[4];
     private float _value;
+    private UIRect? _fillRect;
+    private bool _vertical;
 
     /// <summary>Shows the value; by default the first child with a rectangle.</summary>
-    public UIRect? FillRect { get; set; }
+    public UIRect? FillRect
+    {
+        get => _fillRect;
+        set { if (_fillRect != value) { _fillRect = value; LayoutInputChanged(); } }
+    }
 
     public bool Draggable { get; set; }
     public bool Interactable { get; set; } = true;
 
     /// <summary>Bottom to top instead of left to right.</summary>
-    public bool Vertical { get; set; }
+    public bool Vertical
+    {
+        get => _vertical;
+        set { if (_vertical != value) { _vertical = value; LayoutInputChanged(); } }
+    }
 
     public float Value
     {

@@ -15,6 +15,12 @@ namespace Vexo.Platform.UI;
 public sealed class UIText : UIComponent, IColorTarget
 {
     private string _text = "";
+    private float _fontSize = 32f;
+    private bool _wrap;
+    private bool _shrinkToFit;
+    private float _minFontSize = 12f;
+    private float _maxFontSize;
+    private float _lineSpacing = 1.2f;
 
     [NotCloned] private readonly List<string> _lines = new();
     [NotCloned] private readonly List<float> _widths = new();
@@ -30,20 +36,55 @@ public sealed class UIText : UIComponent, IColorTarget
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            var text = value ?? "";
+            if (string.Equals(_text, text, StringComparison.Ordinal)) return;
+            _text = text;
+            LayoutInputChanged();
+        }
     }
 
-    public float FontSize { get; set; } = 32f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set { if (_fontSize != value) { _fontSize = value; LayoutInputChanged(); } }
+    }
+
     public ColorRgba Color { get; set; } = ColorRgba.White;
     public TextAlign HAlign { get; set; } = TextAlign.Center;
     public TextAlign VAlign { get; set; } = TextAlign.Center;
-    public bool Wrap { get; set; }
-    public bool ShrinkToFit { get; set; }
-    public float MinFontSize { get; set; } = 12f;
+    public bool Wrap
+    {
+        get => _wrap;
+        set { if (_wrap != value) { _wrap = value; LayoutInputChanged(); } }
+    }
+
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set { if (_shrinkToFit != value) { _shrinkToFit = value; LayoutInputChanged(); } }
+    }
+
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set { if (_minFontSize != value) { _minFontSize = value; LayoutInputChanged(); } }
+    }
+
     /// <summary>Largest size tried when shrinking; 0 means <see cref="FontSize"/>.</summary>
-    public float MaxFontSize { get; set; }
+    public float MaxFontSize
+    {
+        get => _maxFontSize;
+        set { if (_maxFontSize != value) { _maxFontSize = value; LayoutInputChanged(); } }
+    }
+
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float LineSpacing { get; set; } = 1.2f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set { if (_lineSpacing != value) { _lineSpacing = value; LayoutInputChanged(); } }
+    }
     public ColorRgba OutlineColor { get; set; } = ColorRgba.Black;
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }

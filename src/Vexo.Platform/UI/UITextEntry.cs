@@ -30,7 +30,13 @@ public sealed class UITextEntry : UIComponent
 
     public UITextEntry() => ReceivesTouches = true;
 
-    public UIText? Display { get; set; }
+    private UIText? _display;
+
+    public UIText? Display
+    {
+        get => _display;
+        set { if (_display != value) { _display = value; LayoutInputChanged(); } }
+    }
 
     /// <summary>The entered text. Setting it from code does not run the change actions.</summary>
     public string Text

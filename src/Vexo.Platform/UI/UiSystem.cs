@@ -10,9 +10,9 @@ namespace Vexo.Platform.UI;
 /// commands. Each pass walks the trees in painter's order (canvases by sort order, an object before its
 /// children, earlier siblings first), so the top-most touch target is the last one the walk meets.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
-    private enum PassMode : byte { Layout, Hit, Paint }
+    private enum PassMode : byte { Layout, Paint }
 
     private enum Want : byte { Press, Drag, Wheel }
 
@@ -27,6 +27,24 @@ public sealed class UiSystem
         public bool Touch;
         public bool ClippedOut;
         public UIScrollList? Scroll;
+        /// <summary>The nearest clipping rectangle at or above, as an index into the clip list (-1: none).</summary>
+        public int Clip;
+    }
+
+    /// <summary>A rectangle that takes touches, as the latest full layout found it, in painter's order.</summary>
+    private struct Target
+    {
+        public SceneObject Node;
+        public UIRect Rect;
+        public UICanvas Canvas;
+        public int Clip;
+    }
+
+    /// <summary>A rectangle that clips what lies below it, and the one that clips it in turn.</summary>
+    private struct ClipEntry
+    {
+        public UIRect Rect;
+        public int Parent;
     }
 
     private static readonly Vector2 Half = new(0.5f, 0.5f);
@@ -44,13 +62,25 @@ public sealed class UiSystem
     private UICanvas? _canvas;
     private Matrix3x2 _toScreen;
     private double _time;
-    private Vector2 _probeScreen;
-    private Vector2 _probeCanvas;
-    private bool _probeInside;
     private SceneObject? _probeHit;
     private UICanvas? _probeHitCanvas;
     private Vector4[] _clips = new Vector4[16];
     private int _clipDepth;
+
+    // What the latest full layout saw. Between full layouts only objects whose placement changed are placed
+    // again (the queue), and a change of what is shown, its order or what takes touches asks for a full one.
+    private long _layoutId;
+    private bool _structureChanged = true;
+    private bool _replacing;
+    /// <summary>Set while the pass itself writes a list's content and items: what it places now is no change to queue.</summary>
+    private bool _quiet;
+    private Vector4 _layoutViewport;
+    private ITextMeasurer? _layoutMeasurer;
+    // Sized for the game's screens up front, so a busier screen later does not grow them mid-play.
+    private readonly List<SceneObject> _queue = new(64);
+    private readonly List<SceneObject> _pressed = new(8);
+    private readonly List<Target> _targets = new(256);
+    private readonly List<ClipEntry> _clipEntries = new(32);
 
     // the pointer as the UI sees it
     private SceneObject? _over;
@@ -88,6 +118,32 @@ public sealed class UiSystem
 
     internal long PassNumber => _pass;
 
+    /// <summary>Full layouts run so far (each walks every live canvas).</summary>
+    internal long FullLayoutCount => _layoutId;
+
+    /// <summary>Objects placed again on their own since the start, without a full layout.</summary>
+    internal long ReplacedCount { get; private set; }
+
+    /// <summary>
+    /// What is shown, its order or what takes touches changed (an object shown or hidden, moved, a widget
+    /// switched on or off): the next layout walks every canvas.
+    /// </summary>
+    internal void StructureChanged() => _structureChanged = true;
+
+    /// <summary>
+    /// Something that places <paramref name="o"/> or its subtree changed (its rectangle, scale, rotation,
+    /// text, scroll position): the next layout places that subtree again, when the latest full layout saw it.
+    /// </summary>
+    internal void PlacementChanged(SceneObject? o)
+    {
+        if (o == null || o.UiQueued || _quiet || _structureChanged || o.UiSeen != _layoutId || _layoutId == 0) return;
+        o.UiQueued = true;
+        _queue.Add(o);
+    }
+
+    /// <summary>Whether the latest full layout walked through <paramref name="o"/>.</summary>
+    internal bool Saw(SceneObject o) => _layoutId != 0 && o.UiSeen == _layoutId;
+
     internal void AddCanvas(UICanvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -96,13 +152,13 @@ public sealed class UiSystem
     internal void RemoveCanvas(UICanvas canvas) => _canvases.Remove(canvas);
 
     /// <summary>Places every rectangle now (a pass also runs at the start of each frame and in <see cref="Draw"/>).</summary>
-    public void UpdateLayout() => RunPass(PassMode.Layout);
+    public void UpdateLayout() => EnsureLayout();
 
     /// <summary>The top-most touch-taking object at a window pixel, or null.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
-        _probeScreen = screen;
-        RunPass(PassMode.Hit);
+        EnsureLayout();
+        Probe(screen);
         return _probeHit;
     }
 
@@ -119,6 +175,9 @@ public sealed class UiSystem
         _list = list;
         try { RunPass(PassMode.Paint); }
         finally { _list = null; }
+        // A held button was drawn shrunk, and its rectangles keep that until placed at full size again.
+        for (int i = 0; i < _pressed.Count; i++) PlacementChanged(_pressed[i]);
+        _pressed.Clear();
     }
 
     internal void SetFocus(UITextEntry? entry)
@@ -135,8 +194,8 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var p = _world.Pointer;
-        _probeScreen = p.Position;
-        RunPass(PassMode.Hit);
+        EnsureLayout();
+        Probe(p.Position);
         _over = _probeHit;
         _overCanvas = _probeHitCanvas;
 
@@ -305,19 +364,42 @@ public sealed class UiSystem
 
     // ---- passes ----
 
+    /// <summary>
+    /// Brings every rectangle and the list of touch targets up to date: a full layout when what is shown
+    /// changed (or the window, or the text measurer), else the queued subtrees only, else nothing.
+    /// </summary>
+    private void EnsureLayout()
+    {
+        var measurer = _world.Services.Find<ITextMeasurer>() ?? ApproxTextMeasurer.Shared;
+        var vp = _world.GameViewport;
+        if (_structureChanged || vp != _layoutViewport || !ReferenceEquals(measurer, _layoutMeasurer))
+        {
+            _layoutViewport = vp;
+            _layoutMeasurer = measurer;
+            RunPass(PassMode.Layout);
+        }
+        else if (_queue.Count > 0)
+        {
+            PlaceQueued(measurer);
+        }
+    }
+
     private void RunPass(PassMode mode)
     {
         _mode = mode;
         _pass++;
         _measurer = _world.Services.Find<ITextMeasurer>() ?? ApproxTextMeasurer.Shared;
         _time = _world.Clock.UnscaledTime;
-        _probeHit = null;
-        _probeHitCanvas = null;
         _clipDepth = 0;
         SortCanvases();
-
-        var vp = _world.GameViewport;
-        _probeInside = _probeScreen.X >= vp.X && _probeScreen.X <= vp.X + vp.Z && _probeScreen.Y >= vp.Y && _probeScreen.Y <= vp.Y + vp.W;
+        if (mode == PassMode.Layout)
+        {
+            _layoutId++;
+            _structureChanged = false;
+            _targets.Clear();
+            _clipEntries.Clear();
+            ClearQueue();
+        }
 
         for (int i = 0; i < _order.Count; i++)
         {
@@ -325,23 +407,147 @@ public sealed class UiSystem
             if (!canvas.IsLive || canvas.Owner.IsDestroyed) continue;
             _canvas = canvas;
             _toScreen = canvas.CanvasToScreenMatrix;
-            _probeCanvas = canvas.ScreenToCanvas(_probeScreen);
 
-            var root = new Frame { ToCanvas = Matrix3x2.Identity, Alpha = 1f, Shade = 1f, Touch = true };
+            var root = new Frame { ToCanvas = Matrix3x2.Identity, Alpha = 1f, Shade = 1f, Touch = true, Clip = -1 };
             // Groups above the canvas object still fade and gate it.
             for (var up = canvas.Owner.Parent; up != null; up = up.Parent) ApplyGroups(up, ref root.Alpha, ref root.Touch);
             Visit(canvas.Owner, in root, isRoot: true);
         }
         _canvas = null;
+        AddMissingRects();
+    }
 
-        if (_missingRect.Count > 0)
+    /// <summary>Places again each queued subtree, from its parent's latest placement.</summary>
+    private void PlaceQueued(ITextMeasurer measurer)
+    {
+        _mode = PassMode.Layout;
+        _measurer = measurer;
+        _replacing = true;
+        try
         {
-            for (int i = 0; i < _missingRect.Count; i++)
+            // Placing may queue more (a list arranging its items); those run in the same loop.
+            for (int i = 0; i < _queue.Count; i++)
             {
-                var o = _missingRect[i];
-                if (!o.IsDestroyed && o.Get<UIRect>() == null) o.Add<UIRect>();
+                var o = _queue[i];
+                if (!o.UiQueued) continue;
+                o.UiQueued = false;
+                if (o.UiSeen != _layoutId || o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                PlaceAgain(o);
             }
-            _missingRect.Clear();
+        }
+        finally
+        {
+            _replacing = false;
+            _canvas = null;
+            ClearQueue();
+        }
+        AddMissingRects();
+    }
+
+    private void PlaceAgain(SceneObject o)
+    {
+        SceneObject? top = o;
+        UICanvas? canvas = null;
+        for (; top != null; top = top.Parent)
+        {
+            canvas = LiveCanvasOn(top);
+            if (canvas != null) break;
+        }
+        if (canvas == null) return;
+        _canvas = canvas;
+        ReplacedCount++;
+        if (top == o)
+        {
+            var root = new Frame { ToCanvas = Matrix3x2.Identity, Alpha = 1f, Shade = 1f, Touch = true, Clip = -1 };
+            Visit(o, in root, isRoot: true);
+            return;
+        }
+        var parent = FrameBelow(o.Parent!, canvas);
+        Visit(o, in parent, isRoot: false);
+    }
+
+    /// <summary>The frame <paramref name="o"/> handed its children in the latest layout (only what placing reads).</summary>
+    private static Frame FrameBelow(SceneObject o, UICanvas canvas)
+    {
+        var frame = new Frame { Alpha = 1f, Shade = 1f, Touch = true, Clip = -1 };
+        UIScrollList? scroll = null;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIScrollList s && s.IsLive) { scroll = s; break; }
+        frame.Scroll = scroll;
+
+        // An object without a rectangle passes its parent's through; the canvas object spans the canvas.
+        for (var n = o; n != null; n = n.Parent)
+        {
+            if (n == canvas.Owner)
+            {
+                var half = canvas.Size * 0.5f;
+                frame.ToCanvas = Matrix3x2.Identity;
+                frame.Min = -half;
+                frame.Max = half;
+                return frame;
+            }
+            var rect = n.Get<UIRect>();
+            if (rect == null) continue;
+            frame.ToCanvas = rect.ToCanvas;
+            frame.Min = rect.LocalMin;
+            frame.Max = rect.LocalMax;
+            return frame;
+        }
+        return frame;
+    }
+
+    private static UICanvas? LiveCanvasOn(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UICanvas c && c.IsLive) return c;
+        return null;
+    }
+
+    private void ClearQueue()
+    {
+        for (int i = 0; i < _queue.Count; i++) _queue[i].UiQueued = false;
+        _queue.Clear();
+    }
+
+    private void AddMissingRects()
+    {
+        if (_missingRect.Count == 0) return;
+        for (int i = 0; i < _missingRect.Count; i++)
+        {
+            var o = _missingRect[i];
+            if (!o.IsDestroyed && o.Get<UIRect>() == null) o.Add<UIRect>();
+        }
+        _missingRect.Clear();
+    }
+
+    /// <summary>The top-most touch target under a window pixel, from the latest layout.</summary>
+    private void Probe(Vector2 screen)
+    {
+        _probeHit = null;
+        _probeHitCanvas = null;
+        var vp = _world.GameViewport;
+        if (!(screen.X >= vp.X && screen.X <= vp.X + vp.Z && screen.Y >= vp.Y && screen.Y <= vp.Y + vp.W)) return;
+
+        UICanvas? canvas = null;
+        Vector2 point = default;
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            var t = _targets[i];
+            if (!ReferenceEquals(t.Canvas, canvas))
+            {
+                canvas = t.Canvas;
+                point = canvas.ScreenToCanvas(screen);
+            }
+            if (!t.Rect.ContainsCanvasPoint(point)) continue;
+            bool inside = true;
+            for (int c = t.Clip; c >= 0 && inside; c = _clipEntries[c].Parent)
+                inside = _clipEntries[c].Rect.ContainsCanvasPoint(point);
+            if (!inside) continue;
+            _probeHit = t.Node;
+            _probeHitCanvas = t.Canvas;
+            return;
         }
     }
 
@@ -421,7 +627,11 @@ public sealed class UiSystem
             Touch = touch,
             ClippedOut = parent.ClippedOut,
             Scroll = scroll,
+            Clip = parent.Clip,
         };
+        node.UiQueued = false;
+        if (_mode == PassMode.Layout && !_replacing) node.UiSeen = _layoutId;
+        if (press != 1f && rect != null) _pressed.Add(node);
 
         if (isRoot)
         {
@@ -456,14 +666,14 @@ public sealed class UiSystem
             if (widgets && rect != null && alpha > 0.001f) PaintNode(node, rect, alpha, shade);
             if (clips) PushClip(rect!);
         }
-        else if (_mode == PassMode.Hit)
+        else if (!_replacing)
         {
-            if (target && touch && rect != null && !parent.ClippedOut && _probeInside && rect.ContainsCanvasPoint(_probeCanvas))
+            if (target && touch && rect != null) _targets.Add(new Target { Node = node, Rect = rect, Canvas = _canvas!, Clip = parent.Clip });
+            if (clips)
             {
-                _probeHit = node;
-                _probeHitCanvas = _canvas;
+                own.Clip = _clipEntries.Count;
+                _clipEntries.Add(new ClipEntry { Rect = rect!, Parent = parent.Clip });
             }
-            if (clips && !own.ClippedOut) own.ClippedOut = !rect!.ContainsCanvasPoint(_probeCanvas);
         }
 
         for (int i = 0; i < node.ChildCount; i++) Visit(node.GetChild(i), in own, isRoot: false);
@@ -475,14 +685,18 @@ public sealed class UiSystem
     {
         var scroll = parent.Scroll;
         bool content = false;
+        var parentSize = parent.Max - parent.Min;
         if (scroll != null)
         {
-            scroll.Content ??= rect;
-            content = scroll.Content == rect;
+            _quiet = true;
+            try
+            {
+                scroll.Content ??= rect;
+                content = scroll.Content == rect;
+                if (content && scroll.ArrangeItems) scroll.Arrange(node, rect, parentSize.Y);
+            }
+            finally { _quiet = false; }
         }
-
-        var parentSize = parent.Max - parent.Min;
-        if (content && scroll!.ArrangeItems) scroll.Arrange(node, rect, parentSize.Y);
 
         bool bad = false;
         var anchorMin = Finite(rect.AnchorMin, Half, ref bad);

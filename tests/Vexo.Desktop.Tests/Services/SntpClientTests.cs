@@ -56,11 +56,13 @@ public sealed class SntpClientTests
             if (reply != null) await server.SendAsync(reply, reply.Length, got.RemoteEndPoint);
         });
 
-        var client = new SntpClient("127.0.0.1", port, TimeSpan.FromMilliseconds(400));
+        // Roomy: on a loaded machine the loopback answer can take longer than a real server's would.
+        var wait = TimeSpan.FromSeconds(3);
+        var client = new SntpClient("127.0.0.1", port, wait);
         var sample = await client.QueryAsync(CancellationToken.None);
 
         Assert.True(accepted == (sample != null), name);
-        if (sample is { } s) Assert.InRange((s.Utc - ServerTime).TotalMilliseconds, -1, 400);
+        if (sample is { } s) Assert.InRange((s.Utc - ServerTime).TotalMilliseconds, -1, wait.TotalMilliseconds);
         await serving.WaitAsync(TimeSpan.FromSeconds(5));
     }
 

@@ -97,6 +97,29 @@ public class CarPicturesTests
     }
 
     [Fact]
+    public void With_no_renderer_a_picture_is_sketched_only_when_read_and_then_as_it_always_was()
+    {
+        using var f = new GameFixture();
+        var world = Bare(f, null);
+        var pictures = new List<Sprite>();
+        foreach (BatteryType kind in Enum.GetValues<BatteryType>())
+        {
+            pictures.Add(world.Resources.Load<Sprite>(CarPictures.CarPath(kind))!);
+            pictures.Add(world.Resources.Load<Sprite>(CarPictures.SilhouettePath(kind))!);
+        }
+        // Nothing reads pixels in a run with no window: nothing is sketched.
+        Assert.All(pictures, p => Assert.False(p.Image.IsPainted, p.Name));
+        Assert.All(pictures, p => Assert.Equal((CarPictures.PictureSize, CarPictures.PictureSize), (p.Image.Width, p.Image.Height)));
+
+        // The silhouette, read first, sketches its car on the way; both are what an eager sketch makes.
+        var shadow = world.Resources.Load<Sprite>(CarPictures.SilhouettePath(BatteryType.Tank2))!.Image;
+        var eager = CarSketch.Draw(world, BatteryType.Tank2, CarPictures.PictureSize);
+        Assert.Equal(CarPictures.Silhouette(eager).Pixels, shadow.Pixels);
+        Assert.Equal(eager.Pixels, world.Resources.Load<Sprite>(CarPictures.CarPath(BatteryType.Tank2))!.Image.Pixels);
+        Assert.False(world.Resources.Load<Sprite>(CarPictures.CarPath(BatteryType.Bus1))!.Image.IsPainted);
+    }
+
+    [Fact]
     public void The_sketches_of_different_kinds_differ_and_a_car_is_seen_from_above_and_in_front()
     {
         using var f = new GameFixture();

@@ -238,4 +238,53 @@ public class ParticleEffectTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    public static TheoryData<ParticleShape, float, bool> Unseen => new()
+    {
+        // shape, radius, moving emitter
+        { ParticleShape.Point, 0f, false },
+        { ParticleShape.Sphere, 0.4f, true },
+        { ParticleShape.Cone, 0f, false },
+        { ParticleShape.Cone, 0.3f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unseen))]
+    public void In_a_world_nobody_draws_an_effect_rolls_the_same_numbers_and_keeps_the_same_count(ParticleShape shape, float radius, bool moving)
+    {
+        // Other game logic shares the world's random numbers: skipping the placing must not shift them.
+        var runs = new List<(List<int> Counts, float Next)>();
+        foreach (bool drawsNothing in new[] { false, true })
+        {
+            var (host, obj, fx) = Effect(f =>
+            {
+                f.Shape = shape;
+                f.Radius = radius;
+                f.Burst = 5;
+                f.Rate = 40f;
+                f.Duration = 0.5f;
+                f.Looping = true;
+                f.Capacity = 30;
+                f.Lifetime = new FloatRange(0.2f, 0.9f);
+                f.StartSpeed = new FloatRange(1f, 3f);
+                f.StartSize = new FloatRange(0.1f, 0.3f);
+                f.StartRotation = new FloatRange(0f, 90f);
+                f.Gravity = new Vector3(0, -9.8f, 0);
+            });
+            host.World.DrawsNothing = drawsNothing;
+            fx.Play();
+            var counts = new List<int>();
+            for (int frame = 0; frame < 120; frame++)
+            {
+                if (moving) obj.LocalPosition += new Vector3(0.05f, 0f, 0f);
+                host.Frame();
+                counts.Add(fx.ParticleCount);
+            }
+            runs.Add((counts, host.World.Random.Value()));
+        }
+
+        Assert.Equal(runs[0].Counts, runs[1].Counts);
+        Assert.Contains(runs[0].Counts, c => c == 30);
+        Assert.Equal(runs[0].Next, runs[1].Next);
+    }
 }

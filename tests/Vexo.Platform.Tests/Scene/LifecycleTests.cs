@@ -49,6 +49,42 @@ public class LifecycleTests
         Assert.Equal(frames, r.Frames);
     }
 
+    private sealed class FirstFrameLog : Component
+    {
+        public List<string> Log = null!;
+        protected override void OnFirstFrame() => Log.Add(Owner.Name);
+    }
+
+    [Fact]
+    public void Copies_put_away_before_their_first_frame_get_it_once_when_shown_again_in_the_order_they_first_came_live()
+    {
+        // A pool makes its copies live and puts them away at once; they wait, and frames pass meanwhile.
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var copies = new List<SceneObject>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            var o = new SceneObject(host.World, name);
+            o.Add(new FirstFrameLog { Log = log });
+            o.Active = false;
+            copies.Add(o);
+        }
+        host.Frames(5);
+        Assert.Empty(log);
+
+        // Taken out in another order, in one frame; "b" stays put away.
+        copies[2].Active = true;
+        copies[0].Active = true;
+        host.Frame();
+        Assert.Equal(["a", "c"], log);
+
+        copies[1].Active = true;
+        copies[0].Active = false;
+        copies[0].Active = true;
+        host.Frames(3);
+        Assert.Equal(["a", "c", "b"], log);
+    }
+
     [Fact]
     public void Physics_steps_follow_game_time_at_fifty_per_second_with_a_cap()
     {

@@ -110,4 +110,40 @@ public class TransformTests
         var b = new SceneObject(w, "b", a);
         Assert.Throws<InvalidOperationException>(() => a.Reparent(b));
     }
+
+    public static TheoryData<string> LocalChanges => new()
+    {
+        "position", "rotation", "tween rotation", "euler", "scale", "reset", "world position", "world rotation",
+        "reparented keeping the world placement",
+    };
+
+    [Theory]
+    [MemberData(nameof(LocalChanges))]
+    public void The_kept_local_matrix_follows_every_change_of_the_local_placement(string change)
+    {
+        var w = new HeadlessHost().World;
+        var parent = new SceneObject(w, "p") { LocalPosition = new Vector3(1, 2, 3), LocalEuler = new Vector3(0, 40, 0) };
+        var other = new SceneObject(w, "q") { LocalScale = new Vector3(2, 2, 2) };
+        var o = new SceneObject(w, "o", parent) { LocalPosition = new Vector3(0, 1, 0), LocalScale = new Vector3(1, 3, 1) };
+        var before = o.LocalMatrix;
+        _ = o.WorldMatrix;
+        switch (change)
+        {
+            case "position": o.LocalPosition = new Vector3(4, 0, 0); break;
+            case "rotation": o.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f); break;
+            case "tween rotation": o.SetUnitRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f)); break;
+            case "euler": o.LocalEuler = new Vector3(10, 20, 30); break;
+            case "scale": o.LocalScale = new Vector3(0.5f, 0.5f, 0.5f); break;
+            case "reset": o.ResetLocal(); break;
+            case "world position": o.WorldPosition = new Vector3(-5, 0, 0); break;
+            case "world rotation": o.WorldRotation = Quaternion.Identity; break;
+            case "reparented keeping the world placement": o.Reparent(other, keepWorld: true); break;
+            default: throw new ArgumentException(change);
+        }
+
+        var fresh = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation) * Matrix4x4.CreateTranslation(o.LocalPosition);
+        Assert.NotEqual(before, fresh);
+        Assert.Equal(fresh, o.LocalMatrix);
+        Assert.Equal(fresh * o.Parent!.WorldMatrix, o.WorldMatrix);
+    }
 }
