@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Vexo.Platform.Rendering;
 
@@ -19,18 +17,6 @@ public readonly record struct ColorRgba(byte R, byte G, byte B, byte A = 255)
 
     public static ColorRgba FromFloats(float r, float g, float b, float a = 1f) =>
         new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
-
-    /// <summary>
-    /// The same as <see cref="FromFloats(float, float, float, float)"/> for red, green, blue and alpha in
-    /// X, Y, Z and W, all four channels at once: tints set a colour every frame.
-    /// </summary>
-    public static ColorRgba FromFloats(Vector4 rgba)
-    {
-        // Clamping before rounding gives what rounding before clamping does: both bounds are whole numbers.
-        var scaled = Vector4.Clamp(rgba * 255f, Vector4.Zero, new Vector4(255f));
-        var bytes = Vector128.ConvertToInt32(Vector128.Round(scaled.AsVector128()));
-        return new ColorRgba((byte)bytes.GetElement(0), (byte)bytes.GetElement(1), (byte)bytes.GetElement(2), (byte)bytes.GetElement(3));
-    }
 
     public ColorRgba WithAlpha(float a) => this with { A = ToByte(a) };
 

@@ -845,7 +845,7 @@ public sealed partial class TweenEngine
     private static void ApplyTint(TweenNode n, float a)
     {
         var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
-        n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c);
+        n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
