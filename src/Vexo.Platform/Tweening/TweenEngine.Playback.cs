@@ -859,7 +859,7 @@ public sealed partial class TweenEngine
             else if (n.Mode == SpinY)
             {
                 // A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.
-                var (sin, cos) = Angles.SinCosByHalfTurns((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
+                var (sin, cos) = Angles.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
                 q = new Quaternion(0f, sin, 0f, cos);
             }
             else q = Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
