@@ -97,6 +97,26 @@ public static class Angles
         return (BitConverter.Int32BitsToSingle(s), BitConverter.Int32BitsToSingle(c));
     }
 
+    /// <summary>
+    /// Sine and cosine as <see cref="SinCos"/> gives them, reduced by half turns instead of quarter turns:
+    /// within a quarter turn of a whole half turn two longer series are exact to the float, and the half
+    /// turn only flips both signs, so no quadrant is picked. Tweened turns take it every frame.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static (float Sin, float Cos) SinCosByHalfTurns(float radians)
+    {
+        if (!(MathF.Abs(radians) < 1e5f)) return MathF.SinCos(radians);
+        float j = MathF.Round(radians * (1f / MathF.PI));
+        // Pi in three parts; the first has few enough bits that j times it is exact.
+        float r = radians - j * 3.140625f - j * 9.676535846665502e-4f - j * 5.126565838509123e-12f;
+        float r2 = r * r;
+        float sin = r + r * r2 * (-1.66666672e-1f + r2 * (8.33333377e-3f + r2 * (-1.98412701e-4f + r2 * (2.75573188e-6f + r2 * -2.50521079e-8f))));
+        float cos = 1f + r2 * (-0.5f + r2 * (4.16666679e-2f + r2 * (-1.38888892e-3f + r2 * (2.48015876e-5f + r2 * (-2.75573188e-7f + r2 * 2.08767570e-9f)))));
+        int flip = ((int)j & 1) << 31;
+        return (BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(sin) ^ flip),
+            BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(cos) ^ flip));
+    }
+
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
     public static Vector3 ToEuler(Quaternion q)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vexo.Platform.Scene;
 
@@ -381,9 +382,16 @@ public sealed class SceneObject
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
 
+    // Setters call this on every tweened frame and the object is nearly always dirty already: the check
+    // stays inline and only a clean object pays the call that walks its children.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void MarkDirty()
     {
-        if (_worldDirty) return;
+        if (!_worldDirty) MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
         _worldDirty = true;
         WorldVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -671,6 +671,11 @@ public sealed partial class TweenEngine
             case TweenKind.RotateBy:
                 n.StartRotation = (RotationAxes)n.Mode == RotationAxes.World ? o!.WorldRotation : o!.LocalRotation;
                 n.SoleAxis = (sbyte)Angles.SoleAxis(V3(n.To));
+                if (n.SoleAxis >= 0)
+                {
+                    var unit = UnitTurn(n.SoleAxis);
+                    n.TurnLeg = (RotationAxes)n.Mode == RotationAxes.Own ? n.StartRotation * unit : unit * n.StartRotation;
+                }
                 break;
             case TweenKind.ShakePosition:
                 n.From = new Vector4(o!.LocalPosition, 0f);
@@ -679,6 +684,7 @@ public sealed partial class TweenEngine
             case TweenKind.ShakeRotation:
                 n.StartRotation = o!.LocalRotation;
                 n.SoleAxis = (sbyte)Angles.SoleAxis(n.Strength);
+                if (n.SoleAxis >= 0) n.TurnLeg = n.StartRotation * UnitTurn(n.SoleAxis);
                 BeginShake(n);
                 break;
         }
@@ -720,6 +726,27 @@ public sealed partial class TweenEngine
         float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
         n.TurnAngle = 2f * MathF.Acos(w);
         n.TurnAxis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
+        n.TurnLeg = new Quaternion(n.TurnAxis, 0f) * start;
+    }
+
+    /// <summary>The pure quaternion of axis 0 X, 1 Y or 2 Z: a half turn's worth of sine, none of cosine.</summary>
+    private static Quaternion UnitTurn(int axis) => axis switch
+    {
+        0 => new Quaternion(1f, 0f, 0f, 0f),
+        1 => new Quaternion(0f, 1f, 0f, 0f),
+        _ => new Quaternion(0f, 0f, 1f, 0f),
+    };
+
+    /// <summary>
+    /// The turn by <paramref name="halfRadians"/> about the node's one axis, applied to its start rotation:
+    /// the same as building the axis turn and multiplying, since (cos + sin axis) times the start is
+    /// cos start + sin (axis times start).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Quaternion TurnFromStart(TweenNode n, float halfRadians)
+    {
+        var (sin, cos) = Angles.SinCosByHalfTurns(halfRadians);
+        return n.StartRotation * cos + n.TurnLeg * sin;
     }
 
     private static void BeginShake(TweenNode n)
@@ -838,7 +865,7 @@ public sealed partial class TweenEngine
             else q = Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
         }
         else if (a == 1f) q = n.EndRotation;
-        else q = Angles.FromAxisAngle(n.TurnAxis, n.TurnAngle * a) * n.StartRotation;
+        else q = TurnFromStart(n, n.TurnAngle * a * 0.5f);
         if (n.Kind == TweenKind.Rotate) o.WorldRotation = q;
         else o.SetUnitRotation(q);
     }
@@ -849,13 +876,16 @@ public sealed partial class TweenEngine
         var o = n.Obj!;
         // The other two axes' angles are zero times the progress: the one-axis turn is the same.
         int axis = n.SoleAxis;
-        var r = axis >= 0 ? Angles.AboutAxis(axis, Pick(V3(n.To), (byte)axis) * a) : Angles.FromEuler(V3(n.To) * a);
-        switch ((RotationAxes)n.Mode)
+        var mode = (RotationAxes)n.Mode;
+        Quaternion q;
+        if (axis >= 0) q = TurnFromStart(n, Pick(V3(n.To), (byte)axis) * a * (Angles.Deg2Rad * 0.5f));
+        else
         {
-            case RotationAxes.Own: o.SetUnitRotation(n.StartRotation * r); break;
-            case RotationAxes.Parent: o.SetUnitRotation(r * n.StartRotation); break;
-            default: o.WorldRotation = r * n.StartRotation; break;
+            var r = Angles.FromEuler(V3(n.To) * a);
+            q = mode == RotationAxes.Own ? n.StartRotation * r : r * n.StartRotation;
         }
+        if (mode == RotationAxes.World) o.WorldRotation = q;
+        else o.SetUnitRotation(q);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -865,8 +895,8 @@ public sealed partial class TweenEngine
         var offset = ShakeOffset(n, e);
         // A shake along one axis leaves the others at exactly zero: its one-axis turn is the same.
         int axis = n.SoleAxis;
-        var r = axis >= 0 ? Angles.AboutAxis(axis, Pick(offset, (byte)axis)) : Angles.FromEuler(offset);
-        n.Obj!.SetUnitRotation(n.StartRotation * r);
+        var q = axis >= 0 ? TurnFromStart(n, Pick(offset, (byte)axis) * (Angles.Deg2Rad * 0.5f)) : n.StartRotation * Angles.FromEuler(offset);
+        n.Obj!.SetUnitRotation(q);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -87,6 +87,10 @@ internal sealed class TweenNode
     public byte Mode;
     // Turns by and rotation shakes about one axis only (0 X, 1 Y, 2 Z; -1 otherwise), found at start.
     public sbyte SoleAxis;
+    // A turn about one fixed axis from StartRotation is StartRotation * cos + TurnLeg * sin of the half
+    // angle: the start rotation with the axis applied (on the side the turn is applied), found at start
+    // so each frame is a blend instead of a quaternion product.
+    public Quaternion TurnLeg;
 
     // Shake and jump.
     public Vector3 Strength;

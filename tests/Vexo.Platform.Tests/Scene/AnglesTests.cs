@@ -15,11 +15,15 @@ public sealed class AnglesTests
     [InlineData(62.83185f)]     // ten turns
     [InlineData(-1234.5f)]      // a spin tweened far beyond a turn
     [InlineData(2e5f)]          // past the quick range: the library answers
+    [InlineData(1.5707964f)]    // a quarter turn, the edge of the half-turn series
+    [InlineData(-4.712389f)]    // three quarters back: both signs flipped
     public void The_quick_sine_and_cosine_match_the_library(float radians)
     {
-        var (s, c) = Angles.SinCos(radians);
-        Assert.Equal(MathF.Sin(radians), s, 2e-6f);
-        Assert.Equal(MathF.Cos(radians), c, 2e-6f);
+        foreach (var (s, c) in new[] { Angles.SinCos(radians), Angles.SinCosByHalfTurns(radians) })
+        {
+            Assert.Equal(MathF.Sin(radians), s, 2e-6f);
+            Assert.Equal(MathF.Cos(radians), c, 2e-6f);
+        }
     }
 
     [Fact]
@@ -29,6 +33,8 @@ public sealed class AnglesTests
         {
             var (s, c) = Angles.SinCos(x);
             Assert.True(MathF.Abs(s - MathF.Sin(x)) < 2e-6f && MathF.Abs(c - MathF.Cos(x)) < 2e-6f, $"at {x}: {s}, {c}");
+            var (hs, hc) = Angles.SinCosByHalfTurns(x);
+            Assert.True(MathF.Abs(hs - MathF.Sin(x)) < 2e-6f && MathF.Abs(hc - MathF.Cos(x)) < 2e-6f, $"by half turns at {x}: {hs}, {hc}");
         }
     }
 
