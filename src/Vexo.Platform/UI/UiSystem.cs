@@ -76,8 +76,9 @@ public sealed partial class UiSystem
     private bool _quiet;
     private Vector4 _layoutViewport;
     private ITextMeasurer? _layoutMeasurer;
-    // Sized for the game's screens up front, so a busier screen later does not grow them mid-play.
-    private readonly List<SceneObject> _queue = new(64);
+    // Sized for the game's screens up front, so a busier screen later does not grow them mid-play. The
+    // queue takes every widget a frame moves: on a full board dozens of coin labels fly at once.
+    private readonly List<SceneObject> _queue = new(1024);
     private readonly List<SceneObject> _pressed = new(8);
     private readonly List<Target> _targets = new(256);
     private readonly List<ClipEntry> _clipEntries = new(32);
