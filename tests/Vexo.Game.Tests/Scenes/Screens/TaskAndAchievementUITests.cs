@@ -424,6 +424,8 @@ public class TaskAndAchievementUITests
     [InlineData("zh", "任务")]
     public void Every_row_in_both_languages_fits_its_texts_with_the_descriptions_open(string language, string title)
     {
+        // The log keeps the lines of earlier tests, some of which give a task a bad row on purpose.
+        Log.Memory.Clear();
         using var kit = new TaskKit(language: language, saved: () =>
         {
             // A mix of claimable, half-done and untouched goals, with the longest numbers the tables hold.
@@ -447,6 +449,7 @@ public class TaskAndAchievementUITests
             Assert.True(text.TextExtent.X <= box.X + 0.5f && text.TextExtent.Y <= box.Y + 0.5f,
                 $"'{text.Text}' at {text.Owner.Path} needs {text.TextExtent} in {box}");
         }
-        Assert.False(Log.Memory.Contains("Task", LogLevel.Error));
+        var errors = Log.Memory.Lines(LogLevel.Error).FindAll(l => l.Contains("Task"));
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 }
