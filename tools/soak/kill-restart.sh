@@ -15,7 +15,8 @@ failures=0
 # of the log, not the run's summary: a short run may play no level at all (a full-screen ad at
 # start pauses the board), and its summary then says 0.
 saved_level() {
-  "$exe" --headless --seconds 2 --data-dir "$data" >/dev/null 2>&1
+  # A check run that fails leaves no new start line: say nothing rather than repeat an old one.
+  "$exe" --headless --seconds 2 --data-dir "$data" >/dev/null 2>&1 || return 0
   grep -h "game state at start: level" "$data/vexo.log" 2>/dev/null | tail -n 1 |
     sed -n 's/.*game state at start: level \([0-9]*\).*/\1/p'
 }
