@@ -27,6 +27,23 @@ public sealed partial class TweenEngine
     private int _mute;
     // The node of the pass whose value is being set, for the handler when setting it throws.
     private int _playing;
+    // Bumped by anything that can change how a live node plays (ending, pausing, easing, loops, delay,
+    // adoption into a chain): progress worked out ahead for a block of nodes is used only while it holds.
+    private int _edits;
+
+    // Progress of the quick frames of one block of the active list, worked out in a first pass over the
+    // block so the arithmetic of several nodes overlaps instead of each node waiting on its own.
+    private const int Block = 64;
+    private readonly double[] _aheadTime = new double[Block];
+    private readonly float[] _aheadPlain = new float[Block];
+    private readonly float[] _aheadEased = new float[Block];
+    private readonly float[] _aheadValue = new float[Block];
+    private readonly bool[] _aheadOk = new bool[Block];
+    private readonly Vector4[] _aheadSet = new Vector4[Block];
+    private readonly bool[] _aheadReady = new bool[Block];
+
+    /// <summary>Something changed how a live node plays: progress worked out ahead is stale.</summary>
+    internal void Edited() => _edits++;
 
     internal void Update(float dt)
     {
@@ -64,31 +81,85 @@ public sealed partial class TweenEngine
     {
         // The list may grow while callbacks run, but its first n entries stay as they are until the pass ends.
         var active = CollectionsMarshal.AsSpan(_active)[..n];
-        for (int i = from; i < active.Length; i++)
+        for (int start = from; start < active.Length; start += Block)
         {
-            var node = active[i];
-            if (!node.Alive || node.Parent != null || node.Paused) continue;
-            float step = node.Unscaled ? unscaled : dt;
-            if (node.QuickOk)
+            var block = active.Slice(start, Math.Min(Block, active.Length - start));
+            int edits = _edits;
+            Ahead(block, dt, unscaled);
+            for (int j = 0; j < block.Length; j++)
             {
+                var node = block[j];
+                if (!node.Alive || node.Parent != null || node.Paused) continue;
                 // The common frame of a top-level leaf: still well inside the loop it was in when the
-                // full update last ran, so only its value moves.
-                double t = node.Time + step;
-                double local = t - node.Delay;
-                if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
+                // full update last ran, so only its value moves, by the progress worked out ahead (unless
+                // a callback or setter since changed how some node plays).
+                if (_aheadOk[j] && _edits == edits && !IsGone(node))
                 {
-                    node.Time = t;
+                    node.Time = _aheadTime[j];
                     node.Busy = true;
-                    _playing = i;
-                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
+                    _playing = start + j;
+                    if (_aheadReady[j]) SetValue(node, _aheadSet[j]);
+                    else ApplyValue(node, _aheadPlain[j], _aheadEased[j], _aheadValue[j]);
                     node.Busy = false;
                     if (node.PendingComplete && node.Alive) CompleteRoot(node);
                     continue;
                 }
+                float step = node.Unscaled ? unscaled : dt;
+                if (node.QuickOk)
+                {
+                    double t = node.Time + step;
+                    double local = t - node.Delay;
+                    if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
+                    {
+                        node.Time = t;
+                        node.Busy = true;
+                        _playing = start + j;
+                        Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
+                        node.Busy = false;
+                        if (node.PendingComplete && node.Alive) CompleteRoot(node);
+                        continue;
+                    }
+                }
+                Advance(node, step);
             }
-            Advance(node, step);
         }
         return n;
+    }
+
+    /// <summary>
+    /// The first pass over a block: for each node able to take the quick frame, its time after this frame
+    /// and its progress, plain, eased and as applied, exactly as <see cref="Apply"/> works them out.
+    /// Nothing is written to the nodes, so the second pass can still take the full update for any.
+    /// </summary>
+    private void Ahead(ReadOnlySpan<TweenNode> block, float dt, float unscaled)
+    {
+        var ok = _aheadOk.AsSpan(0, block.Length);
+        var time = _aheadTime.AsSpan(0, block.Length);
+        var plain = _aheadPlain.AsSpan(0, block.Length);
+        var eased = _aheadEased.AsSpan(0, block.Length);
+        var value = _aheadValue.AsSpan(0, block.Length);
+        var set = _aheadSet.AsSpan(0, block.Length);
+        var ready = _aheadReady.AsSpan(0, block.Length);
+        for (int j = 0; j < block.Length; j++)
+        {
+            var node = block[j];
+            ok[j] = false;
+            if (!node.QuickOk || !node.Alive || node.Parent != null || node.Paused) continue;
+            double t = node.Time + (node.Unscaled ? unscaled : dt);
+            double local = t - node.Delay;
+            if (!(local > node.QuickFrom && local < node.QuickTo)) continue;
+            int loop = node.QuickLoop;
+            float frac = (float)((local - node.QuickBase) / node.Duration);
+            float p = IsReverse(node, loop) ? 1f - frac : frac;
+            float e = Eased(node.Ease, p);
+            float a = node.LoopMode == LoopMode.Accumulate ? loop + e : e;
+            time[j] = t;
+            plain[j] = p;
+            eased[j] = e;
+            value[j] = a;
+            ready[j] = TryValue(node, p, e, a, out set[j]);
+            ok[j] = true;
+        }
     }
 
     // ---- pool ----
@@ -143,6 +214,7 @@ public sealed partial class TweenEngine
     private void Retire(TweenNode n)
     {
         if (!n.Alive) return;
+        _edits++;
         n.Alive = false;
         n.Version++;
         if (n.IsChain) _liveChains--;
@@ -220,6 +292,7 @@ public sealed partial class TweenEngine
     {
         if (n.Parent != null) { Log.Warn("tweens: a step inside a chain cannot be paused on its own; pause the chain"); return; }
         n.Paused = paused;
+        _edits++;
     }
 
     internal void ConfigureLoops(TweenNode n, int count, LoopMode mode)
@@ -239,6 +312,7 @@ public sealed partial class TweenEngine
         n.Loops = count;
         n.LoopMode = mode;
         n.QuickOk = false;
+        _edits++;
     }
 
     internal void Bind(TweenNode n, object? key)
@@ -273,6 +347,7 @@ public sealed partial class TweenEngine
             if (item.Key != null) Unregister(item);
             item.Parent = chain;
             _adopted = true;
+            _edits++;
         }
         chain.Entries!.Add(new ChainEntry(item, place, time));
     }
@@ -322,6 +397,7 @@ public sealed partial class TweenEngine
     {
         if (!root.Alive) return;
         if (root.Busy) { root.PendingComplete = true; return; }
+        _edits++;
         root.PendingComplete = false;
         root.Busy = true;
         // Callbacks may start tweens: none may reuse this node (dead by then) while it is still in hand.
@@ -675,6 +751,7 @@ public sealed partial class TweenEngine
                 {
                     var unit = UnitTurn(n.SoleAxis);
                     n.TurnLeg = (RotationAxes)n.Mode == RotationAxes.Own ? n.StartRotation * unit : unit * n.StartRotation;
+                    n.TurnHalf = Pick(V3(n.To), (byte)n.SoleAxis) * (Angles.Deg2Rad * 0.5f);
                 }
                 break;
             case TweenKind.ShakePosition:
@@ -727,6 +804,15 @@ public sealed partial class TweenEngine
         n.TurnAngle = 2f * MathF.Acos(w);
         n.TurnAxis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
         n.TurnLeg = new Quaternion(n.TurnAxis, 0f) * start;
+        n.TurnHalf = n.TurnAngle * 0.5f;
+    }
+
+    /// <summary>A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Quaternion SpinAboutY(TweenNode n, float a)
+    {
+        var (sin, cos) = TurnSine.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
+        return new Quaternion(0f, sin, 0f, cos);
     }
 
     /// <summary>The pure quaternion of axis 0 X, 1 Y or 2 Z: a half turn's worth of sine, none of cosine.</summary>
@@ -745,7 +831,7 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion TurnFromStart(TweenNode n, float halfRadians)
     {
-        var (sin, cos) = Angles.SinCosByHalfTurns(halfRadians);
+        var (sin, cos) = TurnSine.SinCos(halfRadians);
         return n.StartRotation * cos + n.TurnLeg * sin;
     }
 
@@ -762,28 +848,23 @@ public sealed partial class TweenEngine
     {
         float p = IsReverse(n, loop) ? 1f - frac : frac;
         float e = Eased(n.Ease, p);
-        float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
-        // The kinds played most stay in this small method; the others go out of line so the common
-        // frame does not pay for their locals.
+        ApplyValue(n, p, e, n.LoopMode == LoopMode.Accumulate ? loop + e : e);
+    }
+
+    /// <summary>Sets the animated value for plain progress <paramref name="p"/>, eased <paramref name="e"/> and as applied <paramref name="a"/> (accumulated loops added).</summary>
+    private void ApplyValue(TweenNode n, float p, float e, float a)
+    {
+        if (TryValue(n, p, e, a, out var value))
+        {
+            SetValue(n, value);
+            return;
+        }
+        // What is left reads the target, starts a shake segment or turns about several axes.
         var o = n.Obj;
         switch (n.Kind)
         {
-            case TweenKind.Timer:
-                break;
-            case TweenKind.Move:
-                o!.WorldPosition = Lerp(V3(n.From), V3(n.To), a);
-                break;
-            case TweenKind.MoveLocal:
-                o!.LocalPosition = Lerp(V3(n.From), V3(n.To), a);
-                break;
             case TweenKind.MoveLocalAxis:
                 o!.LocalPosition = WithComponent(o.LocalPosition, n.Mode, Lerp(n.From.X, n.To.X, a));
-                break;
-            case TweenKind.Scale:
-                o!.LocalScale = Lerp(V3(n.From), V3(n.To), a);
-                break;
-            case TweenKind.Anchor:
-                n.Anchored!.AnchoredPosition = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
                 break;
             case TweenKind.AnchorX:
             {
@@ -797,18 +878,6 @@ public sealed partial class TweenEngine
                 t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, Lerp(n.From.Y, n.To.Y, a));
                 break;
             }
-            case TweenKind.Resize:
-                n.Anchored!.Size = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
-                break;
-            case TweenKind.Fade:
-                n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
-                break;
-            case TweenKind.Tint:
-                ApplyTint(n, a);
-                break;
-            case TweenKind.Float:
-                n.Setter!(Lerp(n.From.X, n.To.X, a));
-                break;
             case TweenKind.Rotate:
             case TweenKind.RotateLocal:
                 ApplyRotation(n, a);
@@ -823,8 +892,112 @@ public sealed partial class TweenEngine
             case TweenKind.ShakeRotation:
                 if (n.Strength != Vector3.Zero) ApplyShakeRotation(n, p, e);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// This frame's value for the kinds and cases whose value follows from the node and its progress
+    /// alone: not reading the target, not starting a shake segment (which draws random numbers, in
+    /// order), not turning about several axes. The first pass of a block works these out; false leaves
+    /// the frame to <see cref="ApplyValue"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TryValue(TweenNode n, float p, float e, float a, out Vector4 value)
+    {
+        switch (n.Kind)
+        {
+            case TweenKind.Move:
+            case TweenKind.MoveLocal:
+            case TweenKind.Scale:
+                value = new Vector4(Lerp(V3(n.From), V3(n.To), a), 0f);
+                return true;
             case TweenKind.Jump:
-                ApplyJump(n, p, a);
+                value = new Vector4(JumpPosition(n, p, a), 0f);
+                return true;
+            case TweenKind.Anchor:
+            case TweenKind.Resize:
+                value = new Vector4(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a), 0f, 0f);
+                return true;
+            case TweenKind.Fade:
+                value = new Vector4(Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f), 0f, 0f, 0f);
+                return true;
+            case TweenKind.Float:
+                value = new Vector4(Lerp(n.From.X, n.To.X, a), 0f, 0f, 0f);
+                return true;
+            case TweenKind.Tint:
+                value = a == 1f ? n.To : n.From + (n.To - n.From) * a;
+                return true;
+            case TweenKind.Rotate:
+            case TweenKind.RotateLocal:
+                if (n.Path != RotationPath.FullTurns)
+                {
+                    value = Unsafe.BitCast<Quaternion, Vector4>(a == 1f ? n.EndRotation : TurnFromStart(n, n.TurnHalf * a));
+                    return true;
+                }
+                if (n.Mode != SpinY || a == 1f) break;
+                value = Unsafe.BitCast<Quaternion, Vector4>(SpinAboutY(n, a));
+                return true;
+            case TweenKind.RotateBy:
+                if (n.SoleAxis < 0) break;
+                value = Unsafe.BitCast<Quaternion, Vector4>(TurnFromStart(n, n.TurnHalf * a));
+                return true;
+            case TweenKind.ShakePosition:
+                if (n.Strength == Vector3.Zero) break;
+                // The last segment closes on zero, and the very end writes the start itself.
+                if (p >= 1f) { value = n.From; return true; }
+                if (!InSegment(n, e, out float along)) break;
+                value = n.From + new Vector4(SegmentOffset(n, along), 0f);
+                return true;
+            case TweenKind.ShakeRotation:
+                if (n.Strength == Vector3.Zero || n.SoleAxis < 0) break;
+                if (p >= 1f) { value = Unsafe.BitCast<Quaternion, Vector4>(n.StartRotation); return true; }
+                if (!InSegment(n, e, out float swing)) break;
+                value = Unsafe.BitCast<Quaternion, Vector4>(ShakeTurn(n, SegmentOffset(n, swing)));
+                return true;
+        }
+        value = default;
+        return false;
+    }
+
+    /// <summary>Sets a value <see cref="TryValue"/> worked out on the tween's target.</summary>
+    private static void SetValue(TweenNode n, in Vector4 value)
+    {
+        switch (n.Kind)
+        {
+            case TweenKind.Move:
+            case TweenKind.Jump:
+                n.Obj!.WorldPosition = V3(value);
+                break;
+            case TweenKind.MoveLocal:
+            case TweenKind.ShakePosition:
+                n.Obj!.LocalPosition = V3(value);
+                break;
+            case TweenKind.Scale:
+                n.Obj!.LocalScale = V3(value);
+                break;
+            case TweenKind.Anchor:
+                n.Anchored!.AnchoredPosition = new Vector2(value.X, value.Y);
+                break;
+            case TweenKind.Resize:
+                n.Anchored!.Size = new Vector2(value.X, value.Y);
+                break;
+            case TweenKind.Fade:
+                n.AlphaTarget!.Alpha = value.X;
+                break;
+            case TweenKind.Float:
+                n.Setter!(value.X);
+                break;
+            case TweenKind.Tint:
+                n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(value.X, value.Y, value.Z, value.W);
+                break;
+            case TweenKind.Rotate:
+                n.Obj!.WorldRotation = Unsafe.BitCast<Vector4, Quaternion>(value);
+                break;
+            case TweenKind.RotateBy when (RotationAxes)n.Mode == RotationAxes.World:
+                n.Obj!.WorldRotation = Unsafe.BitCast<Vector4, Quaternion>(value);
+                break;
+            default:
+                n.Obj!.SetUnitRotation(Unsafe.BitCast<Vector4, Quaternion>(value));
                 break;
         }
     }
@@ -841,12 +1014,6 @@ public sealed partial class TweenEngine
         return EasingCurves.Evaluate(easing, t);
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void ApplyTint(TweenNode n, float a)
-    {
-        var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
-        n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
-    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ApplyRotation(TweenNode n, float a)
@@ -856,16 +1023,11 @@ public sealed partial class TweenEngine
         if (n.Path == RotationPath.FullTurns)
         {
             if (a == 1f) q = Angles.FromEuler(V3(n.To));
-            else if (n.Mode == SpinY)
-            {
-                // A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.
-                var (sin, cos) = Angles.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
-                q = new Quaternion(0f, sin, 0f, cos);
-            }
+            else if (n.Mode == SpinY) q = SpinAboutY(n, a);
             else q = Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
         }
         else if (a == 1f) q = n.EndRotation;
-        else q = TurnFromStart(n, n.TurnAngle * a * 0.5f);
+        else q = TurnFromStart(n, n.TurnHalf * a);
         if (n.Kind == TweenKind.Rotate) o.WorldRotation = q;
         else o.SetUnitRotation(q);
     }
@@ -878,7 +1040,7 @@ public sealed partial class TweenEngine
         int axis = n.SoleAxis;
         var mode = (RotationAxes)n.Mode;
         Quaternion q;
-        if (axis >= 0) q = TurnFromStart(n, Pick(V3(n.To), (byte)axis) * a * (Angles.Deg2Rad * 0.5f));
+        if (axis >= 0) q = TurnFromStart(n, n.TurnHalf * a);
         else
         {
             var r = Angles.FromEuler(V3(n.To) * a);
@@ -893,14 +1055,12 @@ public sealed partial class TweenEngine
     {
         if (p >= 1f) { n.Obj!.SetUnitRotation(n.StartRotation); return; }
         var offset = ShakeOffset(n, e);
-        // A shake along one axis leaves the others at exactly zero: its one-axis turn is the same.
-        int axis = n.SoleAxis;
-        var q = axis >= 0 ? TurnFromStart(n, Pick(offset, (byte)axis) * (Angles.Deg2Rad * 0.5f)) : n.StartRotation * Angles.FromEuler(offset);
+        var q = n.SoleAxis >= 0 ? ShakeTurn(n, offset) : n.StartRotation * Angles.FromEuler(offset);
         n.Obj!.SetUnitRotation(q);
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void ApplyJump(TweenNode n, float p, float a)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 JumpPosition(TweenNode n, float p, float a)
     {
         var pos = Lerp(V3(n.From), V3(n.To), a);
         // Hops follow plain time so each one lasts as long as the others whatever the easing.
@@ -908,27 +1068,59 @@ public sealed partial class TweenEngine
         float f = hop - MathF.Floor(hop);
         if (p >= 1f) f = 0f;
         pos.Y += n.Height * 4f * f * (1f - f);
-        n.Obj!.WorldPosition = pos;
+        return pos;
     }
 
     // ---- shakes ----
 
+    /// <summary>A shake along one axis leaves the others at exactly zero: its one-axis turn is the same.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Quaternion ShakeTurn(TweenNode n, Vector3 offset) =>
+        TurnFromStart(n, Pick(offset, (byte)n.SoleAxis) * (Angles.Deg2Rad * 0.5f));
+
     private Vector3 ShakeOffset(TweenNode n, float p)
     {
+        int s = SegmentAt(n, p, out float x);
+        // A new segment every few frames; the frames between only slide along the one they are in.
+        if (s != n.Segment) EnterSegment(n, s);
+        return SegmentOffset(n, x - s);
+    }
+
+    /// <summary>The segment progress <paramref name="p"/> falls in, and how many segments that is (<paramref name="x"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SegmentAt(TweenNode n, float p, out float x)
+    {
         int segs = n.Segments;
-        float x = p * segs;
+        x = p * segs;
         int s = (int)x;
         if (s >= segs) s = segs - 1;
         if (s < 0) s = 0;
-        if (s != n.Segment)
-        {
-            n.SegmentFrom = s == 0 ? Vector3.Zero : n.SegmentTo;
-            n.SegmentTo = s == segs - 1 ? Vector3.Zero : Waypoint(n, s);
-            n.Segment = s;
-        }
-        var offset = Vector3.Lerp(n.SegmentFrom, n.SegmentTo, x - s);
+        return s;
+    }
+
+    /// <summary>Whether progress <paramref name="p"/> is in the segment the shake is already in, and how far along it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool InSegment(TweenNode n, float p, out float along)
+    {
+        int s = SegmentAt(n, p, out float x);
+        along = x - s;
+        return s == n.Segment;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 SegmentOffset(TweenNode n, float along)
+    {
+        var offset = Vector3.Lerp(n.SegmentFrom, n.SegmentTo, along);
         if (n.Snap) offset = new Vector3(MathF.Round(offset.X), MathF.Round(offset.Y), MathF.Round(offset.Z));
         return offset;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void EnterSegment(TweenNode n, int s)
+    {
+        n.SegmentFrom = s == 0 ? Vector3.Zero : n.SegmentTo;
+        n.SegmentTo = s == n.Segments - 1 ? Vector3.Zero : Waypoint(n, s);
+        n.Segment = s;
     }
 
     /// <summary>The offset a shake swings to at the end of segment <paramref name="s"/>.</summary>
