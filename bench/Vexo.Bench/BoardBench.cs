@@ -99,16 +99,16 @@ internal static class BoardBench
             var jt0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var gc0 = GC.GetTotalPauseDuration();
             long ja0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
-            double c0 = ThreadCpuMicroseconds();
-            var (w0, p0) = ContextSwitches();
+            double c0 = ThreadClock.CpuNanoseconds() / 1000;
+            var (w0, p0) = ThreadClock.ContextSwitches();
             if (jitLog != null) jitLog.Frame = i;
             clockAt[i] = DateTime.UtcNow;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Frame();
             samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            cpuUs[i] = ThreadCpuMicroseconds() - c0;
-            var (w1, p1) = ContextSwitches();
+            cpuUs[i] = ThreadClock.CpuNanoseconds() / 1000 - c0;
+            var (w1, p1) = ThreadClock.ContextSwitches();
             waits[i] = w1 - w0;
             preempted[i] = p1 - p0;
             jittedAll[i] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - ja0);
@@ -161,35 +161,6 @@ internal static class BoardBench
         DrawListRun(host, quick);
         world.Quit();
         GameReset.All();
-    }
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>CPU time of this thread (Linux), to tell a frame that worked from one that waited.</summary>
-    private static double ThreadCpuMicroseconds()
-    {
-        const int threadCpuClock = 3;
-        try { return ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e6 + t.Nanoseconds / 1e3 : 0; }
-        catch (DllNotFoundException) { return 0; }
-        catch (EntryPointNotFoundException) { return 0; }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
-    private static extern int GetResourceUsage(int who, long[] usage);
-
-    private static readonly long[] Usage = new long[18];
-
-    /// <summary>Voluntary (waited) and involuntary (preempted) context switches of this thread so far (Linux).</summary>
-    private static (long Waits, long Preempted) ContextSwitches()
-    {
-        const int thisThread = 1;
-        try { return GetResourceUsage(thisThread, Usage) == 0 ? (Usage[16], Usage[17]) : (0, 0); }
-        catch (DllNotFoundException) { return (0, 0); }
-        catch (EntryPointNotFoundException) { return (0, 0); }
     }
 
     /// <summary>Names the methods the runtime compiles once the measure has begun (VEXO_BENCH_JIT set).</summary>

@@ -140,9 +140,9 @@ internal static class TweenBench
         for (int r = 0; r < runs; r++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            double c0 = OnCpu ? ThreadCpuNanoseconds() : 0;
+            double c0 = OnCpu ? ThreadClock.CpuNanoseconds() : 0;
             run(each);
-            double ns = OnCpu ? ThreadCpuNanoseconds() - c0 : Stopwatch.GetElapsedTime(t0).TotalNanoseconds;
+            double ns = OnCpu ? ThreadClock.CpuNanoseconds() - c0 : Stopwatch.GetElapsedTime(t0).TotalNanoseconds;
             best = Math.Min(best, ns / each / Count);
         }
         return best;
@@ -151,18 +151,6 @@ internal static class TweenBench
     // VEXO_BENCH_CPU set: the thread's own CPU time instead of the wall clock, for comparing two builds
     // on a machine so loaded that the thread is often off its core (the figures stay wall-clock ones).
     private static readonly bool OnCpu = Environment.GetEnvironmentVariable("VEXO_BENCH_CPU") != null;
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    private static double ThreadCpuNanoseconds()
-    {
-        const int threadCpuClock = 3;
-        return ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e9 + t.Nanoseconds : 0;
-    }
 
     /// <summary>A stand-in for a UI rectangle, image and material at once.</summary>
     private sealed class Target : IAnchoredTarget, IAlphaTarget, IColorTarget
