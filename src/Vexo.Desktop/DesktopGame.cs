@@ -87,7 +87,9 @@ internal sealed class DesktopGame : IDisposable
         if (world.Services.Find<IOffscreenRenderer>() != null) world.Services.Set(new PictureCache(dataDir));
         if (_options.HeavyBoard) Headless.HeavyBoard.Prepare();
         GameBoot.Start(world);
-        BeginCodeWarmup();
+        // A window's frames must each be quick; a headless run only wants its total, and compiling
+        // beside it would slow it.
+        if (world.Services.Find<IOffscreenRenderer>() != null) BeginCodeWarmup();
         if (_options.HeavyBoard) Headless.HeavyBoard.StartIn(world);
         new SceneObject(world, "SessionSummary").Add<SessionSummary>();
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
