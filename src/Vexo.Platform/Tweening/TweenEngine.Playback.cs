@@ -89,17 +89,19 @@ public sealed partial class TweenEngine
             for (int j = 0; j < block.Length; j++)
             {
                 var node = block[j];
-                if (!node.Alive || node.Parent != null || node.Paused) continue;
                 // The common frame of a top-level leaf: still well inside the loop it was in when the
                 // full update last ran, so only its value moves, by the progress worked out ahead (unless
-                // a callback or setter since changed how some node plays).
-                if (_aheadOk[j] && _edits == edits && !IsGone(node))
+                // a callback or setter since changed how some node plays: nothing else ends, pauses or
+                // adopts a node, so while nothing did, what the first pass saw of it holds).
+                bool ahead = _aheadOk[j] && _edits == edits;
+                if (!ahead && (!node.Alive || node.Parent != null || node.Paused)) continue;
+                if (ahead && !IsGone(node))
                 {
                     node.Time = _aheadTime[j];
                     node.Busy = true;
                     _playing = start + j;
                     if (_aheadReady[j]) SetValue(node, _aheadSet[j]);
-                    else ApplyValue(node, _aheadPlain[j], _aheadEased[j], _aheadValue[j]);
+                    else ApplyRest(node, _aheadPlain[j], _aheadEased[j], _aheadValue[j]);
                     node.Busy = false;
                     if (node.PendingComplete && node.Alive) CompleteRoot(node);
                     continue;
@@ -854,12 +856,13 @@ public sealed partial class TweenEngine
     /// <summary>Sets the animated value for plain progress <paramref name="p"/>, eased <paramref name="e"/> and as applied <paramref name="a"/> (accumulated loops added).</summary>
     private void ApplyValue(TweenNode n, float p, float e, float a)
     {
-        if (TryValue(n, p, e, a, out var value))
-        {
-            SetValue(n, value);
-            return;
-        }
-        // What is left reads the target, starts a shake segment or turns about several axes.
+        if (TryValue(n, p, e, a, out var value)) SetValue(n, value);
+        else ApplyRest(n, p, e, a);
+    }
+
+    /// <summary>The frames <see cref="TryValue"/> leaves: reading the target, starting a shake segment or turning about several axes.</summary>
+    private void ApplyRest(TweenNode n, float p, float e, float a)
+    {
         var o = n.Obj;
         switch (n.Kind)
         {
@@ -1137,10 +1140,7 @@ public sealed partial class TweenEngine
         {
             // Along one axis a turn of under a right angle, masked back to that axis, always lands
             // straight back: the same random numbers are drawn, so seeded runs stay as they were.
-            rng.Range(-n.Randomness, n.Randomness);
-            rng.Range(-1f, 1f);
-            rng.Range(-1f, 1f);
-            rng.Range(-1f, 1f);
+            rng.Skip(4);
             dir = -n.ShakeDirection;
         }
         else
@@ -1148,8 +1148,7 @@ public sealed partial class TweenEngine
             // Back the way it came, turned by up to the randomness angle.
             dir = -n.ShakeDirection;
             float angle = rng.Range(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
-            var axis = TurnAxisFor(dir, strength);
-            dir = Vector3.Transform(dir, Angles.FromAxisAngle(axis, angle));
+            dir = TurnAbout(dir, TurnAxisFor(dir, strength), angle);
             dir = Mask(dir, strength);
             if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
         }
@@ -1157,6 +1156,13 @@ public sealed partial class TweenEngine
         // Fading shrinks each swing linearly; the last segment always closes on zero.
         float amplitude = n.FadeOut ? (n.Segments - 1 - s) / (float)(n.Segments - 1) : 1f;
         return dir * strength * amplitude;
+    }
+
+    /// <summary><paramref name="v"/> turned by <paramref name="radians"/> about the unit <paramref name="axis"/>, straight from the axis and angle.</summary>
+    private static Vector3 TurnAbout(Vector3 v, Vector3 axis, float radians)
+    {
+        var (sin, cos) = TurnSine.SinCos(radians);
+        return v * cos + Vector3.Cross(axis, v) * sin + axis * (Vector3.Dot(axis, v) * (1f - cos));
     }
 
     private static bool OneAxis(Vector3 strength) =>
