@@ -76,7 +76,7 @@ public readonly struct TweenChain
     /// <summary>Easing of the chain's playhead (Linear unless set).</summary>
     public TweenChain Ease(Easing easing)
     {
-        if (Node is { } n) { n.Ease = easing; n.Engine.Edited(); }
+        if (Node is { } n) n.Ease = easing;
         return this;
     }
 
@@ -89,7 +89,7 @@ public readonly struct TweenChain
 
     public TweenChain Delay(float seconds)
     {
-        if (Node is { } n) { n.Delay = TweenEngine.Seconds(seconds, "delay"); n.Engine.Edited(); }
+        if (Node is { } n) n.Delay = TweenEngine.Seconds(seconds, "delay");
         return this;
     }
 
@@ -115,7 +115,7 @@ public readonly struct TweenChain
 
     public TweenChain Unscaled(bool unscaled = true)
     {
-        if (Node is { } n) { n.Unscaled = unscaled; n.Engine.Edited(); }
+        if (Node is { } n) n.Unscaled = unscaled;
         return this;
     }
 

@@ -27,24 +27,6 @@ public sealed partial class TweenEngine
     private int _mute;
     // The node of the pass whose value is being set, for the handler when setting it throws.
     private int _playing;
-    // Bumped by anything that can change how a live node plays (ending, pausing, easing, loops, delay,
-    // adoption into a chain): progress worked out ahead for a block of nodes is used only while it holds.
-    private int _edits;
-
-    // Progress of the quick frames of one block of the active list, worked out in a first pass over the
-    // block so the arithmetic of several nodes overlaps instead of each node waiting on its own.
-    private const int Block = 64;
-    private readonly double[] _aheadTime = new double[Block];
-    private readonly float[] _aheadPlain = new float[Block];
-    private readonly float[] _aheadEased = new float[Block];
-    private readonly float[] _aheadValue = new float[Block];
-    private readonly bool[] _aheadOk = new bool[Block];
-    private readonly Vector4[] _aheadSet = new Vector4[Block];
-    private readonly bool[] _aheadReady = new bool[Block];
-
-    /// <summary>Something changed how a live node plays: progress worked out ahead is stale.</summary>
-    internal void Edited() => _edits++;
-
     internal void Update(float dt)
     {
         float unscaled = _world.Clock.UnscaledDeltaTime;
@@ -81,87 +63,31 @@ public sealed partial class TweenEngine
     {
         // The list may grow while callbacks run, but its first n entries stay as they are until the pass ends.
         var active = CollectionsMarshal.AsSpan(_active)[..n];
-        for (int start = from; start < active.Length; start += Block)
+        for (int i = from; i < active.Length; i++)
         {
-            var block = active.Slice(start, Math.Min(Block, active.Length - start));
-            int edits = _edits;
-            Ahead(block, dt, unscaled);
-            for (int j = 0; j < block.Length; j++)
+            var node = active[i];
+            if (!node.Alive || node.Parent != null || node.Paused) continue;
+            float step = node.Unscaled ? unscaled : dt;
+            if (node.QuickOk)
             {
-                var node = block[j];
                 // The common frame of a top-level leaf: still well inside the loop it was in when the
-                // full update last ran, so only its value moves, by the progress worked out ahead (unless
-                // a callback or setter since changed how some node plays: nothing else ends, pauses or
-                // adopts a node, so while nothing did, what the first pass saw of it holds).
-                bool ahead = _aheadOk[j] && _edits == edits;
-                if (!ahead && (!node.Alive || node.Parent != null || node.Paused)) continue;
-                if (ahead && !IsGone(node))
+                // full update last ran, so only its value moves.
+                double t = node.Time + step;
+                double local = t - node.Delay;
+                if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
                 {
-                    node.Time = _aheadTime[j];
+                    node.Time = t;
                     node.Busy = true;
-                    _playing = start + j;
-                    if (_aheadReady[j]) SetValue(node, _aheadSet[j]);
-                    else ApplyRest(node, _aheadPlain[j], _aheadEased[j], _aheadValue[j]);
+                    _playing = i;
+                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
                     node.Busy = false;
                     if (node.PendingComplete && node.Alive) CompleteRoot(node);
                     continue;
                 }
-                float step = node.Unscaled ? unscaled : dt;
-                if (node.QuickOk)
-                {
-                    double t = node.Time + step;
-                    double local = t - node.Delay;
-                    if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
-                    {
-                        node.Time = t;
-                        node.Busy = true;
-                        _playing = start + j;
-                        Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
-                        node.Busy = false;
-                        if (node.PendingComplete && node.Alive) CompleteRoot(node);
-                        continue;
-                    }
-                }
-                Advance(node, step);
             }
+            Advance(node, step);
         }
         return n;
-    }
-
-    /// <summary>
-    /// The first pass over a block: for each node able to take the quick frame, its time after this frame
-    /// and its progress, plain, eased and as applied, exactly as <see cref="Apply"/> works them out.
-    /// Nothing is written to the nodes, so the second pass can still take the full update for any.
-    /// </summary>
-    private void Ahead(ReadOnlySpan<TweenNode> block, float dt, float unscaled)
-    {
-        var ok = _aheadOk.AsSpan(0, block.Length);
-        var time = _aheadTime.AsSpan(0, block.Length);
-        var plain = _aheadPlain.AsSpan(0, block.Length);
-        var eased = _aheadEased.AsSpan(0, block.Length);
-        var value = _aheadValue.AsSpan(0, block.Length);
-        var set = _aheadSet.AsSpan(0, block.Length);
-        var ready = _aheadReady.AsSpan(0, block.Length);
-        for (int j = 0; j < block.Length; j++)
-        {
-            var node = block[j];
-            ok[j] = false;
-            if (!node.QuickOk || !node.Alive || node.Parent != null || node.Paused) continue;
-            double t = node.Time + (node.Unscaled ? unscaled : dt);
-            double local = t - node.Delay;
-            if (!(local > node.QuickFrom && local < node.QuickTo)) continue;
-            int loop = node.QuickLoop;
-            float frac = (float)((local - node.QuickBase) / node.Duration);
-            float p = IsReverse(node, loop) ? 1f - frac : frac;
-            float e = Eased(node.Ease, p);
-            float a = node.LoopMode == LoopMode.Accumulate ? loop + e : e;
-            time[j] = t;
-            plain[j] = p;
-            eased[j] = e;
-            value[j] = a;
-            ready[j] = TryValue(node, p, e, a, out set[j]);
-            ok[j] = true;
-        }
     }
 
     // ---- pool ----
@@ -216,7 +142,6 @@ public sealed partial class TweenEngine
     private void Retire(TweenNode n)
     {
         if (!n.Alive) return;
-        _edits++;
         n.Alive = false;
         n.Version++;
         if (n.IsChain) _liveChains--;
@@ -294,7 +219,6 @@ public sealed partial class TweenEngine
     {
         if (n.Parent != null) { Log.Warn("tweens: a step inside a chain cannot be paused on its own; pause the chain"); return; }
         n.Paused = paused;
-        _edits++;
     }
 
     internal void ConfigureLoops(TweenNode n, int count, LoopMode mode)
@@ -314,7 +238,6 @@ public sealed partial class TweenEngine
         n.Loops = count;
         n.LoopMode = mode;
         n.QuickOk = false;
-        _edits++;
     }
 
     internal void Bind(TweenNode n, object? key)
@@ -349,8 +272,7 @@ public sealed partial class TweenEngine
             if (item.Key != null) Unregister(item);
             item.Parent = chain;
             _adopted = true;
-            _edits++;
-        }
+            }
         chain.Entries!.Add(new ChainEntry(item, place, time));
     }
 
@@ -399,7 +321,6 @@ public sealed partial class TweenEngine
     {
         if (!root.Alive) return;
         if (root.Busy) { root.PendingComplete = true; return; }
-        _edits++;
         root.PendingComplete = false;
         root.Busy = true;
         // Callbacks may start tweens: none may reuse this node (dead by then) while it is still in hand.
@@ -813,7 +734,7 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion SpinAboutY(TweenNode n, float a)
     {
-        var (sin, cos) = TurnSine.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
+        var (sin, cos) = Angles.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
         return new Quaternion(0f, sin, 0f, cos);
     }
 
@@ -833,7 +754,7 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion TurnFromStart(TweenNode n, float halfRadians)
     {
-        var (sin, cos) = TurnSine.SinCos(halfRadians);
+        var (sin, cos) = Angles.SinCosByHalfTurns(halfRadians);
         return n.StartRotation * cos + n.TurnLeg * sin;
     }
 
@@ -850,24 +771,28 @@ public sealed partial class TweenEngine
     {
         float p = IsReverse(n, loop) ? 1f - frac : frac;
         float e = Eased(n.Ease, p);
-        ApplyValue(n, p, e, n.LoopMode == LoopMode.Accumulate ? loop + e : e);
-    }
-
-    /// <summary>Sets the animated value for plain progress <paramref name="p"/>, eased <paramref name="e"/> and as applied <paramref name="a"/> (accumulated loops added).</summary>
-    private void ApplyValue(TweenNode n, float p, float e, float a)
-    {
-        if (TryValue(n, p, e, a, out var value)) SetValue(n, value);
-        else ApplyRest(n, p, e, a);
-    }
-
-    /// <summary>The frames <see cref="TryValue"/> leaves: reading the target, starting a shake segment or turning about several axes.</summary>
-    private void ApplyRest(TweenNode n, float p, float e, float a)
-    {
+        float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
+        // The kinds played most stay in this small method; the others go out of line so the common
+        // frame does not pay for their locals.
         var o = n.Obj;
         switch (n.Kind)
         {
+            case TweenKind.Timer:
+                break;
+            case TweenKind.Move:
+                o!.WorldPosition = Lerp(V3(n.From), V3(n.To), a);
+                break;
+            case TweenKind.MoveLocal:
+                o!.LocalPosition = Lerp(V3(n.From), V3(n.To), a);
+                break;
             case TweenKind.MoveLocalAxis:
                 o!.LocalPosition = WithComponent(o.LocalPosition, n.Mode, Lerp(n.From.X, n.To.X, a));
+                break;
+            case TweenKind.Scale:
+                o!.LocalScale = Lerp(V3(n.From), V3(n.To), a);
+                break;
+            case TweenKind.Anchor:
+                n.Anchored!.AnchoredPosition = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
                 break;
             case TweenKind.AnchorX:
             {
@@ -881,6 +806,18 @@ public sealed partial class TweenEngine
                 t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, Lerp(n.From.Y, n.To.Y, a));
                 break;
             }
+            case TweenKind.Resize:
+                n.Anchored!.Size = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
+                break;
+            case TweenKind.Fade:
+                n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
+                break;
+            case TweenKind.Tint:
+                ApplyTint(n, a);
+                break;
+            case TweenKind.Float:
+                n.Setter!(Lerp(n.From.X, n.To.X, a));
+                break;
             case TweenKind.Rotate:
             case TweenKind.RotateLocal:
                 ApplyRotation(n, a);
@@ -895,112 +832,8 @@ public sealed partial class TweenEngine
             case TweenKind.ShakeRotation:
                 if (n.Strength != Vector3.Zero) ApplyShakeRotation(n, p, e);
                 break;
-        }
-    }
-
-    /// <summary>
-    /// This frame's value for the kinds and cases whose value follows from the node and its progress
-    /// alone: not reading the target, not starting a shake segment (which draws random numbers, in
-    /// order), not turning about several axes. The first pass of a block works these out; false leaves
-    /// the frame to <see cref="ApplyValue"/>.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool TryValue(TweenNode n, float p, float e, float a, out Vector4 value)
-    {
-        switch (n.Kind)
-        {
-            case TweenKind.Move:
-            case TweenKind.MoveLocal:
-            case TweenKind.Scale:
-                value = new Vector4(Lerp(V3(n.From), V3(n.To), a), 0f);
-                return true;
             case TweenKind.Jump:
-                value = new Vector4(JumpPosition(n, p, a), 0f);
-                return true;
-            case TweenKind.Anchor:
-            case TweenKind.Resize:
-                value = new Vector4(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a), 0f, 0f);
-                return true;
-            case TweenKind.Fade:
-                value = new Vector4(Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f), 0f, 0f, 0f);
-                return true;
-            case TweenKind.Float:
-                value = new Vector4(Lerp(n.From.X, n.To.X, a), 0f, 0f, 0f);
-                return true;
-            case TweenKind.Tint:
-                value = a == 1f ? n.To : n.From + (n.To - n.From) * a;
-                return true;
-            case TweenKind.Rotate:
-            case TweenKind.RotateLocal:
-                if (n.Path != RotationPath.FullTurns)
-                {
-                    value = Unsafe.BitCast<Quaternion, Vector4>(a == 1f ? n.EndRotation : TurnFromStart(n, n.TurnHalf * a));
-                    return true;
-                }
-                if (n.Mode != SpinY || a == 1f) break;
-                value = Unsafe.BitCast<Quaternion, Vector4>(SpinAboutY(n, a));
-                return true;
-            case TweenKind.RotateBy:
-                if (n.SoleAxis < 0) break;
-                value = Unsafe.BitCast<Quaternion, Vector4>(TurnFromStart(n, n.TurnHalf * a));
-                return true;
-            case TweenKind.ShakePosition:
-                if (n.Strength == Vector3.Zero) break;
-                // The last segment closes on zero, and the very end writes the start itself.
-                if (p >= 1f) { value = n.From; return true; }
-                if (!InSegment(n, e, out float along)) break;
-                value = n.From + new Vector4(SegmentOffset(n, along), 0f);
-                return true;
-            case TweenKind.ShakeRotation:
-                if (n.Strength == Vector3.Zero || n.SoleAxis < 0) break;
-                if (p >= 1f) { value = Unsafe.BitCast<Quaternion, Vector4>(n.StartRotation); return true; }
-                if (!InSegment(n, e, out float swing)) break;
-                value = Unsafe.BitCast<Quaternion, Vector4>(ShakeTurn(n, SegmentOffset(n, swing)));
-                return true;
-        }
-        value = default;
-        return false;
-    }
-
-    /// <summary>Sets a value <see cref="TryValue"/> worked out on the tween's target.</summary>
-    private static void SetValue(TweenNode n, in Vector4 value)
-    {
-        switch (n.Kind)
-        {
-            case TweenKind.Move:
-            case TweenKind.Jump:
-                n.Obj!.WorldPosition = V3(value);
-                break;
-            case TweenKind.MoveLocal:
-            case TweenKind.ShakePosition:
-                n.Obj!.LocalPosition = V3(value);
-                break;
-            case TweenKind.Scale:
-                n.Obj!.LocalScale = V3(value);
-                break;
-            case TweenKind.Anchor:
-                n.Anchored!.AnchoredPosition = new Vector2(value.X, value.Y);
-                break;
-            case TweenKind.Resize:
-                n.Anchored!.Size = new Vector2(value.X, value.Y);
-                break;
-            case TweenKind.Fade:
-                n.AlphaTarget!.Alpha = value.X;
-                break;
-            case TweenKind.Float:
-                n.Setter!(value.X);
-                break;
-            case TweenKind.Tint:
-                n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(value.X, value.Y, value.Z, value.W);
-                break;
-            case TweenKind.Rotate:
-                n.Obj!.WorldRotation = Unsafe.BitCast<Vector4, Quaternion>(value);
-                break;
-            case TweenKind.RotateBy when (RotationAxes)n.Mode == RotationAxes.World:
-                n.Obj!.WorldRotation = Unsafe.BitCast<Vector4, Quaternion>(value);
-                break;
-            default:
-                n.Obj!.SetUnitRotation(Unsafe.BitCast<Vector4, Quaternion>(value));
+                ApplyJump(n, p, a);
                 break;
         }
     }
@@ -1017,6 +850,12 @@ public sealed partial class TweenEngine
         return EasingCurves.Evaluate(easing, t);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyTint(TweenNode n, float a)
+    {
+        var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
+        n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ApplyRotation(TweenNode n, float a)
@@ -1062,8 +901,8 @@ public sealed partial class TweenEngine
         n.Obj!.SetUnitRotation(q);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 JumpPosition(TweenNode n, float p, float a)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyJump(TweenNode n, float p, float a)
     {
         var pos = Lerp(V3(n.From), V3(n.To), a);
         // Hops follow plain time so each one lasts as long as the others whatever the easing.
@@ -1071,7 +910,7 @@ public sealed partial class TweenEngine
         float f = hop - MathF.Floor(hop);
         if (p >= 1f) f = 0f;
         pos.Y += n.Height * 4f * f * (1f - f);
-        return pos;
+        n.Obj!.WorldPosition = pos;
     }
 
     // ---- shakes ----
@@ -1099,15 +938,6 @@ public sealed partial class TweenEngine
         if (s >= segs) s = segs - 1;
         if (s < 0) s = 0;
         return s;
-    }
-
-    /// <summary>Whether progress <paramref name="p"/> is in the segment the shake is already in, and how far along it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool InSegment(TweenNode n, float p, out float along)
-    {
-        int s = SegmentAt(n, p, out float x);
-        along = x - s;
-        return s == n.Segment;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -1161,7 +991,7 @@ public sealed partial class TweenEngine
     /// <summary><paramref name="v"/> turned by <paramref name="radians"/> about the unit <paramref name="axis"/>, straight from the axis and angle.</summary>
     private static Vector3 TurnAbout(Vector3 v, Vector3 axis, float radians)
     {
-        var (sin, cos) = TurnSine.SinCos(radians);
+        var (sin, cos) = Angles.SinCos(radians);
         return v * cos + Vector3.Cross(axis, v) * sin + axis * (Vector3.Dot(axis, v) * (1f - cos));
     }
 

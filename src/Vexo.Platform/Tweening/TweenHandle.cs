@@ -28,7 +28,7 @@ public readonly struct TweenHandle
     /// <summary>The easing curve of the tween's progress.</summary>
     public TweenHandle Ease(Easing easing)
     {
-        if (Node is { } n) { n.Ease = easing; n.Engine.Edited(); }
+        if (Node is { } n) n.Ease = easing;
         return this;
     }
 
@@ -46,7 +46,6 @@ public readonly struct TweenHandle
         {
             n.Delay = TweenEngine.Seconds(seconds, "delay");
             n.QuickOk = false;
-            n.Engine.Edited();
         }
         return this;
     }
@@ -54,7 +53,7 @@ public readonly struct TweenHandle
     /// <summary>The end value is an offset added to the start value.</summary>
     public TweenHandle Relative(bool relative = true)
     {
-        if (Node is { } n) { n.Relative = relative; n.Engine.Edited(); }
+        if (Node is { } n) n.Relative = relative;
         return this;
     }
 
@@ -82,7 +81,7 @@ public readonly struct TweenHandle
     /// <summary>Runs on real time, ignoring the clock's time scale.</summary>
     public TweenHandle Unscaled(bool unscaled = true)
     {
-        if (Node is { } n) { n.Unscaled = unscaled; n.Engine.Edited(); }
+        if (Node is { } n) n.Unscaled = unscaled;
         return this;
     }
 
