@@ -5,10 +5,10 @@ using Vexo.Platform.Tweening;
 namespace Vexo.Platform.Tests.Tweening;
 
 /// <summary>
-/// The engine works out the progress of many tweens ahead before setting their values. A setter run
-/// earlier in the same frame may change a later tween (end it, pause it, give it another easing or
-/// delay, complete it, destroy its object): the later tween must then play that frame as if the change
-/// had come before its turn, exactly as when each tween was played through on its own.
+/// A setter run earlier in a frame may change a tween played later in the same frame (end it, pause it,
+/// give it another easing or delay, complete it, destroy its object): the later tween plays that frame
+/// with the change, as the frame plays tweens one after the other. Any quicker update that works values
+/// out ahead of setting them must keep to this.
 /// </summary>
 public sealed class MidFrameChangeTests
 {
