@@ -1,3 +1,4 @@
+using Vexo.Game.Core;
 using Vexo.Game.State;
 using Vexo.Platform.Content;
 using Vexo.Platform.Scene;
@@ -8,7 +9,8 @@ namespace Vexo.Game.Board;
 /// What the cars on the board could become before a level ends, made when it starts: two cars of a kind
 /// merge into one of the next, so the board can reach, of each kind, the cars it holds plus half of what
 /// it could reach of the kind below, and one more of every kind up to two past the highest ever merged.
-/// For each, the cars, the shots their battle cells could fire and the critical markers are made then,
+/// For each, the cars, the shots their battle cells could fire, the critical markers and the voices of
+/// the shots' sounds are made then,
 /// so a kind first reached in play (or one more car of a kind in battle) makes nothing in its frame. Cars made ahead wait apart from the pools and are given only when a pool
 /// would have made one, as the shots made ahead are; nothing here rolls a number.
 /// </summary>
@@ -58,6 +60,10 @@ public sealed partial class GameController
             // A car is cheap beside its shots: one spare more, for a second merge into the kind in one level.
             MakeCarsAhead(kind, _reach[k] + (k <= ahead ? 1 : 0));
             ReserveShots(kind, Math.Min(_reach[k], cells));
+            // A sound's voice is made on its first play: the kind's first shot and impact find theirs made.
+            var shot = CarKinds.Of(kind).Shot;
+            GameTools.PrepareSound(shot.FireSound);
+            GameTools.PrepareSound(shot.ImpactSound);
         }
         ReserveMarkers(MostMarkerRate(cells));
         MakeBoxesAhead();
