@@ -48,11 +48,19 @@ internal sealed class ContactGrid
     public void Find(PlacedBox[] boxes, int n, uint[] collides, PairFound found)
     {
         Fit(n);
-        _inv = 1f / Measure(boxes, n);
+        _inv = 1f / Measure(boxes, n, out uint layers, out uint triggerLayers);
         _entries = 0;
         _bigCount = 0;
         _present = 0;
-        for (int i = 0; i < n; i++) Enter(boxes, i);
+        for (int i = 0; i < n; i++)
+        {
+            // A volume whose layer meets none of the layers here (or, not being a trigger, none with a
+            // trigger on it) is in no pair: the board's cells and ground stay out of the grid.
+            ref readonly var s = ref boxes[i];
+            uint partners = collides[s.Layer] & (s.Trigger ? layers : triggerLayers);
+            if (partners == 0u) _listed[i] = false;
+            else Enter(boxes, i);
+        }
         Sort();
 
         var sorted = _sorted;
@@ -172,22 +180,29 @@ internal sealed class ContactGrid
     /// <summary>
     /// The cell size (twice the mean size of the boxes) and the grid's corner at the lowest box, so a
     /// flat scene, all of it about one height, fills one layer of cells instead of straddling two.
+    /// On the way, the layers the boxes are on, and those their triggers are on.
     /// </summary>
-    private float Measure(PlacedBox[] boxes, int n)
+    private float Measure(PlacedBox[] boxes, int n, out uint layers, out uint triggerLayers)
     {
         double sum = 0;
         int count = 0;
+        uint all = 0u, triggers = 0u;
         var low = new Vector3(float.PositiveInfinity);
         for (int i = 0; i < n; i++)
         {
             ref readonly var s = ref boxes[i];
             var size = s.Max - s.Min;
             float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            uint bit = 1u << s.Layer;
+            all |= bit;
+            if (s.Trigger) triggers |= bit;
             if (!float.IsFinite(largest)) continue;
             sum += largest;
             count++;
             low = Vector3.Min(low, s.Min);
         }
+        layers = all;
+        triggerLayers = triggers;
         _origin = count > 0 ? low : Vector3.Zero;
         float mean = count > 0 ? (float)(sum / count) : 1f;
         return MathF.Max(mean * CellsPerMeanSize, 1e-3f);

@@ -151,13 +151,17 @@ public sealed class PhysicsWorld
 
     // ---- the step ----
 
-    internal void Step(float dt)
+    internal void Step(float dt, TickPhaseTimes? times = null)
     {
         _step++;
         MoveBodies(dt);
+        times?.End(TickPhase.MoveBodies);
         PlaceVolumes();
+        times?.End(TickPhase.PlaceVolumes);
         FindContacts();
+        times?.End(TickPhase.FindContacts);
         Dispatch();
+        times?.End(TickPhase.TellContacts);
     }
 
     private void MoveBodies(float dt)
@@ -311,6 +315,13 @@ public sealed class PhysicsWorld
             try { c.RunTriggerEntered(mine, other); }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {obj.Path} (trigger)"); }
         }
+    }
+
+    /// <summary>Whether the latest step found these two live volumes in contact.</summary>
+    internal bool InContact(Volume a, Volume b)
+    {
+        uint ia = a.State.Id, ib = b.State.Id;
+        return ia != 0 && ib != 0 && ia != ib && _contacts.Contains(new ContactPair(a, ia, b, ib).Key);
     }
 
     // ---- queries ----
