@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 
@@ -20,6 +21,9 @@ public sealed class PhysicsWorld
     private readonly List<Volume> _order = new(InitialVolumes);
     private readonly List<Body> _bodies = new(InitialVolumes);
     private readonly List<ContactPair> _entered = new(InitialContacts);
+    private readonly List<ContactGrid.Pair> _began = new(InitialContacts);
+    // This step's contacts and the last step's, swapped after each step: two small tables stay in the
+    // cache where one stamped table twice their size would not.
     private ContactSet _contacts = new(InitialContacts);
     private ContactSet _nextContacts = new(InitialContacts);
     private readonly uint[] _collides = new uint[LayerTable.Capacity];
@@ -195,56 +199,64 @@ public sealed class PhysicsWorld
     {
         // Drop volumes that went dormant since the last step, keeping the others' order.
         int w = 0;
-        for (int r = 0; r < _order.Count; r++)
+        var order = CollectionsMarshal.AsSpan(_order);
+        if (_boxes.Length < order.Length)
         {
-            var v = _order[r];
+            Array.Resize(ref _boxes, Math.Max(order.Length, _boxes.Length * 2));
+            Array.Resize(ref _placed, _boxes.Length);
+        }
+        for (int r = 0; r < order.Length; r++)
+        {
+            var v = order[r];
             ref var s = ref v.State;
             if (s.Id == 0)
             {
                 s.InOrder = false;
                 continue;
             }
-            _order[w++] = v;
+            if (w != r) order[w] = v;
 
-            var shape = v.PlaceNow();
+            ref readonly var shape = ref v.PlaceNow(out bool changed);
             var body = s.BodyEpoch == _bodyEpoch ? s.Body : FindBody(v.Owner);
             s.BodyEpoch = _bodyEpoch;
+            ref var box = ref _boxes[w];
+            ref var placed = ref _placed[w];
+            int layer = CheckedLayer(v);
+            // Most volumes are the board's and stand still: one that stood still last step too, in the same
+            // place of the arrays, with the same body, layer and trigger, already has all it needs there.
+            if (!changed && s.PlacedStep == _step - 1 && s.Slot == w && placed.Id == s.Id && placed.Motion == Vector3.Zero
+                && ReferenceEquals(placed.Body, body) && box.Layer == layer && box.Trigger == v.IsTrigger)
+            {
+                s.PlacedStep = _step;
+                w++;
+                continue;
+            }
+
             bool jumped = s.NoSweepStep == _step || (body != null && body.NoSweepStep == _step);
             var motion = s.HasPrevious && !jumped ? shape.Center - s.PreviousCenter : Vector3.Zero;
             if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
 
-            s.Shape = shape;
-            s.Motion = motion;
             s.PreviousCenter = shape.Center;
             s.HasPrevious = true;
             s.Body = body;
-            s.Trigger = v.IsTrigger;
-            s.Layer = CheckedLayer(v);
+            s.Slot = w;
+            s.PlacedStep = _step;
 
             var e = shape.Extent;
             var now0 = shape.Center - e;
             var now1 = shape.Center + e;
             var before0 = now0 - motion;
             var before1 = now1 - motion;
-            s.Min = Vector3.Min(now0, before0);
-            s.Max = Vector3.Max(now1, before1);
-
-            if (w > _boxes.Length)
-            {
-                Array.Resize(ref _boxes, Math.Max(w, _boxes.Length * 2));
-                Array.Resize(ref _placed, _boxes.Length);
-            }
-            ref var box = ref _boxes[w - 1];
-            box.Min = s.Min;
-            box.Max = s.Max;
-            box.Layer = s.Layer;
-            box.Trigger = s.Trigger;
-            ref var placed = ref _placed[w - 1];
+            box.Min = Vector3.Min(now0, before0);
+            box.Max = Vector3.Max(now1, before1);
+            box.Layer = layer;
+            box.Trigger = v.IsTrigger;
             placed.Shape = shape;
             placed.Motion = motion;
             placed.Owner = v.Owner;
             placed.Body = body;
             placed.Id = s.Id;
+            w++;
         }
         // Drop the references past the live ones, so a removed volume's object is not kept alive.
         if (w < _placedInUse) Array.Clear(_placed, w, _placedInUse - w);
@@ -252,12 +264,29 @@ public sealed class PhysicsWorld
         _order.RemoveRange(w, _order.Count - w);
     }
 
+    /// <summary>The shape and motion the latest step tested the volume with; false when it was not placed in it.</summary>
+    internal bool TryGetPlacement(Volume v, out WorldShape shape, out Vector3 motion)
+    {
+        ref readonly var s = ref v.State;
+        shape = default;
+        motion = default;
+        if (s.Id == 0 || s.PlacedStep != _step || (uint)s.Slot >= (uint)_placedInUse || _placed[s.Slot].Id != s.Id) return false;
+        shape = _placed[s.Slot].Shape;
+        motion = _placed[s.Slot].Motion;
+        return true;
+    }
+
     private void FindContacts()
     {
         _entered.Clear();
         _nextContacts.Clear();
         _tests = 0;
+        // The grid finds pairs in no set order: those that begin are told in the order of old.
         _grid.Find(_boxes, _order.Count, _collides, _testPair);
+        _grid.Order(CollectionsMarshal.AsSpan(_began));
+        KeepBegun();
+        _grid.FindBig(_testPair);
+        KeepBegun();
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         LastStepShapeTests = _tests;
         LastStepEntered = _entered.Count;
@@ -273,10 +302,14 @@ public sealed class PhysicsWorld
         _tests++;
         if (!Geometry.SweptOverlap(a.Shape, a.Motion, b.Shape, b.Motion)) return;
 
-        var pair = new ContactPair(_order[i], a.Id, _order[j], b.Id);
-        ulong key = pair.Key;
-        if (!_nextContacts.Add(key)) return;
-        if (!_contacts.Contains(key)) _entered.Add(pair);
+        ulong key = ContactPair.KeyOf(a.Id, b.Id);
+        if (_nextContacts.Add(key) && !_contacts.Contains(key)) _began.Add(new ContactGrid.Pair { A = i, B = j });
+    }
+
+    private void KeepBegun()
+    {
+        foreach (var p in _began) _entered.Add(new ContactPair(_order[p.A], _placed[p.A].Id, _order[p.B], _placed[p.B].Id));
+        _began.Clear();
     }
 
     private void Dispatch()
@@ -321,7 +354,7 @@ public sealed class PhysicsWorld
     internal bool InContact(Volume a, Volume b)
     {
         uint ia = a.State.Id, ib = b.State.Id;
-        return ia != 0 && ib != 0 && ia != ib && _contacts.Contains(new ContactPair(a, ia, b, ib).Key);
+        return ia != 0 && ib != 0 && ia != ib && _contacts.Contains(ContactPair.KeyOf(ia, ib));
     }
 
     // ---- queries ----

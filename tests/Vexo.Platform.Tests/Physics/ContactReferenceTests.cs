@@ -7,7 +7,7 @@ namespace Vexo.Platform.Tests.Physics;
 /// <summary>
 /// The contacts of random scenes against every pair tested by hand: shapes of all sizes (some far larger
 /// than the rest), triggers and solids, moving shots, rows of targets carried by a moving parent body,
-/// volumes hidden and shown again, over several layer setups.
+/// volumes hidden and shown again or changed where they stand, over several layer setups.
 /// </summary>
 public class ContactReferenceTests
 {
@@ -72,9 +72,18 @@ public class ContactReferenceTests
         int touching = 0;
         for (int step = 0; step < 12; step++)
         {
-            // Hide and show a few, as pools do.
-            var flip = volumes[rng.Next(volumes.Count)].Owner;
-            if (flip.Parent == null || rng.Next(2) == 0) flip.Active = !flip.Active;
+            // Hide and show a few, as pools do; change what a standing volume is without moving it.
+            for (int k = 0; k < 3; k++)
+            {
+                var v = volumes[rng.Next(volumes.Count)];
+                switch (rng.Next(4))
+                {
+                    case 0: v.Owner.Active = !v.Owner.Active; break;
+                    case 1: v.IsTrigger = !v.IsTrigger; break;
+                    case 2: v.Owner.Layer = Pick(rng, layers); break;
+                    default: v.Center += new Vector3(0.3f, 0, 0); break;
+                }
+            }
             s.Step();
             int expected = 0;
             for (int i = 0; i < volumes.Count; i++)
@@ -127,6 +136,8 @@ public class ContactReferenceTests
         if (!physics.LayersCollide(a.Layer, b.Layer)) return false;
         if (!a.IsTrigger && !b.IsTrigger) return false;
         if (a.Owner == b.Owner || (a.State.Body != null && a.State.Body == b.State.Body)) return false;
-        return Geometry.SweptOverlap(a.State.Shape, a.State.Motion, b.State.Shape, b.State.Motion);
+        Assert.True(physics.TryGetPlacement(a, out var shapeA, out var motionA));
+        Assert.True(physics.TryGetPlacement(b, out var shapeB, out var motionB));
+        return Geometry.SweptOverlap(shapeA, motionA, shapeB, motionB);
     }
 }
