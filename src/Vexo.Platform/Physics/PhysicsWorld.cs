@@ -20,8 +20,12 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Volume> _order = new(InitialVolumes);
     private readonly List<Body> _bodies = new(InitialVolumes);
-    private readonly List<ContactPair> _entered = new(InitialContacts);
-    private readonly List<ContactGrid.Pair> _began = new(InitialContacts);
+    // Plain arrays, not lists: a list of our own structs is compiled at run time, slowly at first, where
+    // the step's own code comes precompiled.
+    private ContactPair[] _entered = new ContactPair[InitialContacts];
+    private int _enteredCount;
+    private ContactGrid.Pair[] _began = new ContactGrid.Pair[InitialContacts];
+    private int _beganCount;
     // This step's contacts and the last step's, swapped after each step: two small tables stay in the
     // cache where one stamped table twice their size would not.
     private ContactSet _contacts = new(InitialContacts);
@@ -278,18 +282,18 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _entered.Clear();
+        _enteredCount = 0;
         _nextContacts.Clear();
         _tests = 0;
         // The grid finds pairs in no set order: those that begin are told in the order of old.
         _grid.Find(_boxes, _order.Count, _collides, _testPair);
-        _grid.Order(CollectionsMarshal.AsSpan(_began));
+        _grid.Order(_began.AsSpan(0, _beganCount));
         KeepBegun();
         _grid.FindBig(_testPair);
         KeepBegun();
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         LastStepShapeTests = _tests;
-        LastStepEntered = _entered.Count;
+        LastStepEntered = _enteredCount;
     }
 
     private void TestPair(int i, int j)
@@ -303,27 +307,36 @@ public sealed class PhysicsWorld
         if (!Geometry.SweptOverlap(a.Shape, a.Motion, b.Shape, b.Motion)) return;
 
         ulong key = ContactPair.KeyOf(a.Id, b.Id);
-        if (_nextContacts.Add(key) && !_contacts.Contains(key)) _began.Add(new ContactGrid.Pair { A = i, B = j });
+        if (!_nextContacts.Add(key) || _contacts.Contains(key)) return;
+        if (_beganCount == _began.Length) Array.Resize(ref _began, _began.Length * 2);
+        _began[_beganCount++] = new ContactGrid.Pair { A = i, B = j };
     }
 
     private void KeepBegun()
     {
-        foreach (var p in _began) _entered.Add(new ContactPair(_order[p.A], _placed[p.A].Id, _order[p.B], _placed[p.B].Id));
-        _began.Clear();
+        if (_enteredCount + _beganCount > _entered.Length) Array.Resize(ref _entered, Math.Max(_enteredCount + _beganCount, _entered.Length * 2));
+        for (int k = 0; k < _beganCount; k++)
+        {
+            var p = _began[k];
+            _entered[_enteredCount++] = new ContactPair(_order[p.A], _placed[p.A].Id, _order[p.B], _placed[p.B].Id);
+        }
+        _beganCount = 0;
     }
 
     private void Dispatch()
     {
         // Callbacks may hide, recycle or destroy anything: the pairs were collected first, and a
         // side is told only while its volume is still the live registration the contact was found with.
-        for (int k = 0; k < _entered.Count; k++)
+        for (int k = 0; k < _enteredCount; k++)
         {
-            var p = _entered[k];
+            ref readonly var p = ref _entered[k];
             if (p.A.State.Id != p.IdA || p.B.State.Id != p.IdB) continue;
             Tell(p.A, p.IdA, p.B);
             Tell(p.B, p.IdB, p.A);
         }
-        _entered.Clear();
+        // Let go of the volumes told about, so a removed one is not kept alive.
+        Array.Clear(_entered, 0, _enteredCount);
+        _enteredCount = 0;
     }
 
     private static void Tell(Volume mine, uint id, Volume other)

@@ -85,9 +85,8 @@ internal sealed class Lifecycle
         }
         Safe(c, static x => x.RunEnabled());
         if (!c.Live) return;
-        var hooks = HooksOf(c.GetType());
-        if (hooks.frame && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
-        if (hooks.step && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
+        if (c.HasFrameHook && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
+        if (c.HasStepHook && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
         if (!c.StartedFirstFrame)
         {
             _pendingFirst.Add(c);

@@ -105,8 +105,9 @@ public sealed class SceneObject
         component.HearsTriggers = Lifecycle.HearsTriggers(component.GetType());
         if (component.HearsTriggers) TriggerListeners++;
         _components.Add(component);
-        // Looked up with the object, so an object that first shows mid-play costs no reflection then.
-        Lifecycle.HooksOf(component.GetType());
+        // Looked up with the object, so an object that first shows mid-play costs no reflection then,
+        // and kept on the component, as pooled ones go live again and again.
+        (component.HasFrameHook, component.HasStepHook) = Lifecycle.HooksOf(component.GetType());
         if (component is Physics.Body) World.Physics.BodiesChanged();
         World.Lifecycle.Refresh(component);
         return component;
