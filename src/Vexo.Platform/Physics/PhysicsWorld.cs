@@ -351,7 +351,7 @@ public sealed class PhysicsWorld
     {
         // Most objects a contact touches (shots, rows) have nothing that listens.
         if (obj.TriggerListeners == 0) return;
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {

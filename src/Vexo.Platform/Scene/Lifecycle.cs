@@ -32,12 +32,12 @@ internal sealed class Lifecycle
         o.ActiveCache = o.ComputeActive();
         if (wasActive && !o.ActiveCache)
         {
-            var comps = o.Components;
+            var comps = o.ComponentList;
             for (int i = 0; i < comps.Count; i++) _world.Routines.StopAll(comps[i]);
         }
-        var list = o.Components;
+        var list = o.ComponentList;
         for (int i = 0; i < list.Count; i++) Refresh(list[i]);
-        var kids = o.Children;
+        var kids = o.ChildList;
         for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i]);
     }
 
@@ -61,7 +61,7 @@ internal sealed class Lifecycle
     public void DestroyObject(SceneObject o)
     {
         o.ActiveCache = false;
-        var comps = o.Components;
+        var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
