@@ -16,25 +16,35 @@ public class PaintedSpriteTests
         public ImageData Render(DrawList scene, int width, int height) => new(width, height);
     }
 
-    public static TheoryData<string, int> Pictures => new()
+    public static TheoryData<string, int, int> Pictures => new()
     {
-        { GameController.CriticalSpritePath + "_en", 128 },
-        { GameController.CriticalSpritePath + "_cn", 128 },
-        { RewardPictures.CoinImage, RewardPictures.BigSize },
-        { RewardPictures.DiamondImage, RewardPictures.BigSize },
-        { RewardPictures.DiamondIcon, 64 },
-        { RewardPictures.Ring, 128 },
+        { GameController.CriticalSpritePath + "_en", 128, 128 },
+        { GameController.CriticalSpritePath + "_cn", 128, 128 },
+        { RewardPictures.CoinImage, RewardPictures.BigSize, RewardPictures.BigSize },
+        { RewardPictures.DiamondImage, RewardPictures.BigSize, RewardPictures.BigSize },
+        { RewardPictures.DiamondIcon, 64, 64 },
+        { RewardPictures.Ring, 128, 128 },
+        { HudPictures.Setting, 128, 128 },
+        { HudPictures.Ufo, 160, 100 },
+        { HudPictures.FiveCoin, 128, 128 },
+        { "Sprites/MainMenu/AudioSpriteOff", 128, 128 },
+        { MomentPictures.Star, 128, 128 },
+        { MomentPictures.Hand, 128, 160 },
+        { CheckInPictures.EightCommon, 200, 200 },
+        { CheckInPictures.ClaimedMark, 128, 128 },
+        { ShopPictures.LockPath, 96, 96 },
+        { ShopPictures.CoinPilePath(3), ShopPictures.PileSize, ShopPictures.PileSize },
     };
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void With_no_renderer_a_picture_is_painted_on_its_first_read_as_a_window_paints_it(string path, int size)
+    public void With_no_renderer_a_picture_is_painted_on_its_first_read_as_a_window_paints_it(string path, int width, int height)
     {
         using var headless = new GameFixture();
         GameContent.Install(headless.World);
         var late = Picture(headless.World, path);
         Assert.False(late.IsPainted);
-        Assert.Equal((size, size), (late.Width, late.Height));
+        Assert.Equal((width, height), (late.Width, late.Height));
 
         using var windowed = new GameFixture();
         windowed.World.Services.Set<IOffscreenRenderer>(new BlankRenderer());
