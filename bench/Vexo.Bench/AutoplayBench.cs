@@ -81,6 +81,7 @@ internal static class AutoplayBench
             Vexo.Game.Board.GameController.Instance.GamePlayEvent += () => started++;
             long t0 = Stopwatch.GetTimestamp();
             double g0 = run.World.Clock.UnscaledTime;
+            bool trace = Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null;
             FrameMarks.Log.MeasureStart();
             while (run.Running && frames < measured)
             {
@@ -102,6 +103,8 @@ internal static class AutoplayBench
                 }
                 bool steadyFrame = !levelStart && idle && !player.Busy && kills == run.Report.Kills && coins == GameState.CurrentCurrency && lvl == GameState.CurrentLevel;
                 FrameMarks.Log.FrameEnd(steadyFrame ? 1 : 0);
+                if (steadyFrame && used > 0 && trace)
+                    Console.WriteLine($"    frame {frames}: {used} bytes at game second {run.World.Clock.UnscaledTime:F1}, level {GameState.CurrentLevel}");
                 if (steadyFrame)
                 {
                     steady += used;

@@ -10,11 +10,12 @@ namespace Vexo.Bench;
 /// <summary>
 /// Nanoseconds per live tween per frame: 3,000 endless tweens of one kind on 3,000 objects, and a mix
 /// shaped like a busy board. The reference is the same objects given the same kind of value directly,
-/// the cost a tween cannot go below.
+/// the cost a tween cannot go below. For profiling, VEXO_BENCH_TWEEN names one kind to run alone (or
+/// "mix") and VEXO_BENCH_TWEEN_COUNT sets how many live tweens there are.
 /// </summary>
 internal static class TweenBench
 {
-    private const int Count = 3000;
+    private static readonly int Count = int.Parse(Environment.GetEnvironmentVariable("VEXO_BENCH_TWEEN_COUNT") ?? "3000");
 
     private delegate TweenHandle Start(TweenEngine t, SceneObject o, Target ui, int i);
     private delegate void Direct(SceneObject o, Target ui, float a);
@@ -45,13 +46,17 @@ internal static class TweenBench
         int frames = quick ? 200 : 1000;
         Console.WriteLine($"tweens: {Count} live tweens, ns per live tween per frame (tween / the value set directly); {RuntimeSettings()}");
         double worst = 0;
+        // VEXO_BENCH_TWEEN names one kind to run alone (or "mix"), for profiling it.
+        string? only = Environment.GetEnvironmentVariable("VEXO_BENCH_TWEEN");
         for (int k = 0; k < Kinds.Length; k++)
         {
+            if (only != null && only != Kinds[k].Name) continue;
             var (tween, direct) = Measure(frames, i => k, k);
             Console.WriteLine($"  {Kinds[k].Name,-22} {tween,7:F1} ns   direct {direct,6:F1} ns");
             worst = Math.Max(worst, tween);
             Figures.AtMost($"tween: {Kinds[k].Name}", tween, "ns", 20);
         }
+        if (only != null && only != "mix") return;
         var mixOf = new int[Count];
         int total = MixWeights.Sum();
         for (int i = 0; i < Count; i++)
@@ -135,11 +140,17 @@ internal static class TweenBench
         for (int r = 0; r < runs; r++)
         {
             long t0 = Stopwatch.GetTimestamp();
+            double c0 = OnCpu ? ThreadClock.CpuNanoseconds() : 0;
             run(each);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalNanoseconds / each / Count);
+            double ns = OnCpu ? ThreadClock.CpuNanoseconds() - c0 : Stopwatch.GetElapsedTime(t0).TotalNanoseconds;
+            best = Math.Min(best, ns / each / Count);
         }
         return best;
     }
+
+    // VEXO_BENCH_CPU set: the thread's own CPU time instead of the wall clock, for comparing two builds
+    // on a machine so loaded that the thread is often off its core (the figures stay wall-clock ones).
+    private static readonly bool OnCpu = Environment.GetEnvironmentVariable("VEXO_BENCH_CPU") != null;
 
     /// <summary>A stand-in for a UI rectangle, image and material at once.</summary>
     private sealed class Target : IAnchoredTarget, IAlphaTarget, IColorTarget

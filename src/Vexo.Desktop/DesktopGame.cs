@@ -87,10 +87,20 @@ internal sealed class DesktopGame : IDisposable
         if (world.Services.Find<IOffscreenRenderer>() != null) world.Services.Set(new PictureCache(dataDir));
         if (_options.HeavyBoard) Headless.HeavyBoard.Prepare();
         GameBoot.Start(world);
+        // A window's frames must each be quick; a headless run only wants its total, and compiling
+        // beside it would slow it.
+        if (world.Services.Find<IOffscreenRenderer>() != null) BeginCodeWarmup();
         if (_options.HeavyBoard) Headless.HeavyBoard.StartIn(world);
         new SceneObject(world, "SessionSummary").Add<SessionSummary>();
         if (_options.Dev) VexoGameManager.Instance.HintLanguagePopout(DevelopmentHintKey);
     }
+
+    /// <summary>
+    /// Readies the game's code on a worker a second after setup, past the first frame, so rare paths
+    /// (a level's end, a box, a prize) do not compile on the game thread the first time play reaches them.
+    /// </summary>
+    public static void BeginCodeWarmup() =>
+        CodeWarmup.Begin(TimeSpan.FromSeconds(1), typeof(GameBoot).Assembly, typeof(World).Assembly, typeof(DesktopGame).Assembly);
 
     public void Dispose()
     {

@@ -94,6 +94,9 @@ public sealed class World
     public IReadOnlyList<SceneObject> Roots => _roots;
     internal List<SceneObject> RootList => _roots;
 
+    /// <summary>Room for <paramref name="count"/> objects at the scene root, for pooled objects that fly there in play.</summary>
+    public void ReserveRoots(int count) => _roots.EnsureCapacity(count);
+
     internal void AddRoot(SceneObject o)
     {
         o.InScene = true;

@@ -9,4 +9,14 @@ public interface IRandomSource
     float Value();
     /// <summary>Uniform in [min, max].</summary>
     float Range(float min, float max);
+
+    /// <summary>
+    /// Moves the source on as <paramref name="count"/> calls of <see cref="Value"/> (or of the float
+    /// <see cref="Range(float, float)"/>) would, dropping the numbers: for draws kept only so that what
+    /// comes after stays as it was.
+    /// </summary>
+    void Skip(int count)
+    {
+        for (int i = 0; i < count; i++) Value();
+    }
 }

@@ -14,4 +14,10 @@ public sealed class RandomSource : IRandomSource
     public float Value() => (float)(_random.Next(0, 1 << 24) / (double)((1 << 24) - 1));
 
     public float Range(float min, float max) => min + (max - min) * Value();
+
+    /// <summary>The draws of <see cref="Value"/>, without turning them into numbers.</summary>
+    public void Skip(int count)
+    {
+        for (int i = 0; i < count; i++) _random.Next(0, 1 << 24);
+    }
 }

@@ -27,7 +27,6 @@ public sealed partial class TweenEngine
     private int _mute;
     // The node of the pass whose value is being set, for the handler when setting it throws.
     private int _playing;
-
     internal void Update(float dt)
     {
         float unscaled = _world.Clock.UnscaledDeltaTime;
@@ -273,7 +272,7 @@ public sealed partial class TweenEngine
             if (item.Key != null) Unregister(item);
             item.Parent = chain;
             _adopted = true;
-        }
+            }
         chain.Entries!.Add(new ChainEntry(item, place, time));
     }
 
@@ -675,6 +674,7 @@ public sealed partial class TweenEngine
                 {
                     var unit = UnitTurn(n.SoleAxis);
                     n.TurnLeg = (RotationAxes)n.Mode == RotationAxes.Own ? n.StartRotation * unit : unit * n.StartRotation;
+                    n.TurnHalf = Pick(V3(n.To), (byte)n.SoleAxis) * (Angles.Deg2Rad * 0.5f);
                 }
                 break;
             case TweenKind.ShakePosition:
@@ -727,6 +727,15 @@ public sealed partial class TweenEngine
         n.TurnAngle = 2f * MathF.Acos(w);
         n.TurnAxis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
         n.TurnLeg = new Quaternion(n.TurnAxis, 0f) * start;
+        n.TurnHalf = n.TurnAngle * 0.5f;
+    }
+
+    /// <summary>A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Quaternion SpinAboutY(TweenNode n, float a)
+    {
+        var (sin, cos) = Angles.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
+        return new Quaternion(0f, sin, 0f, cos);
     }
 
     /// <summary>The pure quaternion of axis 0 X, 1 Y or 2 Z: a half turn's worth of sine, none of cosine.</summary>
@@ -856,16 +865,11 @@ public sealed partial class TweenEngine
         if (n.Path == RotationPath.FullTurns)
         {
             if (a == 1f) q = Angles.FromEuler(V3(n.To));
-            else if (n.Mode == SpinY)
-            {
-                // A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.
-                var (sin, cos) = Angles.SinCos((n.From.Y + (n.To.Y - n.From.Y) * a) * (Angles.Deg2Rad * 0.5f));
-                q = new Quaternion(0f, sin, 0f, cos);
-            }
+            else if (n.Mode == SpinY) q = SpinAboutY(n, a);
             else q = Angles.FromEuler(Lerp(V3(n.From), V3(n.To), a));
         }
         else if (a == 1f) q = n.EndRotation;
-        else q = TurnFromStart(n, n.TurnAngle * a * 0.5f);
+        else q = TurnFromStart(n, n.TurnHalf * a);
         if (n.Kind == TweenKind.Rotate) o.WorldRotation = q;
         else o.SetUnitRotation(q);
     }
@@ -878,7 +882,7 @@ public sealed partial class TweenEngine
         int axis = n.SoleAxis;
         var mode = (RotationAxes)n.Mode;
         Quaternion q;
-        if (axis >= 0) q = TurnFromStart(n, Pick(V3(n.To), (byte)axis) * a * (Angles.Deg2Rad * 0.5f));
+        if (axis >= 0) q = TurnFromStart(n, n.TurnHalf * a);
         else
         {
             var r = Angles.FromEuler(V3(n.To) * a);
@@ -893,9 +897,7 @@ public sealed partial class TweenEngine
     {
         if (p >= 1f) { n.Obj!.SetUnitRotation(n.StartRotation); return; }
         var offset = ShakeOffset(n, e);
-        // A shake along one axis leaves the others at exactly zero: its one-axis turn is the same.
-        int axis = n.SoleAxis;
-        var q = axis >= 0 ? TurnFromStart(n, Pick(offset, (byte)axis) * (Angles.Deg2Rad * 0.5f)) : n.StartRotation * Angles.FromEuler(offset);
+        var q = n.SoleAxis >= 0 ? ShakeTurn(n, offset) : n.StartRotation * Angles.FromEuler(offset);
         n.Obj!.SetUnitRotation(q);
     }
 
@@ -913,22 +915,45 @@ public sealed partial class TweenEngine
 
     // ---- shakes ----
 
+    /// <summary>A shake along one axis leaves the others at exactly zero: its one-axis turn is the same.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Quaternion ShakeTurn(TweenNode n, Vector3 offset) =>
+        TurnFromStart(n, Pick(offset, (byte)n.SoleAxis) * (Angles.Deg2Rad * 0.5f));
+
     private Vector3 ShakeOffset(TweenNode n, float p)
     {
+        int s = SegmentAt(n, p, out float x);
+        // A new segment every few frames; the frames between only slide along the one they are in.
+        if (s != n.Segment) EnterSegment(n, s);
+        return SegmentOffset(n, x - s);
+    }
+
+    /// <summary>The segment progress <paramref name="p"/> falls in, and how many segments that is (<paramref name="x"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SegmentAt(TweenNode n, float p, out float x)
+    {
         int segs = n.Segments;
-        float x = p * segs;
+        x = p * segs;
         int s = (int)x;
         if (s >= segs) s = segs - 1;
         if (s < 0) s = 0;
-        if (s != n.Segment)
-        {
-            n.SegmentFrom = s == 0 ? Vector3.Zero : n.SegmentTo;
-            n.SegmentTo = s == segs - 1 ? Vector3.Zero : Waypoint(n, s);
-            n.Segment = s;
-        }
-        var offset = Vector3.Lerp(n.SegmentFrom, n.SegmentTo, x - s);
+        return s;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 SegmentOffset(TweenNode n, float along)
+    {
+        var offset = Vector3.Lerp(n.SegmentFrom, n.SegmentTo, along);
         if (n.Snap) offset = new Vector3(MathF.Round(offset.X), MathF.Round(offset.Y), MathF.Round(offset.Z));
         return offset;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void EnterSegment(TweenNode n, int s)
+    {
+        n.SegmentFrom = s == 0 ? Vector3.Zero : n.SegmentTo;
+        n.SegmentTo = s == n.Segments - 1 ? Vector3.Zero : Waypoint(n, s);
+        n.Segment = s;
     }
 
     /// <summary>The offset a shake swings to at the end of segment <paramref name="s"/>.</summary>
@@ -945,10 +970,7 @@ public sealed partial class TweenEngine
         {
             // Along one axis a turn of under a right angle, masked back to that axis, always lands
             // straight back: the same random numbers are drawn, so seeded runs stay as they were.
-            rng.Range(-n.Randomness, n.Randomness);
-            rng.Range(-1f, 1f);
-            rng.Range(-1f, 1f);
-            rng.Range(-1f, 1f);
+            rng.Skip(4);
             dir = -n.ShakeDirection;
         }
         else
@@ -956,8 +978,7 @@ public sealed partial class TweenEngine
             // Back the way it came, turned by up to the randomness angle.
             dir = -n.ShakeDirection;
             float angle = rng.Range(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
-            var axis = TurnAxisFor(dir, strength);
-            dir = Vector3.Transform(dir, Angles.FromAxisAngle(axis, angle));
+            dir = TurnAbout(dir, TurnAxisFor(dir, strength), angle);
             dir = Mask(dir, strength);
             if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
         }
@@ -965,6 +986,13 @@ public sealed partial class TweenEngine
         // Fading shrinks each swing linearly; the last segment always closes on zero.
         float amplitude = n.FadeOut ? (n.Segments - 1 - s) / (float)(n.Segments - 1) : 1f;
         return dir * strength * amplitude;
+    }
+
+    /// <summary><paramref name="v"/> turned by <paramref name="radians"/> about the unit <paramref name="axis"/>, straight from the axis and angle.</summary>
+    private static Vector3 TurnAbout(Vector3 v, Vector3 axis, float radians)
+    {
+        var (sin, cos) = Angles.SinCos(radians);
+        return v * cos + Vector3.Cross(axis, v) * sin + axis * (Vector3.Dot(axis, v) * (1f - cos));
     }
 
     private static bool OneAxis(Vector3 strength) =>

@@ -91,6 +91,8 @@ internal sealed class TweenNode
     // angle: the start rotation with the axis applied (on the side the turn is applied), found at start
     // so each frame is a blend instead of a quaternion product.
     public Quaternion TurnLeg;
+    // Half the turn's angle in radians per unit of progress, so a frame's half angle is one product.
+    public float TurnHalf;
 
     // Shake and jump.
     public Vector3 Strength;
