@@ -17,8 +17,6 @@ internal sealed unsafe class MeshBatch : IDisposable
     private const int MaxVertices = ushort.MaxValue;
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     private const int PositionLocation = 0, ColorLocation = 3;
-    // Screen radii in pixels below which a shape drops to the next level of detail.
-    private const float LargeRadius = 24f, SmallRadius = 8f;
 
     private const string VertexSource =
         """
@@ -117,7 +115,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             ref readonly var m = ref meshes[i];
             if (m.Color.A == 0 || (m.Color.A == 255) != opaque) continue;
             int kind = (uint)m.Shape < (uint)(_shapes.Length / PrimitiveGeometry.Details) ? (int)m.Shape : 0;
-            var shape = _shapes[kind * PrimitiveGeometry.Details + Detail(m.World)];
+            var shape = _shapes[kind * PrimitiveGeometry.Details + Detail((PrimitiveShape)kind, m.World)];
             if (_vertexCount + shape.Positions.Length > MaxVertices) Flush();
             Place(shape, m);
         }
@@ -174,20 +172,25 @@ internal sealed unsafe class MeshBatch : IDisposable
         _indexCount += indices.Length;
     }
 
-    /// <summary>Level of detail from the radius the shape covers on screen, measured by its longest axis.</summary>
-    private int Detail(in Matrix4x4 world)
+    /// <summary>
+    /// Level of detail from the radius on screen of the shape's round outline: across its local X and Z
+    /// for the shapes turned about Y (cylinder, cone, torus), the longest axis for a sphere.
+    /// </summary>
+    private int Detail(PrimitiveShape shape, in Matrix4x4 world)
     {
-        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
-                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-        float radius = scale * 0.5f * _pixelsPerUnit;
+        if (shape is PrimitiveShape.Cube or PrimitiveShape.Plane) return 0;
+        float x = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+        float z = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+        float across = MathF.Max(x, z);
+        if (shape == PrimitiveShape.Sphere) across = MathF.Max(across, world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23);
+        float radius = MathF.Sqrt(across) * 0.5f * _pixelsPerUnit;
         if (!_orthographic)
         {
             float depth = Vector3.Dot(world.Translation - _eye, _forward);
             if (depth <= 1e-3f) return 0;
             radius /= depth;
         }
-        return radius > LargeRadius ? 0 : radius > SmallRadius ? 1 : 2;
+        return PrimitiveGeometry.DetailFor(shape, radius);
     }
 
     private static uint Byte(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
