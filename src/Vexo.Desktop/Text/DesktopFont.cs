@@ -109,25 +109,55 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         float penX = MathF.Round(x);
         float ascentTop = MathF.Round(top) + size - atlas.AscentPixels * scale;
         var font = atlas.Font;
-        float pad = font.GlyphPadding;
         for (int i = 0; i < line.Length; i++)
         {
             int slot = NextSlot(line, ref i);
             if (slot < 0) continue;
-            var rec = font.Recs[slot];
-            if (rec.Width > 0f)
-            {
-                var glyph = font.Glyphs[slot];
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-                var dst = new Rectangle(
-                    penX + (glyph.OffsetX - pad) * scale,
-                    ascentTop + (glyph.OffsetY - pad) * scale,
-                    src.Width * scale,
-                    src.Height * scale);
+            if (Quad(font, slot, penX, ascentTop, scale, out var src, out var dst))
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            penX += Advance(slot, size);
+        }
+    }
+
+    /// <summary>Where a glyph's padded picture in the atlas goes for a pen at (<paramref name="penX"/>, its ascent line); false for one with no ink.</summary>
+    private static bool Quad(Font font, int slot, float penX, float ascentTop, float scale, out Rectangle src, out Rectangle dst)
+    {
+        var rec = font.Recs[slot];
+        float pad = font.GlyphPadding;
+        var glyph = font.Glyphs[slot];
+        src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        dst = new Rectangle(penX + (glyph.OffsetX - pad) * scale, ascentTop + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        return rec.Width > 0f;
+    }
+
+    /// <summary>True when <paramref name="size"/> draws from its own atlas, 1:1, not from a stand-in scaled.</summary>
+    public bool DrawsExactly(int size) =>
+        size >= MinDrawnSize && size <= MaxAtlasSize && _atlases[size] is { Loaded: true };
+
+    /// <summary>
+    /// What <see cref="DrawLine"/> paints for a line drawn at (0, 0) from its own atlas, as whole pixels
+    /// (x0, y0, x1, y1); empty (all zero) when the line has no visible glyph or the size has no atlas.
+    /// </summary>
+    public Vector4 LineInk(ReadOnlySpan<char> line, int size)
+    {
+        if (!DrawsExactly(size)) return default;
+        var atlas = _atlases[size]!;
+        var font = atlas.Font;
+        float penX = 0f, ascentTop = size - atlas.AscentPixels;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int slot = NextSlot(line, ref i);
+            if (slot < 0) continue;
+            if (Quad(font, slot, penX, ascentTop, 1f, out _, out var dst))
+            {
+                x0 = MathF.Min(x0, dst.X); y0 = MathF.Min(y0, dst.Y);
+                x1 = MathF.Max(x1, dst.X + dst.Width); y1 = MathF.Max(y1, dst.Y + dst.Height);
             }
             penX += Advance(slot, size);
         }
+        if (x0 > x1) return default;
+        return new Vector4(MathF.Floor(x0), MathF.Floor(y0), MathF.Ceiling(x1), MathF.Ceiling(y1));
     }
 
     /// <summary>Once a frame, so atlases of sizes no longer shown can be let go.</summary>
