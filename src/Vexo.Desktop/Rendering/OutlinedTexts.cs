@@ -66,7 +66,7 @@ internal sealed class OutlinedTexts : IDisposable
     /// </summary>
     public bool TryDraw(string text, int size, Color color, Color outline, int offset, int diagonal, float x, float top)
     {
-        if (!Enabled || _shader.Id == 0 || !_font.DrawsExactly(size)) return false;
+        if (!Enabled || _shader.Id == 0 || !_font.DrawsExactly(size, text)) return false;
         var key = new Key(text, size, Pack(color), Pack(outline), offset << 16 | diagonal);
         if (!_entries.TryGetValue(key, out var entry))
         {
@@ -125,7 +125,7 @@ internal sealed class OutlinedTexts : IDisposable
     private void Paint(Entry e, int targetWidth, int targetHeight)
     {
         var ink = _font.LineInk(e.Key.Text, e.Key.Size);
-        if (ink.Z <= ink.X || ink.W <= ink.Y || !_font.DrawsExactly(e.Key.Size)) return;
+        if (ink.Z <= ink.X || ink.W <= ink.Y) return;
         int offset = e.Key.Offsets >> 16, diagonal = e.Key.Offsets & 0xFFFF;
         int reach = Math.Max(offset, diagonal);
         int width = (int)(ink.Z - ink.X) + 2 * reach, height = (int)(ink.W - ink.Y) + 2 * reach;
