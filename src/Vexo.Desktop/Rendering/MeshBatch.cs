@@ -55,6 +55,7 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     private readonly Shape[] _shapes;
     private readonly Vertex[] _vertices = new Vertex[MaxVertices];
+    private uint[] _lit = [];
     private ushort[] _indices = new ushort[MaxVertices * 3];
     private readonly Shader _shader;
     private readonly int _mvpLoc;
@@ -73,7 +74,11 @@ internal sealed unsafe class MeshBatch : IDisposable
         _shapes = new Shape[shapes.Length * PrimitiveGeometry.Details];
         foreach (var s in shapes)
             for (int d = 0; d < PrimitiveGeometry.Details; d++)
-                _shapes[(int)s * PrimitiveGeometry.Details + d] = new Shape(PrimitiveGeometry.Build(s, d));
+            {
+                var shape = new Shape(PrimitiveGeometry.Build(s, d));
+                _shapes[(int)s * PrimitiveGeometry.Details + d] = shape;
+                if (shape.Normals.Length > _lit.Length) _lit = new uint[shape.Normals.Length];
+            }
 
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the mesh shader did not compile");
@@ -148,21 +153,28 @@ internal sealed unsafe class MeshBatch : IDisposable
         var full = color * glow;
         uint alpha = (uint)m.Color.A << 24;
 
-        int baseVertex = _vertexCount;
-        var positions = shape.Positions;
+        // Flat faces share their normal among their corners: each distinct normal is lit once.
         var normals = shape.Normals;
-        for (int i = 0; i < positions.Length; i++)
+        var lit = _lit;
+        for (int k = 0; k < normals.Length; k++)
         {
-            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            var n = Vector3.TransformNormal(normals[k], normalMatrix);
             float len = n.Length();
             n = len > 1e-12f ? n / len : Vector3.UnitY;
             float diffuse = MathF.Max(Vector3.Dot(n, ToLight), 0f);
             var ambient = Vector3.Lerp(GroundAmbient, SkyAmbient, n.Y * 0.5f + 0.5f);
-            var lit = color * (ambient + LightColor * diffuse);
-            var c = lit * (1f - glow) + full;
+            var c = color * (ambient + LightColor * diffuse) * (1f - glow) + full;
+            lit[k] = alpha | Byte(c.Z) << 16 | Byte(c.Y) << 8 | Byte(c.X);
+        }
+
+        int baseVertex = _vertexCount;
+        var positions = shape.Positions;
+        var normalOf = shape.NormalOf;
+        for (int i = 0; i < positions.Length; i++)
+        {
             ref var v = ref _vertices[baseVertex + i];
             v.Position = Vector3.Transform(positions[i], model);
-            v.Color = alpha | Byte(c.Z) << 16 | Byte(c.Y) << 8 | Byte(c.X);
+            v.Color = lit[normalOf[i]];
         }
         _vertexCount += positions.Length;
 
@@ -214,10 +226,33 @@ internal sealed unsafe class MeshBatch : IDisposable
         Raylib.UnloadShader(_shader);
     }
 
-    private sealed class Shape(PrimitiveGeometry g)
+    private sealed class Shape
     {
-        public readonly Vector3[] Positions = [.. g.Positions];
-        public readonly Vector3[] Normals = [.. g.Normals];
-        public readonly ushort[] Indices = [.. g.Indices];
+        public readonly Vector3[] Positions;
+        /// <summary>The shape's distinct normals, and for each vertex which one it has.</summary>
+        public readonly Vector3[] Normals;
+        public readonly ushort[] NormalOf;
+        public readonly ushort[] Indices;
+
+        public Shape(PrimitiveGeometry g)
+        {
+            Positions = [.. g.Positions];
+            Indices = [.. g.Indices];
+            NormalOf = new ushort[Positions.Length];
+            var distinct = new List<Vector3>();
+            var seen = new Dictionary<Vector3, int>();
+            for (int i = 0; i < Positions.Length; i++)
+            {
+                var n = g.Normals[i];
+                if (!seen.TryGetValue(n, out int k))
+                {
+                    k = distinct.Count;
+                    distinct.Add(n);
+                    seen.Add(n, k);
+                }
+                NormalOf[i] = (ushort)k;
+            }
+            Normals = [.. distinct];
+        }
     }
 }
