@@ -7,7 +7,7 @@ namespace Vexo.Desktop.Rendering;
 /// <summary>
 /// Outlined single lines painted once into a picture of their own (outline copies and fill, colours
 /// premultiplied by alpha) and drawn each frame as one quad instead of nine copies of every glyph. A line
-/// is painted at the end of the second frame running that asks for it (drawn glyph by glyph until then), kept while
+/// is painted once it has shown for <see cref="ShowFrames"/> frames (drawn glyph by glyph until then), kept while
 /// it is asked for, and let go some frames after it was last drawn. Pixels match the glyph-by-glyph path:
 /// the picture is laid 1:1 on whole pixels, and the shader that lays it undoes the premultiplication, so
 /// the usual blending composes it like the copies it holds.
@@ -17,6 +17,10 @@ internal sealed class OutlinedTexts : IDisposable
     /// <summary>At most this many pictures exist (and twice as many lines are followed); lines beyond them are drawn glyph by glyph.</summary>
     public const int MaxPictures = 96;
     private const int KeepFrames = 90;
+    /// <summary>Frames a line shows unchanged (drawn glyph by glyph) before it is painted into a picture.</summary>
+    public const int ShowFrames = 8;
+    /// <summary>Pictures painted in one frame at most: a screen that opens with many lines spreads them over a few frames.</summary>
+    private const int PaintsPerFrame = 4;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     private const string FragmentSource =
@@ -79,8 +83,8 @@ internal sealed class OutlinedTexts : IDisposable
         entry.LastUsed = _frame;
         if (entry.Texture.Id == 0)
         {
-            // Only a line drawn in two frames running is painted: a counter that changes every frame never is.
-            if (!entry.Wanted && entry.FirstUsed < _frame && _wantedCount < _wanted.Length && _pictures + _wantedCount < MaxPictures)
+            // Only a line that has shown for a while is painted: a counter that keeps changing never is.
+            if (!entry.Wanted && _frame - entry.FirstUsed >= ShowFrames && _wantedCount < _wanted.Length && _pictures + _wantedCount < MaxPictures)
             {
                 entry.Wanted = true;
                 _wanted[_wantedCount++] = entry;
@@ -101,12 +105,18 @@ internal sealed class OutlinedTexts : IDisposable
     /// </summary>
     public void EndFrame(int targetWidth, int targetHeight)
     {
+        int painted = 0;
         for (int i = 0; i < _wantedCount; i++)
         {
             var e = _wanted[i]!;
             _wanted[i] = null;
             e.Wanted = false;
-            if (e.Texture.Id == 0 && _entries.ContainsKey(e.Key)) Paint(e, targetWidth, targetHeight);
+            // The rest are asked for again next frame while they still show.
+            if (painted < PaintsPerFrame && e.Texture.Id == 0 && _entries.ContainsKey(e.Key))
+            {
+                Paint(e, targetWidth, targetHeight);
+                painted++;
+            }
         }
         _wantedCount = 0;
 

@@ -1,3 +1,4 @@
+using Vexo.Desktop.Rendering;
 using System.Numerics;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
@@ -70,7 +71,7 @@ public sealed class OutlinedTextTests(GlFixture gl)
         ref var c = ref TextBox(list, 10f, 10f, 200f, 40f, "let go 42", 27f, new ColorRgba(255, 255, 255));
         c.Outline = new ColorRgba(0, 0, 0);
         c.OutlineWidth = 2f;
-        for (int i = 0; i < 4; i++) gl.DrawFrame(list, W, H);
+        for (int i = 0; i < OutlinedTexts.ShowFrames + 3; i++) gl.DrawFrame(list, W, H);
         int held = gl.Run(() => gl.Renderer.OutlinePictureCount);
 
         var empty = Canvas(W, H);
@@ -90,7 +91,7 @@ public sealed class OutlinedTextTests(GlFixture gl)
             for (int i = 0; i < 3; i++) gl.DrawFrame(list, W, H);
             var glyphs = gl.DrawFrame(list, W, H);
             gl.Run(() => gl.Renderer.OutlinePictures = true);
-            for (int i = 0; i < 3; i++) gl.DrawFrame(list, W, H);
+            for (int i = 0; i < OutlinedTexts.ShowFrames + 2; i++) gl.DrawFrame(list, W, H);
             var pictures = gl.DrawFrame(list, W, H);
             return (glyphs, pictures, gl.Run(() => gl.Renderer.OutlinePictureCount));
         }
