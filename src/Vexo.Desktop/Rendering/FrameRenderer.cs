@@ -14,6 +14,7 @@ namespace Vexo.Desktop.Rendering;
 public sealed unsafe class FrameRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
+    private readonly OutlinedTexts _pictures;
     private readonly Texture2D _softDot;
     private readonly WorldPass _world;
     private readonly UiPass _ui;
@@ -29,11 +30,18 @@ public sealed unsafe class FrameRenderer : IDisposable
     {
         Font = font;
         _softDot = MakeSoftDot(64);
-        _world = new WorldPass(_textures, font, _softDot);
-        _ui = new UiPass(_textures, font, _world);
+        _pictures = new OutlinedTexts(font);
+        _world = new WorldPass(_textures, font, _softDot, _pictures);
+        _ui = new UiPass(_textures, font, _world, _pictures);
     }
 
     public DesktopFont Font { get; }
+
+    /// <summary>Draw outlined lines from pictures of their own (true, the default) or glyph by glyph.</summary>
+    public bool OutlinePictures { get => _pictures.Enabled; set => _pictures.Enabled = value; }
+
+    /// <summary>Outlined lines held as pictures now.</summary>
+    public int OutlinePictureCount => _pictures.Count;
 
     /// <summary>Images currently held on the GPU.</summary>
     public int TextureCount => _textures.Count;
@@ -77,6 +85,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             _ui.Draw(list, targetWidth, targetHeight);
         }
         Rlgl.DrawRenderBatchActive();
+        _pictures.EndFrame(targetWidth, targetHeight);
         _textures.EndFrame();
     }
 
@@ -190,6 +199,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     {
         _world.Dispose();
         _layer.Dispose();
+        _pictures.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_softDot);
     }

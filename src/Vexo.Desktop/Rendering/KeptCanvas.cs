@@ -13,8 +13,8 @@ namespace Vexo.Desktop.Rendering;
 /// </summary>
 internal sealed class KeptCanvas
 {
-    /// <summary>Height in pixels of the bands the layer is laid over in; see <see cref="Bands"/>.</summary>
-    public const int BandHeight = 32;
+    /// <summary>Side in pixels of the square cells the layer is laid over in; see <see cref="Bands"/>.</summary>
+    public const int CellSize = 32;
 
     private readonly Settling _settling = new();
     private bool[] _kept = new bool[256];
@@ -22,6 +22,7 @@ internal sealed class KeptCanvas
     private ulong[] _contents = new ulong[256];
     private Vector4[] _live = new Vector4[64];
     private Vector4[] _bands = new Vector4[64];
+    private bool[] _cells = new bool[1024];
     private int _count, _liveCount, _bandCount;
     private ulong _painted;
     private bool _valid;
@@ -30,8 +31,9 @@ internal sealed class KeptCanvas
     public ReadOnlySpan<bool> Kept => _kept.AsSpan(0, _count);
 
     /// <summary>
-    /// Where the layer holds anything, as rectangles (x0, y0, x1, y1) that never overlap: one per band
-    /// of rows, as wide as the kept commands in it; neighbouring bands of the same width are one.
+    /// Where the layer holds anything, as rectangles (x0, y0, x1, y1) that never overlap: the runs of cells
+    /// that kept commands touch in each band of rows, a run under one of the same width joined to it. Only
+    /// these are laid over the frame: the layer is as large as the window, most of it empty.
     /// </summary>
     public ReadOnlySpan<Vector4> Bands => _bands.AsSpan(0, _bandCount);
 
@@ -117,36 +119,49 @@ internal sealed class KeptCanvas
 
     private void MakeBands(ReadOnlySpan<UiCommand> commands, ReadOnlySpan<Vector4> bounds, int targetHeight)
     {
-        int bands = Math.Max(1, (targetHeight + BandHeight - 1) / BandHeight);
-        if (_bands.Length < bands) Array.Resize(ref _bands, bands);
-        for (int b = 0; b < bands; b++) _bands[b] = new Vector4(float.MaxValue, b * BandHeight, float.MinValue, Math.Min(targetHeight, (b + 1) * BandHeight));
+        int bands = Math.Max(1, (targetHeight + CellSize - 1) / CellSize);
+        float right = 0f;
+        for (int i = 0; i < commands.Length; i++)
+            if (_kept[i]) right = MathF.Max(right, bounds[i].Z);
+        int columns = Math.Clamp((int)MathF.Ceiling(right / CellSize), 1, 4096);
+        if (_cells.Length < bands * columns) Array.Resize(ref _cells, bands * columns);
+        var cells = _cells.AsSpan(0, bands * columns);
+        cells.Clear();
         for (int i = 0; i < commands.Length; i++)
         {
             if (!_kept[i]) continue;
             var r = bounds[i];
-            int first = Math.Max(0, (int)MathF.Floor(r.Y) / BandHeight), last = Math.Min(bands - 1, (int)MathF.Ceiling(r.W) / BandHeight);
+            if (r.Z <= 0f || r.W <= 0f) continue;
+            int first = Math.Max(0, (int)MathF.Floor(r.Y) / CellSize), last = Math.Min(bands - 1, (int)MathF.Ceiling(r.W) / CellSize);
+            int left = Math.Max(0, (int)MathF.Floor(r.X) / CellSize), end = Math.Min(columns - 1, (int)MathF.Ceiling(r.Z) / CellSize);
             for (int b = first; b <= last; b++)
-            {
-                ref var band = ref _bands[b];
-                band.X = MathF.Min(band.X, MathF.Floor(r.X));
-                band.Z = MathF.Max(band.Z, MathF.Ceiling(r.Z));
-            }
+                for (int x = left; x <= end; x++) cells[b * columns + x] = true;
         }
+
+        // Each band's runs of covered cells; a run as wide as a rectangle that ends where the band starts lengthens it.
         _bandCount = 0;
         for (int b = 0; b < bands; b++)
         {
-            var band = _bands[b];
-            if (band.X >= band.Z) continue;
-            if (_bandCount > 0)
+            float y0 = b * CellSize, y1 = Math.Min(targetHeight, (b + 1) * CellSize);
+            for (int x = 0; x < columns; x++)
             {
-                ref var previous = ref _bands[_bandCount - 1];
-                if (previous.W == band.Y && previous.X == band.X && previous.Z == band.Z)
+                if (!cells[b * columns + x]) continue;
+                int runEnd = x;
+                while (runEnd + 1 < columns && cells[b * columns + runEnd + 1]) runEnd++;
+                float x0 = x * CellSize, x1 = (runEnd + 1) * CellSize;
+                x = runEnd;
+                bool merged = false;
+                for (int k = 0; k < _bandCount && !merged; k++)
                 {
-                    previous.W = band.W;
-                    continue;
+                    ref var previous = ref _bands[k];
+                    if (previous.W != y0 || previous.X != x0 || previous.Z != x1) continue;
+                    previous.W = y1;
+                    merged = true;
                 }
+                if (merged) continue;
+                if (_bandCount == _bands.Length) Array.Resize(ref _bands, _bands.Length * 2);
+                _bands[_bandCount++] = new Vector4(x0, y0, x1, y1);
             }
-            _bands[_bandCount++] = band;
         }
     }
 

@@ -17,8 +17,6 @@ internal sealed unsafe class MeshBatch : IDisposable
     private const int MaxVertices = ushort.MaxValue;
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     private const int PositionLocation = 0, ColorLocation = 3;
-    // Screen radii in pixels below which a shape drops to the next level of detail.
-    private const float LargeRadius = 24f, SmallRadius = 8f;
 
     private const string VertexSource =
         """
@@ -57,6 +55,7 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     private readonly Shape[] _shapes;
     private readonly Vertex[] _vertices = new Vertex[MaxVertices];
+    private uint[] _lit = [];
     private ushort[] _indices = new ushort[MaxVertices * 3];
     private readonly Shader _shader;
     private readonly int _mvpLoc;
@@ -75,7 +74,11 @@ internal sealed unsafe class MeshBatch : IDisposable
         _shapes = new Shape[shapes.Length * PrimitiveGeometry.Details];
         foreach (var s in shapes)
             for (int d = 0; d < PrimitiveGeometry.Details; d++)
-                _shapes[(int)s * PrimitiveGeometry.Details + d] = new Shape(PrimitiveGeometry.Build(s, d));
+            {
+                var shape = new Shape(PrimitiveGeometry.Build(s, d));
+                _shapes[(int)s * PrimitiveGeometry.Details + d] = shape;
+                if (shape.Normals.Length > _lit.Length) _lit = new uint[shape.Normals.Length];
+            }
 
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the mesh shader did not compile");
@@ -117,7 +120,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             ref readonly var m = ref meshes[i];
             if (m.Color.A == 0 || (m.Color.A == 255) != opaque) continue;
             int kind = (uint)m.Shape < (uint)(_shapes.Length / PrimitiveGeometry.Details) ? (int)m.Shape : 0;
-            var shape = _shapes[kind * PrimitiveGeometry.Details + Detail(m.World)];
+            var shape = _shapes[kind * PrimitiveGeometry.Details + Detail((PrimitiveShape)kind, m.World)];
             if (_vertexCount + shape.Positions.Length > MaxVertices) Flush();
             Place(shape, m);
         }
@@ -150,21 +153,28 @@ internal sealed unsafe class MeshBatch : IDisposable
         var full = color * glow;
         uint alpha = (uint)m.Color.A << 24;
 
-        int baseVertex = _vertexCount;
-        var positions = shape.Positions;
+        // Flat faces share their normal among their corners: each distinct normal is lit once.
         var normals = shape.Normals;
-        for (int i = 0; i < positions.Length; i++)
+        var lit = _lit;
+        for (int k = 0; k < normals.Length; k++)
         {
-            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            var n = Vector3.TransformNormal(normals[k], normalMatrix);
             float len = n.Length();
             n = len > 1e-12f ? n / len : Vector3.UnitY;
             float diffuse = MathF.Max(Vector3.Dot(n, ToLight), 0f);
             var ambient = Vector3.Lerp(GroundAmbient, SkyAmbient, n.Y * 0.5f + 0.5f);
-            var lit = color * (ambient + LightColor * diffuse);
-            var c = lit * (1f - glow) + full;
+            var c = color * (ambient + LightColor * diffuse) * (1f - glow) + full;
+            lit[k] = alpha | Byte(c.Z) << 16 | Byte(c.Y) << 8 | Byte(c.X);
+        }
+
+        int baseVertex = _vertexCount;
+        var positions = shape.Positions;
+        var normalOf = shape.NormalOf;
+        for (int i = 0; i < positions.Length; i++)
+        {
             ref var v = ref _vertices[baseVertex + i];
             v.Position = Vector3.Transform(positions[i], model);
-            v.Color = alpha | Byte(c.Z) << 16 | Byte(c.Y) << 8 | Byte(c.X);
+            v.Color = lit[normalOf[i]];
         }
         _vertexCount += positions.Length;
 
@@ -174,20 +184,25 @@ internal sealed unsafe class MeshBatch : IDisposable
         _indexCount += indices.Length;
     }
 
-    /// <summary>Level of detail from the radius the shape covers on screen, measured by its longest axis.</summary>
-    private int Detail(in Matrix4x4 world)
+    /// <summary>
+    /// Level of detail from the radius on screen of the shape's round outline: across its local X and Z
+    /// for the shapes turned about Y (cylinder, cone, torus), the longest axis for a sphere.
+    /// </summary>
+    private int Detail(PrimitiveShape shape, in Matrix4x4 world)
     {
-        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
-                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-        float radius = scale * 0.5f * _pixelsPerUnit;
+        if (shape is PrimitiveShape.Cube or PrimitiveShape.Plane) return 0;
+        float x = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+        float z = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+        float across = MathF.Max(x, z);
+        if (shape == PrimitiveShape.Sphere) across = MathF.Max(across, world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23);
+        float radius = MathF.Sqrt(across) * 0.5f * _pixelsPerUnit;
         if (!_orthographic)
         {
             float depth = Vector3.Dot(world.Translation - _eye, _forward);
             if (depth <= 1e-3f) return 0;
             radius /= depth;
         }
-        return radius > LargeRadius ? 0 : radius > SmallRadius ? 1 : 2;
+        return PrimitiveGeometry.DetailFor(shape, radius);
     }
 
     private static uint Byte(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -211,10 +226,33 @@ internal sealed unsafe class MeshBatch : IDisposable
         Raylib.UnloadShader(_shader);
     }
 
-    private sealed class Shape(PrimitiveGeometry g)
+    private sealed class Shape
     {
-        public readonly Vector3[] Positions = [.. g.Positions];
-        public readonly Vector3[] Normals = [.. g.Normals];
-        public readonly ushort[] Indices = [.. g.Indices];
+        public readonly Vector3[] Positions;
+        /// <summary>The shape's distinct normals, and for each vertex which one it has.</summary>
+        public readonly Vector3[] Normals;
+        public readonly ushort[] NormalOf;
+        public readonly ushort[] Indices;
+
+        public Shape(PrimitiveGeometry g)
+        {
+            Positions = [.. g.Positions];
+            Indices = [.. g.Indices];
+            NormalOf = new ushort[Positions.Length];
+            var distinct = new List<Vector3>();
+            var seen = new Dictionary<Vector3, int>();
+            for (int i = 0; i < Positions.Length; i++)
+            {
+                var n = g.Normals[i];
+                if (!seen.TryGetValue(n, out int k))
+                {
+                    k = distinct.Count;
+                    distinct.Add(n);
+                    seen.Add(n, k);
+                }
+                NormalOf[i] = (ushort)k;
+            }
+            Normals = [.. distinct];
+        }
     }
 }

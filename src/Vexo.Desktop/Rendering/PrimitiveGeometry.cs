@@ -21,12 +21,49 @@ internal sealed class PrimitiveGeometry
     public IReadOnlyList<ushort> Indices => _indices;
 
     /// <summary>Levels of detail: 0 for shapes drawn large, up to <see cref="Details"/> - 1 for small ones.</summary>
-    public const int Details = 3;
+    public const int Details = 6;
+
+    // Segments around the circle of a sphere, cylinder or cone at each level; the torus's ring and tube,
+    // and the sphere's stacks, step down alongside.
+    private static readonly int[] Slices = [28, 16, 12, 10, 8, 6];
+    private static readonly int[] SphereSlices = [24, 16, 12, 10, 8, 7];
+    private static readonly int[] SphereStacks = [16, 10, 8, 6, 5, 5];
+    private static readonly int[] TorusRings = [32, 20, 16, 12, 10, 8];
+    private static readonly int[] TorusSides = [12, 8, 7, 7, 7, 7];
+
+    /// <summary>
+    /// The coarsest level whose outline stays within half a pixel of the true curve on a circle of
+    /// <paramref name="radiusPixels"/> on screen (the shape's outer radius).
+    /// </summary>
+    public static int DetailFor(PrimitiveShape shape, float radiusPixels)
+    {
+        if (shape is PrimitiveShape.Cube or PrimitiveShape.Plane) return 0;
+        for (int d = Details - 1; d > 0; d--)
+            if (radiusPixels <= LargestRadius(shape, d)) return d;
+        return 0;
+    }
+
+    /// <summary>
+    /// The largest outer radius in pixels at which level <paramref name="detail"/> stays within half a pixel:
+    /// where its outline falls furthest inside the true one, as a share of the outer radius.
+    /// </summary>
+    internal static float LargestRadius(PrimitiveShape shape, int detail) => 0.5f / (shape switch
+    {
+        // The middle of a face, between two meridians and two rings.
+        PrimitiveShape.Sphere => 1f - MathF.Cos(MathF.PI / SphereSlices[detail]) * MathF.Cos(MathF.PI / (2 * SphereStacks[detail])),
+        // The middle of a face: the tube (a fifth of the outer radius) falls short around the ring's centre
+        // line, and that line's chord short of the ring.
+        PrimitiveShape.Torus => 1f - (0.8f + 0.2f * MathF.Cos(MathF.PI / TorusSides[detail])) * MathF.Cos(MathF.PI / TorusRings[detail]),
+        PrimitiveShape.Cylinder or PrimitiveShape.Cone => Shortfall(Slices[detail]),
+        _ => 0f,
+    });
+
+    /// <summary>How far inside a circle the middle of a chord of <paramref name="segments"/> falls, as a share of its radius.</summary>
+    private static float Shortfall(int segments) => 1f - MathF.Cos(MathF.PI / segments);
 
     /// <summary>
     /// The shape with fewer segments at higher <paramref name="detail"/> levels, for shapes that cover
-    /// few pixels: each level keeps its outline within half a pixel of the true curve at the sizes
-    /// <see cref="MeshBatch"/> picks it for.
+    /// few pixels: <see cref="DetailFor"/> picks each level only where its outline stays within half a pixel.
     /// </summary>
     public static PrimitiveGeometry Build(PrimitiveShape shape, int detail = 0)
     {
@@ -35,18 +72,16 @@ internal sealed class PrimitiveGeometry
         switch (shape)
         {
             case PrimitiveShape.Cube: g.Cube(); break;
-            case PrimitiveShape.Sphere: g.Sphere(Pick(d, 24, 16, 10), Pick(d, 16, 10, 6)); break;
-            case PrimitiveShape.Cylinder: g.Cylinder(Pick(d, 28, 16, 10)); break;
-            case PrimitiveShape.Cone: g.Cone(Pick(d, 28, 16, 10)); break;
+            case PrimitiveShape.Sphere: g.Sphere(SphereSlices[d], SphereStacks[d]); break;
+            case PrimitiveShape.Cylinder: g.Cylinder(Slices[d]); break;
+            case PrimitiveShape.Cone: g.Cone(Slices[d]); break;
             case PrimitiveShape.Plane: g.Plane(); break;
-            case PrimitiveShape.Torus: g.Torus(Pick(d, 32, 20, 12), Pick(d, 12, 8, 6), 0.4f, 0.1f); break;
+            case PrimitiveShape.Torus: g.Torus(TorusRings[d], TorusSides[d], 0.4f, 0.1f); break;
             default: g.Cube(); break;
         }
         g.MirrorIntoGl();
         return g;
     }
-
-    private static int Pick(int detail, int large, int middle, int small) => detail == 0 ? large : detail == 1 ? middle : small;
 
     private int Vertex(Vector3 p, Vector3 n)
     {

@@ -9,7 +9,14 @@ namespace Vexo.Desktop.Rendering;
 internal static class TextPainter
 {
     public static void Draw(DesktopFont font, ReadOnlySpan<char> text, Vector4 rect, int size, TextAlign h, TextAlign v,
-        Color color, Color outline, float outlineWidth)
+        Color color, Color outline, float outlineWidth) => Draw(font, text, null, rect, size, h, v, color, outline, outlineWidth, null);
+
+    /// <summary>The same; an outlined line of <paramref name="whole"/> (the text as a string) is drawn from <paramref name="pictures"/> when it can be.</summary>
+    public static void Draw(DesktopFont font, string whole, OutlinedTexts? pictures, Vector4 rect, int size, TextAlign h, TextAlign v,
+        Color color, Color outline, float outlineWidth) => Draw(font, whole, whole, rect, size, h, v, color, outline, outlineWidth, pictures);
+
+    private static void Draw(DesktopFont font, ReadOnlySpan<char> text, string? whole, Vector4 rect, int size, TextAlign h, TextAlign v,
+        Color color, Color outline, float outlineWidth, OutlinedTexts? pictures)
     {
         if (text.IsEmpty || color.A == 0 && outline.A == 0) return;
         int lineHeight = DesktopFont.LineHeightOf(size);
@@ -41,21 +48,30 @@ internal static class TextPainter
                     TextAlign.End => rect.X + rect.Z - width,
                     _ => rect.X,
                 };
-                if (offset > 0)
-                {
-                    font.DrawLine(line, x - offset, top, size, outline);
-                    font.DrawLine(line, x + offset, top, size, outline);
-                    font.DrawLine(line, x, top - offset, size, outline);
-                    font.DrawLine(line, x, top + offset, size, outline);
-                    font.DrawLine(line, x - diagonal, top - diagonal, size, outline);
-                    font.DrawLine(line, x + diagonal, top - diagonal, size, outline);
-                    font.DrawLine(line, x - diagonal, top + diagonal, size, outline);
-                    font.DrawLine(line, x + diagonal, top + diagonal, size, outline);
-                }
-                if (color.A > 0) font.DrawLine(line, x, top, size, color);
+                if (offset > 0 && lines == 1 && whole != null && pictures != null
+                    && pictures.TryDraw(whole, size, color, outline, offset, diagonal, x, top)) { }
+                else if (offset > 0) DrawOutlined(font, line, x, top, size, color, outline, offset, diagonal);
+                else if (color.A > 0) font.DrawLine(line, x, top, size, color);
             }
             top += lineHeight;
         }
+    }
+
+    /// <summary>One line with its outline: eight copies around it at <paramref name="offset"/> (straight) and <paramref name="diagonal"/>, then the fill.</summary>
+    public static void DrawOutlined(DesktopFont font, ReadOnlySpan<char> line, float x, float top, int size, Color color, Color outline, int offset, int diagonal)
+    {
+        // Whole pixels first, so every copy sits exactly its offset away (rounding each one alone splits halves unevenly).
+        x = MathF.Round(x);
+        top = MathF.Round(top);
+        font.DrawLine(line, x - offset, top, size, outline);
+        font.DrawLine(line, x + offset, top, size, outline);
+        font.DrawLine(line, x, top - offset, size, outline);
+        font.DrawLine(line, x, top + offset, size, outline);
+        font.DrawLine(line, x - diagonal, top - diagonal, size, outline);
+        font.DrawLine(line, x + diagonal, top - diagonal, size, outline);
+        font.DrawLine(line, x - diagonal, top + diagonal, size, outline);
+        font.DrawLine(line, x + diagonal, top + diagonal, size, outline);
+        if (color.A > 0) font.DrawLine(line, x, top, size, color);
     }
 
     /// <summary>

@@ -12,13 +12,15 @@ internal sealed class UiPass
     private readonly TextureCache _textures;
     private readonly DesktopFont _font;
     private readonly WorldPass _world;
+    private readonly OutlinedTexts? _pictures;
     private readonly RoundedCorners _corners = new();
     private Vector4[] _clips = new Vector4[16];
     private int _clipDepth;
     private bool _reportedUnbalanced;
 
-    public UiPass(TextureCache textures, DesktopFont font, WorldPass world)
+    public UiPass(TextureCache textures, DesktopFont font, WorldPass world, OutlinedTexts? pictures = null)
     {
+        _pictures = pictures;
         _textures = textures;
         _font = font;
         _world = world;
@@ -66,7 +68,8 @@ internal sealed class UiPass
                     break;
                 case UiCommandKind.Text:
                     if (!string.IsNullOrEmpty(c.Text))
-                        TextPainter.Draw(_font, c.Text, c.Rect, DesktopFont.SizeOf(c.FontSize), c.HAlign, c.VAlign,
+                        // A turned picture would be sampled off the pixel grid; turned text stays glyph by glyph.
+                        TextPainter.Draw(_font, c.Text, rotated ? null : _pictures, c.Rect, DesktopFont.SizeOf(c.FontSize), c.HAlign, c.VAlign,
                             c.Color.ToRaylib(), c.Outline.ToRaylib(), c.OutlineWidth);
                     break;
             }

@@ -18,9 +18,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly TextureCache _textures;
     private readonly DesktopFont _font;
     private readonly Texture2D _softDot;
+    private readonly OutlinedTexts? _pictures;
 
-    public WorldPass(TextureCache textures, DesktopFont font, Texture2D softDot)
+    public WorldPass(TextureCache textures, DesktopFont font, Texture2D softDot, OutlinedTexts? pictures = null)
     {
+        _pictures = pictures;
         _textures = textures;
         _font = font;
         _softDot = softDot;
@@ -57,7 +59,8 @@ internal sealed unsafe class WorldPass : IDisposable
         if (list.HasCamera)
         {
             Draw3D(list, meshes, camera, vp, targetWidth, targetHeight, transparent, (parts & WorldParts.Effects) != 0);
-            if ((parts & WorldParts.Effects) != 0) DrawLabels(list, camera, vp);
+            // Pictures keep alpha as coverage; outlined lines laid as pictures would not.
+            if ((parts & WorldParts.Effects) != 0) DrawLabels(list, camera, vp, transparent ? null : _pictures);
         }
 
         if (transparent) Raylib.EndBlendMode();
@@ -213,7 +216,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawLabels(DrawList list, in CameraView camera, Vector4 vp)
+    private void DrawLabels(DrawList list, in CameraView camera, Vector4 vp, OutlinedTexts? pictures)
     {
         var labels = list.Labels.AsSpan();
         if (labels.IsEmpty) return;
@@ -229,7 +232,7 @@ internal sealed unsafe class WorldPass : IDisposable
             int size = DesktopFont.SizeOf(MathF.Min(linePixels / DesktopFont.LineHeightEm, 400f));
             if (size < 5) continue;
             float outline = l.Outline.A > 0 ? MathF.Max(1f, size * 0.08f) : 0f;
-            TextPainter.Draw(_font, l.Text, new Vector4(s.X, s.Y, 0f, 0f), size, TextAlign.Center, TextAlign.Center,
+            TextPainter.Draw(_font, l.Text, pictures, new Vector4(s.X, s.Y, 0f, 0f), size, TextAlign.Center, TextAlign.Center,
                 l.Color.ToRaylib(), l.Outline.ToRaylib(), outline);
         }
         Raylib.EndScissorMode();

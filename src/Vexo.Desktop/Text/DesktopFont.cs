@@ -20,6 +20,8 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     public const int MaxAtlasSize = 80;
     private const int MaxLoadedAtlases = 14;
     private const int KeepAtlasFrames = 120;
+    /// <summary>Where the CJK radicals begin: a size's atlas holds only the glyphs before this until a line needs one after.</summary>
+    private const int FirstEasternCodepoint = 0x2E80;
     /// <summary>Smaller text is unreadable anyway; not worth an atlas.</summary>
     private const int MinDrawnSize = 3;
 
@@ -31,6 +33,8 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     private readonly int[] _bmpSlot = new int[0x10000];
     private readonly Dictionary<int, int> _astralSlot = new();
     private readonly int _fallbackSlot;
+    /// <summary>Codepoints come sorted; those before the CJK blocks (Latin, punctuation, symbols) are the first this many.</summary>
+    private readonly int _westernCount;
     private readonly Atlas?[] _atlases = new Atlas?[MaxAtlasSize + 1];
     private readonly HashSet<int> _reportedMissing = new();
     private int _loadedAtlases;
@@ -52,12 +56,16 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
             else _astralSlot[_codepoints[i]] = i;
         }
         _fallbackSlot = Math.Max(0, _bmpSlot['?']);
+        while (_westernCount < _codepoints.Length && _codepoints[_westernCount] < FirstEasternCodepoint) _westernCount++;
     }
 
     /// <summary>The font the game ships, next to the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "VexoSans.otf");
 
     public FontFileInfo Info { get; }
+
+    /// <summary>Glyphs in the atlas of <paramref name="size"/>: none, the western part or the whole font.</summary>
+    internal int GlyphsAt(int size) => size >= 1 && size <= MaxAtlasSize && _atlases[size] is { } atlas ? atlas.GlyphCount : 0;
 
     /// <summary>Atlases currently on the GPU.</summary>
     public int LoadedAtlasCount => _loadedAtlases;
@@ -103,31 +111,62 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     public void DrawLine(ReadOnlySpan<char> line, float x, float top, int size, Color tint)
     {
         if (size < MinDrawnSize) return;
-        var atlas = AtlasFor(size);
+        var atlas = AtlasFor(size, Eastern(line));
         if (atlas == null) return;
         float scale = size / (float)atlas.Size;
         float penX = MathF.Round(x);
         float ascentTop = MathF.Round(top) + size - atlas.AscentPixels * scale;
         var font = atlas.Font;
-        float pad = font.GlyphPadding;
         for (int i = 0; i < line.Length; i++)
         {
             int slot = NextSlot(line, ref i);
             if (slot < 0) continue;
-            var rec = font.Recs[slot];
-            if (rec.Width > 0f)
-            {
-                var glyph = font.Glyphs[slot];
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-                var dst = new Rectangle(
-                    penX + (glyph.OffsetX - pad) * scale,
-                    ascentTop + (glyph.OffsetY - pad) * scale,
-                    src.Width * scale,
-                    src.Height * scale);
+            // A stand-in without the glyph leaves its place empty for the frames until the whole atlas is made.
+            if (slot < atlas.GlyphCount && Quad(font, slot, penX, ascentTop, scale, out var src, out var dst))
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            penX += Advance(slot, size);
+        }
+    }
+
+    /// <summary>Where a glyph's padded picture in the atlas goes for a pen at (<paramref name="penX"/>, its ascent line); false for one with no ink.</summary>
+    private static bool Quad(Font font, int slot, float penX, float ascentTop, float scale, out Rectangle src, out Rectangle dst)
+    {
+        var rec = font.Recs[slot];
+        float pad = font.GlyphPadding;
+        var glyph = font.Glyphs[slot];
+        src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        dst = new Rectangle(penX + (glyph.OffsetX - pad) * scale, ascentTop + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        return rec.Width > 0f;
+    }
+
+    /// <summary>True when <paramref name="line"/> at <paramref name="size"/> draws from its own atlas, 1:1, not from a stand-in scaled.</summary>
+    public bool DrawsExactly(int size, ReadOnlySpan<char> line) =>
+        size >= MinDrawnSize && size <= MaxAtlasSize && _atlases[size] is { Loaded: true } atlas && (atlas.Whole || !Eastern(line));
+
+    /// <summary>
+    /// What <see cref="DrawLine"/> paints for a line drawn at (0, 0) from its own atlas, as whole pixels
+    /// (x0, y0, x1, y1); empty (all zero) when the line has no visible glyph or the size has no atlas.
+    /// </summary>
+    public Vector4 LineInk(ReadOnlySpan<char> line, int size)
+    {
+        if (!DrawsExactly(size, line)) return default;
+        var atlas = _atlases[size]!;
+        var font = atlas.Font;
+        float penX = 0f, ascentTop = size - atlas.AscentPixels;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int slot = NextSlot(line, ref i);
+            if (slot < 0) continue;
+            if (Quad(font, slot, penX, ascentTop, 1f, out _, out var dst))
+            {
+                x0 = MathF.Min(x0, dst.X); y0 = MathF.Min(y0, dst.Y);
+                x1 = MathF.Max(x1, dst.X + dst.Width); y1 = MathF.Max(y1, dst.Y + dst.Height);
             }
             penX += Advance(slot, size);
         }
+        if (x0 > x1) return default;
+        return new Vector4(MathF.Floor(x0), MathF.Floor(y0), MathF.Ceiling(x1), MathF.Ceiling(y1));
     }
 
     /// <summary>Once a frame, so atlases of sizes no longer shown can be let go.</summary>
@@ -178,42 +217,60 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         return _fallbackSlot;
     }
 
-    private Atlas? AtlasFor(int size)
+    /// <summary>True when the line has a glyph past the western part of the font.</summary>
+    private bool Eastern(ReadOnlySpan<char> line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (NextSlot(line, ref i) >= _westernCount) return true;
+        return false;
+    }
+
+    private Atlas? AtlasFor(int size, bool eastern)
     {
         int wanted = Math.Min(size, MaxAtlasSize);
         var atlas = _atlases[wanted];
-        if (atlas == null && (!_rasterisedThisFrame || _loadedAtlases == 0))
+        bool fits = atlas is { Loaded: true } && (atlas.Whole || !eastern);
+        // A failed size is not tried again; a western atlas gives way to a whole one when a line needs it.
+        if (!fits && atlas is not { Loaded: false } && (!_rasterisedThisFrame || _loadedAtlases == 0))
         {
-            if (_loadedAtlases >= MaxLoadedAtlases) EvictOldest();
-            atlas = Load(wanted);
+            if (atlas != null) Unload(wanted);
+            else if (_loadedAtlases >= MaxLoadedAtlases) EvictOldest();
+            atlas = Load(wanted, eastern);
             _atlases[wanted] = atlas;
             _rasterisedThisFrame = true;
+            fits = atlas.Loaded;
         }
-        if (atlas is not { Loaded: true }) atlas = NearestLoaded(wanted);
+        if (!fits) atlas = NearestLoaded(wanted, eastern) ?? (atlas is { Loaded: true } ? atlas : NearestLoaded(wanted, false));
         if (atlas == null) return null;
         atlas.LastUsed = _frame;
         return atlas;
     }
 
-    /// <summary>The closest loaded size, the larger one first: it scales down more cleanly.</summary>
-    private Atlas? NearestLoaded(int size)
+    /// <summary>The closest loaded size (holding the eastern glyphs too, when asked), the larger one first: it scales down more cleanly.</summary>
+    private Atlas? NearestLoaded(int size, bool eastern)
     {
         for (int d = 1; d <= MaxAtlasSize; d++)
         {
-            if (size + d <= MaxAtlasSize && _atlases[size + d] is { Loaded: true } up) return up;
-            if (size - d >= 1 && _atlases[size - d] is { Loaded: true } down) return down;
+            if (size + d <= MaxAtlasSize && _atlases[size + d] is { Loaded: true } up && (up.Whole || !eastern)) return up;
+            if (size - d >= 1 && _atlases[size - d] is { Loaded: true } down && (down.Whole || !eastern)) return down;
         }
         return null;
     }
 
-    private Atlas Load(int size)
+    /// <summary>
+    /// Rasterises one size: the western glyphs only, or every glyph (<paramref name="whole"/>). Most lines
+    /// are numbers and Latin text, and the western part is a small share of the font, so most sizes cost
+    /// a fraction of the whole.
+    /// </summary>
+    private Atlas Load(int size, bool whole)
     {
         int pixelHeight = PixelHeight(size);
-        var font = Raylib.LoadFontEx(_path, pixelHeight, _codepoints, _codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount != _codepoints.Length)
+        int count = whole ? _codepoints.Length : _westernCount;
+        var font = Raylib.LoadFontEx(_path, pixelHeight, _codepoints, count);
+        if (font.Texture.Id == 0 || font.GlyphCount != count)
         {
             Log.Error($"could not rasterise the font at {size} px from {_path}");
-            return new Atlas(size, font, 0, loaded: false);
+            return new Atlas(size, font, 0, loaded: false, whole);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // raylib keeps a CPU copy of every glyph for image drawing, which we never do.
@@ -224,7 +281,7 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         }
         _loadedAtlases++;
         int ascent = (int)(_ascender * (pixelHeight / (float)_unitHeight));
-        return new Atlas(size, font, ascent, loaded: true);
+        return new Atlas(size, font, ascent, loaded: true, whole || count == _codepoints.Length);
     }
 
     private void EvictOldest()
@@ -236,14 +293,24 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
             if (a == null || !a.Loaded || _frame - a.LastUsed < KeepAtlasFrames) continue;
             if (oldest < 0 || a.LastUsed < _atlases[oldest]!.LastUsed) oldest = i;
         }
-        if (oldest < 0) return;
-        Raylib.UnloadFont(_atlases[oldest]!.Font);
-        _atlases[oldest] = null;
-        _loadedAtlases--;
+        if (oldest >= 0) Unload(oldest);
     }
 
-    private sealed class Atlas(int size, Font font, int ascentPixels, bool loaded)
+    private void Unload(int size)
     {
+        if (_atlases[size] is { Loaded: true } atlas)
+        {
+            Raylib.UnloadFont(atlas.Font);
+            _loadedAtlases--;
+        }
+        _atlases[size] = null;
+    }
+
+    private sealed class Atlas(int size, Font font, int ascentPixels, bool loaded, bool whole)
+    {
+        /// <summary>Holds every glyph of the font, not only the western ones.</summary>
+        public readonly bool Whole = whole;
+        public readonly int GlyphCount = loaded ? font.GlyphCount : 0;
         public readonly int Size = size;
         public readonly Font Font = font;
         public readonly int AscentPixels = ascentPixels;

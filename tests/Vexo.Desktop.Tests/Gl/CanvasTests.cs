@@ -1,3 +1,5 @@
+using Vexo.Desktop.Rendering;
+using Vexo.Desktop.Text;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
 using static Vexo.Desktop.Tests.Gl.ListBuilder;
@@ -214,5 +216,40 @@ public sealed class CanvasTests(GlFixture gl)
         Assert.Equal(before + 3, afterThree);
         for (int row = 0; row < 3; row++)
             Assert.True(Picture.CountNot(first, Background, 0, row * 100, 300, row * 100 + 100) > 500, $"row {row} has ink in the first frame");
+    }
+
+    [Fact]
+    public void A_size_holds_only_the_western_glyphs_until_a_line_needs_more()
+    {
+        const int size = 40;
+        var western = Canvas(300, 100);
+        TextBox(western, 0, 0, 300, 100, "Lv.42", size, new ColorRgba(255, 255, 255));
+        var both = Canvas(300, 100);
+        TextBox(both, 0, 0, 300, 100, "Lv.42", size, new ColorRgba(255, 255, 255));
+        TextBox(both, 0, 0, 300, 100, "合", size, new ColorRgba(255, 0, 0), TextAlign.End);
+
+        // A font and renderer of its own, so the sizes other tests loaded do not count.
+        var (first, then, all, image) = gl.Run(() =>
+        {
+            using var font = new DesktopFont(DesktopFont.DefaultPath);
+            using var renderer = new FrameRenderer(font);
+            ImageData Frame(DrawList list)
+            {
+                gl.BeginTarget(300, 100);
+                renderer.Draw(list, 300, 100);
+                return gl.EndTarget(300, 100);
+            }
+            Frame(western);
+            int first = font.GlyphsAt(size);
+            // The next frame may rasterise again: the eastern line takes the whole font at that size.
+            Frame(both);
+            var image = Frame(both);
+            return (first, font.GlyphsAt(size), font.Info.Codepoints.Length, image);
+        });
+
+        Assert.InRange(first, 95, all / 2);
+        Assert.Equal(all, then);
+        Assert.True(Picture.Find(image, new ColorRgba(255, 0, 0), out _, 40) > 200, "the eastern glyph is drawn");
+        Assert.True(Picture.Find(image, new ColorRgba(255, 255, 255), out _, 40) > 200, "the western line is still drawn");
     }
 }

@@ -47,6 +47,32 @@ public sealed class WorldPassTests(GlFixture gl)
         Assert.True(Picture.Near(glowFront, grey, 3), $"emissive faces keep their colour, got {Picture.Describe(glowFront)}");
     }
 
+    public static TheoryData<PrimitiveShape, Vector3, Vector3> Slopes => new()
+    {
+        // Shape (2.4 across at the origin), a point on a part facing the light (above, a little left and
+        // towards the camera), a point on a part facing away from it.
+        { PrimitiveShape.Sphere, new Vector3(0f, 1.15f, 0f), new Vector3(0f, -0.69f, -0.92f) },
+        { PrimitiveShape.Cylinder, new Vector3(0f, 1.2f, 0.2f), new Vector3(0f, -0.69f, -1.15f) },
+        { PrimitiveShape.Cone, new Vector3(-0.55f, -0.2f, -0.3f), new Vector3(0.55f, -0.2f, -0.3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slopes))]
+    public void Round_shapes_are_lit_by_the_slope_of_each_part(PrimitiveShape shape, Vector3 facing, Vector3 away)
+    {
+        var (list, camera) = Scene();
+        Cube(list, Vector3.Zero, 2.4f, new ColorRgba(200, 200, 200), emission: 0f, shape: shape);
+
+        var image = gl.DrawFrame(list, W, H);
+
+        var f = Screen(camera, facing);
+        var a = Screen(camera, away);
+        var lit = Picture.At(image, f.X, f.Y);
+        var dim = Picture.At(image, a.X, a.Y);
+        Assert.True(lit.R > dim.R + 15, $"{shape}: the part facing the light {Picture.Describe(lit)} is lit more than the one facing away {Picture.Describe(dim)}");
+        Assert.True(dim.R > 40, $"{shape}: ambient light keeps the part facing away visible, got {Picture.Describe(dim)}");
+    }
+
     [Fact]
     public void Every_primitive_shape_covers_exactly_the_outline_of_its_vertices()
     {

@@ -95,4 +95,20 @@ public sealed class KeptCanvasTests
         // Rows with nothing kept in them are not laid over (bands are whole multiples of the band height).
         Assert.DoesNotContain(bands, b => b.Y < 320 && b.W > 64);
     }
+
+    [Fact]
+    public void Bands_leave_out_the_empty_middle_of_a_row_kept_at_both_ends()
+    {
+        var canvas = new KeptCanvas();
+        // Side buttons down both edges, as the battle screen has, and a bar across the bottom.
+        UiCommand[] frame = [Panel(8, 40, 60, 260), Panel(470, 40, 60, 200), Panel(0, 350, 540, 40)];
+
+        Run(canvas, Settling.SettleFrames, _ => frame);
+
+        var bands = canvas.Bands.ToArray();
+        Assert.DoesNotContain(bands, b => b.X < 270f && b.Z > 270f && b.Y < 320f);
+        Assert.Contains(bands, b => b.X <= 0f && b.Z >= 540f && b.Y <= 350f && b.W >= 390f);
+        // Joined down the rows: one rectangle a side and one for the bar.
+        Assert.Equal(3, bands.Length);
+    }
 }

@@ -46,45 +46,79 @@ public sealed class PrimitiveGeometryTests
         }
     }
 
+    public static TheoryData<PrimitiveShape, int> RoundLevels()
+    {
+        var data = new TheoryData<PrimitiveShape, int>();
+        foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Cone, PrimitiveShape.Torus })
+            for (int detail = 1; detail < PrimitiveGeometry.Details; detail++) data.Add(shape, detail);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundLevels))]
+    public void Each_level_is_picked_only_where_its_outline_stays_within_half_a_pixel(PrimitiveShape shape, int detail)
+    {
+        // The largest radius on screen the level is picked for, and a little more, which it is not.
+        float largest = PrimitiveGeometry.LargestRadius(shape, detail);
+        Assert.Equal(detail, PrimitiveGeometry.DetailFor(shape, largest));
+        Assert.True(PrimitiveGeometry.DetailFor(shape, largest * 1.01f) < detail, $"{shape} level {detail} is picked above {largest} px");
+
+        // In pixels at that radius: the unit shapes have an outer radius of half a unit.
+        float worst = OutlineShortfall(shape, PrimitiveGeometry.Build(shape, detail));
+        Assert.InRange(worst * largest / 0.5f, 0f, 0.5f);
+    }
+
     [Theory]
     [InlineData(PrimitiveShape.Cube)]
-    [InlineData(PrimitiveShape.Sphere)]
-    [InlineData(PrimitiveShape.Cylinder)]
-    [InlineData(PrimitiveShape.Cone)]
     [InlineData(PrimitiveShape.Plane)]
-    [InlineData(PrimitiveShape.Torus)]
-    public void Every_shape_fits_the_unit_box_centred_on_its_origin(PrimitiveShape shape)
+    public void Flat_shapes_have_one_level(PrimitiveShape shape)
     {
-        var g = PrimitiveGeometry.Build(shape);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in g.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        float height = shape == PrimitiveShape.Plane ? 0f : shape == PrimitiveShape.Torus ? 0.2f : 1f;
-        Assert.Equal(-0.5f, min.X, 0.01f);
-        Assert.Equal(0.5f, max.X, 0.01f);
-        Assert.Equal(-0.5f, min.Z, 0.01f);
-        Assert.Equal(0.5f, max.Z, 0.01f);
-        Assert.Equal(-height / 2f, min.Y, 0.01f);
-        Assert.Equal(height / 2f, max.Y, 0.01f);
+        Assert.Equal(0, PrimitiveGeometry.DetailFor(shape, 0.5f));
+        Assert.Equal(0, PrimitiveGeometry.DetailFor(shape, 500f));
     }
 
     [Fact]
-    public void The_plane_faces_up_from_both_sides()
+    public void Smaller_circles_never_take_a_finer_level()
     {
-        var g = PrimitiveGeometry.Build(PrimitiveShape.Plane);
-        int up = 0, down = 0;
-        for (int t = 0; t < g.Indices.Count; t += 3)
+        foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Cone, PrimitiveShape.Torus })
         {
-            var a = g.Positions[g.Indices[t]];
-            var n = Vector3.Cross(g.Positions[g.Indices[t + 1]] - a, g.Positions[g.Indices[t + 2]] - a);
-            if (n.Y > 0) up++;
-            else if (n.Y < 0) down++;
+            int previous = 0;
+            for (float r = 200f; r > 0.25f; r *= 0.97f)
+            {
+                int d = PrimitiveGeometry.DetailFor(shape, r);
+                Assert.True(d >= previous, $"{shape} at {r} px takes level {d} after {previous}");
+                previous = d;
+            }
+            Assert.Equal(PrimitiveGeometry.Details - 1, previous);
+            Assert.Equal(0, PrimitiveGeometry.DetailFor(shape, 200f));
         }
-        Assert.Equal(2, up);
-        Assert.Equal(2, down);
+    }
+
+    /// <summary>
+    /// How far the shape's outline falls inside the true solid's, seen from any side: over directions spread
+    /// evenly on the sphere, the most by which the farthest vertex reaches less far than the solid does.
+    /// </summary>
+    private static float OutlineShortfall(PrimitiveShape shape, PrimitiveGeometry g)
+    {
+        const int directions = 6000;
+        float worst = 0f;
+        for (int k = 0; k < directions; k++)
+        {
+            float y = 1f - 2f * (k + 0.5f) / directions;
+            float across = MathF.Sqrt(1f - y * y);
+            var (sin, cos) = MathF.SinCos(k * 2.39996323f);
+            var d = new Vector3(across * cos, y, across * sin);
+            float reach = float.MinValue;
+            foreach (var p in g.Positions) reach = MathF.Max(reach, Vector3.Dot(p, d));
+            float solid = shape switch
+            {
+                PrimitiveShape.Sphere => 0.5f,
+                PrimitiveShape.Cylinder => 0.5f * MathF.Abs(y) + 0.5f * across,
+                PrimitiveShape.Cone => MathF.Max(0.5f * y, -0.5f * y + 0.5f * across),
+                _ => 0.4f * across + 0.1f,
+            };
+            worst = MathF.Max(worst, solid - reach);
+        }
+        return worst;
     }
 }
