@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vexo.Platform.Services;
 
 public sealed class RandomSource : IRandomSource
@@ -11,8 +13,11 @@ public sealed class RandomSource : IRandomSource
 
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 
+    // Inlined where the caller holds this type itself (tween shakes draw four a segment): the same draws.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Value() => (float)(_random.Next(0, 1 << 24) / (double)((1 << 24) - 1));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Range(float min, float max) => min + (max - min) * Value();
 
     /// <summary>The draws of <see cref="Value"/>, without turning them into numbers.</summary>
