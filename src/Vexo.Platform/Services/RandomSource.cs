@@ -23,6 +23,9 @@ public sealed class RandomSource : IRandomSource
     /// <summary>The draws of <see cref="Value"/>, without turning them into numbers.</summary>
     public void Skip(int count)
     {
-        for (int i = 0; i < count; i++) _random.Next(0, 1 << 24);
+        // A seeded system generator takes one step of its sequence for a plain draw as for a ranged one,
+        // and the plain one skips the scaling (about half the cost): seeded runs stay as they were. An
+        // unseeded source has no sequence to keep, so it may skip the same way.
+        for (int i = 0; i < count; i++) _random.Next();
     }
 }
