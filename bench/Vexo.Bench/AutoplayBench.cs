@@ -57,6 +57,29 @@ internal static class AutoplayBench
         return m.Success ? double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
     }
 
+    /// <summary>
+    /// The mean microseconds per frame of each part of the tick over <paramref name="frames"/> more frames,
+    /// measured apart from the speed above, as the marks themselves cost a little.
+    /// </summary>
+    private static string PhaseSplit(HeadlessRun run, int frames)
+    {
+        var times = new TickPhaseTimes();
+        run.World.PhaseTimes = times;
+        int done = 0;
+        while (run.Running && done < frames)
+        {
+            run.Step();
+            done++;
+        }
+        // The time after the last tick until now belongs to the host, as the time before the first does.
+        run.World.PhaseTimes = null;
+        var text = new System.Text.StringBuilder();
+        text.Append(System.Globalization.CultureInfo.InvariantCulture, $"all {times.TotalMilliseconds * 1000 / Math.Max(1, done):F2}");
+        foreach (var phase in Enum.GetValues<TickPhase>())
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $", {phase} {times.Milliseconds(phase) * 1000 / Math.Max(1, done):F2}");
+        return text.ToString();
+    }
+
     public static void Run(bool quick)
     {
         double warmup = quick ? 60 : 120;
@@ -81,6 +104,7 @@ internal static class AutoplayBench
             Vexo.Game.Board.GameController.Instance.GamePlayEvent += () => started++;
             long t0 = Stopwatch.GetTimestamp();
             double g0 = run.World.Clock.UnscaledTime;
+            bool trace = Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null;
             FrameMarks.Log.MeasureStart();
             while (run.Running && frames < measured)
             {
@@ -102,6 +126,8 @@ internal static class AutoplayBench
                 }
                 bool steadyFrame = !levelStart && idle && !player.Busy && kills == run.Report.Kills && coins == GameState.CurrentCurrency && lvl == GameState.CurrentLevel;
                 FrameMarks.Log.FrameEnd(steadyFrame ? 1 : 0);
+                if (steadyFrame && used > 0 && trace)
+                    Console.WriteLine($"    frame {frames}: {used} bytes at game second {run.World.Clock.UnscaledTime:F1}, level {GameState.CurrentLevel}");
                 if (steadyFrame)
                 {
                     steady += used;
@@ -110,11 +136,13 @@ internal static class AutoplayBench
             }
             double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             double game = run.World.Clock.UnscaledTime - g0;
+            var phases = PhaseSplit(run, quick ? 3_000 : 6_000);
             run.Finish();
             double speed = (game + warmGame) / (wall + warmWall);
             Console.WriteLine($"autoplay: {game + warmGame:F0} game s in {wall + warmWall:F2} wall s ({speed:F0}x real time; after warm-up {game / wall:F0}x); " +
                 $"{all / (double)Math.Max(1, frames):F1} B per frame over {frames} frames, {steady / (double)Math.Max(1, steadyFrames):F1} B per steady frame over {steadyFrames}; " +
                 $"{levelStartFrames} level starts, {levelStarts / (double)Math.Max(1, levelStartFrames):F0} B each; errors {run.Errors}");
+            Console.WriteLine($"autoplay: where a frame's time goes (us per frame): {phases}");
             Figures.AtLeast("headless autoplay speed, in the bench's process", speed, "x", 1000);
             Figures.AtMost("headless autoplay: bytes per steady frame", steady / (double)Math.Max(1, steadyFrames), "B", 0);
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Hosting;
 using Vexo.Platform.Physics;
 using Vexo.Platform.Scene;
@@ -19,7 +20,9 @@ internal static class ContactBench
         int frames = quick ? 120 : 600;
         var small = Measure(1000, 200, frames * 2);
         var big = Measure(10000, 2000, frames);
-        Console.WriteLine($"contacts: 10,000 shots + 2,000 enemies: frame mean {big.Mean:F3} ms (quickest {Window} frames {big.Quickest:F3} ms), max {big.Max:F3} ms, {big.Hits} hits; 1,000 + 200: {small.Mean:F3} ms (quickest {small.Quickest:F3} ms)");
+        Console.WriteLine($"contacts: 10,000 shots + 2,000 enemies: frame mean {big.Mean:F3} ms (quickest {Window} frames {big.Quickest:F3} ms), max {big.Max:F3} ms, {big.Hits} hits, {big.Collections} collections; 1,000 + 200: {small.Mean:F3} ms (quickest {small.Quickest:F3} ms)");
+        Console.WriteLine($"contacts: 10,000 + 2,000, the mean frame (ms): {big.MeanSplit}");
+        Console.WriteLine($"contacts: 10,000 + 2,000, the slowest frame (ms): {big.MaxSplit}");
         Figures.Ratio("contacts: 10,000 + 2,000 against 1,000 + 200", big.Quickest, "ms", small.Quickest * 10, "10x the field a tenth as wide", 1.5);
         Figures.AtMost("contacts: 10,000 shots + 2,000 enemies (mean)", big.Quickest, "ms", 4);
         Figures.AtMost("contacts: 10,000 shots + 2,000 enemies (max)", big.Max, "ms", 4);
@@ -29,7 +32,7 @@ internal static class ContactBench
     // frames in a row (the whole run's mean is printed beside it).
     private const int Window = 60;
 
-    private readonly record struct Result(double Mean, double Quickest, double Max, long Hits);
+    private readonly record struct Result(double Mean, double Quickest, double Max, long Hits, int Collections, string MeanSplit, string MaxSplit);
 
     private static Result Measure(int shots, int enemies, int frames)
     {
@@ -71,12 +74,22 @@ internal static class ContactBench
         for (int i = 0; i < 120; i++) host.Frame();
         counter[0] = 0;
         double max = 0, quickest = double.MaxValue, window = 0;
+        // Each phase's share of the frames, and of the slowest one, to tell what makes a slow frame slow.
+        var times = new TickPhaseTimes();
+        var phases = Enum.GetValues<TickPhase>();
+        var before = new double[phases.Length];
+        var slowest = new double[phases.Length];
+        w.PhaseTimes = times;
+        int collections = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
+            for (int p = 0; p < phases.Length; p++) before[p] = times.Milliseconds(phases[p]);
             long s = Stopwatch.GetTimestamp();
             host.Frame();
             double ms = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+            if (ms > max)
+                for (int p = 0; p < phases.Length; p++) slowest[p] = times.Milliseconds(phases[p]) - before[p];
             max = Math.Max(max, ms);
             window += ms;
             if ((f + 1) % Window == 0)
@@ -86,7 +99,24 @@ internal static class ContactBench
             }
         }
         double mean = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames;
-        return new Result(mean, Math.Min(quickest, mean), max, counter[0]);
+        w.PhaseTimes = null;
+        collections = GC.CollectionCount(0) - collections;
+        var all = new double[phases.Length];
+        for (int p = 0; p < phases.Length; p++) all[p] = times.Milliseconds(phases[p]) / frames;
+        return new Result(mean, Math.Min(quickest, mean), max, counter[0], collections, Split(phases, all), Split(phases, slowest));
+    }
+
+    /// <summary>The phases that took any time, as "name ms" pairs; Outside is the bench's own loop.</summary>
+    private static string Split(TickPhase[] phases, double[] ms)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int p = 0; p < phases.Length; p++)
+        {
+            if (ms[p] < 0.0005) continue;
+            if (text.Length > 0) text.Append(", ");
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{phases[p]} {ms[p]:F3}");
+        }
+        return text.ToString();
     }
 
     private sealed class Sway : Component

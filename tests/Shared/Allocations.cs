@@ -22,4 +22,22 @@ public static class Allocations
         }
         return fewest;
     }
+
+    /// <summary>
+    /// The fewest bytes this thread allocated in any of <paramref name="windows"/> runs of <paramref name="window"/>,
+    /// each after its own unmeasured <paramref name="prepare"/> (given the run's number): for work that can
+    /// happen once only, such as a first time, done afresh for every run.
+    /// </summary>
+    public static long Quietest(Action<int> prepare, Action window, int windows = Windows)
+    {
+        long fewest = long.MaxValue;
+        for (int i = 0; i < windows; i++)
+        {
+            prepare(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
+    }
 }

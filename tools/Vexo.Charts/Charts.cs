@@ -104,6 +104,9 @@ public static class Charts
             var earned = new List<double>();
             var price = new List<double>();
             // Boxes and rewards make single minutes jump by orders of magnitude; a short mean shows the trend.
+            // Nearly all coins come in a few minutes an hour (the time reward after a new kind, the victory
+            // package); kills pay about a thousandth of that. An hour with neither drops the mean to the kills'
+            // share for as long as it lasts: those dips are play, not a fault of the mean.
             var window = new Queue<System.Numerics.BigInteger>();
             var sum = System.Numerics.BigInteger.Zero;
             foreach (var m in run.Minutes)

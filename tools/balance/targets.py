@@ -7,10 +7,15 @@ the lowest and highest share of lost levels over two-hour windows after the firs
 hour). Streak: most losses in a row. Buy h: hours of play with a car bought for coins. Upg: upgrade levels
 bought for coins (and for ads). Then, for every seed with runs of both players, how many times sooner the
 ads player reached each highest kind, in the player's time (ads pause the game clock but not the player):
-kinds 4 and up, the first three come within a minute either way."""
+kinds 4 and up, the first three come within a minute either way. A kind the player without ads reaches within
+the first ten minutes is shown in brackets and left out of min-max: both players get there in a few minutes,
+where one 30-second ad moves the ratio by more than the pacing does (the onboarding target covers them)."""
 import json
 import os
 import sys
+
+# Kinds the player without ads reaches sooner than this are onboarding, not a milestone an ad can bring sooner.
+ONBOARDING_SECONDS = 600
 
 
 def analyse(r):
@@ -77,9 +82,11 @@ def ratios(paths):
     for s in seeds:
         plain, ads = runs[(s, False)], runs[(s, True)]
         row = [plain[k] / ads[k] if k in plain and k in ads and ads[k] > 0 else None for k in range(4, 21)]
-        got = [x for x in row if x is not None]
+        early = [k in plain and plain[k] < ONBOARDING_SECONDS for k in range(4, 21)]
+        got = [x for x, e in zip(row, early) if x is not None and not e]
         span = f"{min(got):.1f}-{max(got):.1f}" if got else "-"
-        print(f"{s!s:4} " + " ".join("    -" if x is None else f"{x:5.1f}" for x in row) + f"   {span}")
+        cells = ["    -" if x is None else f"({x:.1f})".rjust(5) if e else f"{x:5.1f}" for x, e in zip(row, early)]
+        print(f"{s!s:4} " + " ".join(cells) + f"   {span}")
 
 
 if __name__ == "__main__":

@@ -35,6 +35,13 @@ public sealed class FrameStats
     private int _allocatingFrames;
     private long _largestFrameBytes;
     private long _firstFrameStamp;
+    // The first allocating frames after the warm-up, with what each phase allocated in them: where to look.
+    private const int NotedFrames = 48;
+    private readonly int[] _notedFrame = new int[NotedFrames];
+    private readonly long[] _notedBytes = new long[NotedFrames];
+    private readonly long[] _notedPhaseBytes = new long[NotedFrames * PhaseCount];
+    private readonly long[] _framePhaseBytes = new long[PhaseCount];
+    private int _noted;
 
     public FrameStats()
     {
@@ -71,6 +78,7 @@ public sealed class FrameStats
         _phaseStart = now;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (_bytesAtWarm >= 0) _phaseBytes[(int)phase] += bytes - _bytesStart;
+        _framePhaseBytes[(int)phase] = bytes - _bytesStart;
         _bytesStart = bytes;
     }
 
@@ -103,7 +111,15 @@ public sealed class FrameStats
         {
             _allocatingFrames++;
             _largestFrameBytes = Math.Max(_largestFrameBytes, frameBytes);
+            if (_noted < NotedFrames)
+            {
+                _notedFrame[_noted] = _seen;
+                _notedBytes[_noted] = frameBytes;
+                for (int i = 0; i < PhaseCount; i++) _notedPhaseBytes[_noted * PhaseCount + i] = _framePhaseBytes[i];
+                _noted++;
+            }
         }
+        Array.Clear(_framePhaseBytes);
         if (_count >= Capacity) return;
         _frames[_count] = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
         for (int i = 0; i < PhaseCount; i++) _phases[i][_count] = _current[i];
@@ -147,6 +163,12 @@ public sealed class FrameStats
             $"(logic {_phaseBytes[0] / (double)Math.Max(1, _framesAtWarm):F1}, draw list {_phaseBytes[1] / (double)Math.Max(1, _framesAtWarm):F1}, " +
             $"render {_phaseBytes[2] / (double)Math.Max(1, _framesAtWarm):F1}, present {_phaseBytes[3] / (double)Math.Max(1, _framesAtWarm):F1}); " +
             $"{_allocatingFrames} frames allocated, the most {_largestFrameBytes} bytes"));
+        for (int n = 0; n < _noted; n++)
+        {
+            int at = n * PhaseCount;
+            w.WriteLine(string.Create(c, $"frame-stats: allocating frame {_notedFrame[n]}: {_notedBytes[n]} bytes (logic {_notedPhaseBytes[at]}, draw list {_notedPhaseBytes[at + 1]}, " +
+                $"render {_notedPhaseBytes[at + 2]}, present {_notedPhaseBytes[at + 3]})"));
+        }
         return w.ToString();
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Rendering;
@@ -6,21 +8,32 @@ namespace Vexo.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of <see cref="ImageData"/>, keyed by its id: uploaded on first use, re-uploaded when its
-/// version changes, released some time after the image itself is gone.
+/// version changes, released some time after the image itself is gone. The first upload of a picture
+/// allocates nothing: the entries are values in a table sized at start, and the weak references that
+/// watch the pictures are kept for reuse when their picture is gone.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int SweepEveryFrames = 600;
+    /// <summary>Pictures a run shows at once, with room to spare: the table and the references made for them at start.</summary>
+    private const int ExpectedPictures = 256;
 
-    private readonly Dictionary<int, Entry> _entries = new();
-    private readonly List<int> _dead = new();
+    private readonly Dictionary<int, Entry> _entries = new(ExpectedPictures);
+    private readonly List<int> _dead = new(ExpectedPictures);
+    private readonly Stack<WeakReference<ImageData>> _freeWatchers = new(ExpectedPictures);
     private long _frames;
+
+    public TextureCache()
+    {
+        for (int i = 0; i < ExpectedPictures; i++) _freeWatchers.Push(new WeakReference<ImageData>(null!));
+    }
 
     public int Count => _entries.Count;
 
     public Texture2D Get(ImageData image)
     {
-        if (_entries.TryGetValue(image.Id, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, image.Id);
+        if (!Unsafe.IsNullRef(ref entry))
         {
             if (entry.Version != image.Version)
             {
@@ -51,7 +64,9 @@ internal sealed unsafe class TextureCache : IDisposable
         if (texture.Id == 0) Log.Error($"could not upload a {image.Width}x{image.Height} image to the GPU");
         Raylib.SetTextureFilter(texture, image.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _entries[image.Id] = new Entry(new WeakReference<ImageData>(image), texture, image.Version, image.Smooth);
+        var watcher = _freeWatchers.Count > 0 ? _freeWatchers.Pop() : new WeakReference<ImageData>(null!);
+        watcher.SetTarget(image);
+        _entries[image.Id] = new Entry { Image = watcher, Texture = texture, Version = image.Version, Smooth = image.Smooth };
         return texture;
     }
 
@@ -63,8 +78,9 @@ internal sealed unsafe class TextureCache : IDisposable
             if (!entry.Image.TryGetTarget(out _)) _dead.Add(id);
         for (int i = 0; i < _dead.Count; i++)
         {
-            Raylib.UnloadTexture(_entries[_dead[i]].Texture);
-            _entries.Remove(_dead[i]);
+            if (!_entries.Remove(_dead[i], out var gone)) continue;
+            Raylib.UnloadTexture(gone.Texture);
+            _freeWatchers.Push(gone.Image);
         }
         _dead.Clear();
     }
@@ -75,11 +91,11 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry(WeakReference<ImageData> image, Texture2D texture, int version, bool smooth)
+    private struct Entry
     {
-        public readonly WeakReference<ImageData> Image = image;
-        public readonly Texture2D Texture = texture;
-        public int Version = version;
-        public bool Smooth = smooth;
+        public WeakReference<ImageData> Image;
+        public Texture2D Texture;
+        public int Version;
+        public bool Smooth;
     }
 }

@@ -125,10 +125,10 @@ internal sealed class UiPass
             int baked = (int)MathF.Round(corner);
             if (baked >= 1 && baked <= RoundedCorners.MaxRadius && baked * 2 <= shortest)
             {
-                var picture = _corners.For(baked);
+                var (picture, source) = _corners.For(baked);
                 var patch = new NPatchInfo
                 {
-                    Source = new Rectangle(0, 0, picture.Width, picture.Height),
+                    Source = source,
                     Left = baked,
                     Top = baked,
                     Right = baked,

@@ -80,6 +80,13 @@ public sealed class AudioManager : SingleMono<AudioManager>
         voice.Play();
     }
 
+    /// <summary>Makes the voice of a sound ahead of its first play; an empty name (a beam's) is nothing to prepare.</summary>
+    public void Prepare(string sound)
+    {
+        if (string.IsNullOrEmpty(sound)) return;
+        Find(sound)?.source?.Prepare();
+    }
+
     public void Stop(string sound)
     {
         var s = Find(sound);

@@ -88,7 +88,7 @@ public class AreaBase : Component
     public virtual void StoringNowInfo()
     {
         var car = GetChildrenBatteryBase();
-        GameState.SetBatteryStoringData(Owner.Name, new BatteryStoringInfo(CurrentItem, car != null ? car.CurrentBatteryType : BatteryType.Ambulance));
+        GameState.SetBatteryStoringData(Owner.Name, CurrentItem, car != null ? car.CurrentBatteryType : BatteryType.Ambulance);
     }
 
     public SceneObject? GetChildrenItem() => ItemArea != null && ItemArea.ChildCount > 0 ? ItemArea.GetChild(0) : null;
@@ -124,7 +124,7 @@ public class AreaBase : Component
     /// <summary>The item has been moved away or destroyed: the cell is empty, saved so, and takes an owed box if there is one.</summary>
     public virtual void ClearItem()
     {
-        GameState.SetBatteryStoringData(Owner.Name, new BatteryStoringInfo(AreaItemType.Null, BatteryType.Ambulance));
+        GameState.SetBatteryStoringData(Owner.Name, AreaItemType.Null, BatteryType.Ambulance);
         CurrentItem = AreaItemType.Null;
         IsVisble = true;
         Controller.CheckOweCommonTreasure();
@@ -221,7 +221,7 @@ public class AreaBase : Component
         _mergeMoving = moving;
         _mergeResident = resident;
         _mergeKind = resident.CurrentBatteryType + 1;
-        GameState.SetBatteryStoringData(Owner.Name, new BatteryStoringInfo(CurrentItem, _mergeKind));
+        GameState.SetBatteryStoringData(Owner.Name, CurrentItem, _mergeKind);
         Controller.RaiseCarMerged(_mergeKind);
     }
 

@@ -64,6 +64,19 @@ public abstract class BatteryBase : Component
         TakeKindPart();
     }
 
+    /// <summary>Each muzzle holds a shot for a moment as it fires (a beam for good): room for it, made with the car.</summary>
+    internal void ReserveMuzzles()
+    {
+        BulletPoint?.ReserveChildren(1);
+        for (int i = 0; i < BulletFirePoints.Count; i++) BulletFirePoints[i].ReserveChildren(1);
+    }
+
+    /// <summary>
+    /// A car made ahead of need is handed out for the first time: what its <see cref="Init"/> took from
+    /// the moment is taken again now, as if the car had been made now.
+    /// </summary>
+    public virtual void TakeMomentFromFirstUse() { }
+
     /// <summary>The kind's part of making a car: its fire delay, its divided damage and its muzzles.</summary>
     private void TakeKindPart()
     {

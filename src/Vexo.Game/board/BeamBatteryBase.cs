@@ -25,6 +25,9 @@ public abstract class BeamBatteryBase : BatteryBase
         bulletItemCoolcar1.Show(ShotDamage(), CurrentBatteryType);
     }
 
+    /// <summary>The beam's damage is the one of the moment the car first goes out, not of when it was made ahead.</summary>
+    public override void TakeMomentFromFirstUse() => bulletItemCoolcar1?.Show(ShotDamage(), CurrentBatteryType);
+
     public override void Attack() => bulletItemCoolcar1?.PlayLaser();
 
     public override void AttackOver()

@@ -111,6 +111,13 @@ internal static class BoardScreens
         showcase?.ShowUnlockBattery(kind);
     }
 
+    /// <summary>What the showcase of a kind not merged yet needs, made at a level start rather than in the frame of the merge.</summary>
+    public static void PrepareUnlockBattery(BatteryType kind)
+    {
+        if (!GlobalUI3D.Instance.IsInitialised) return;
+        GlobalUI3D.Instance.Find3DUI<UnlockBatteryUI>(UnlockBatteryUI.ScreenName)?.PrepareKind(kind);
+    }
+
     /// <summary>The ad controller keeps the play time that paces interstitials across runs.</summary>
     public static void AdsControllerQuitSave() => Vexo.Game.Ads.AdsController.Instance.QuitSave();
 

@@ -80,6 +80,11 @@ public sealed partial class GameController
                 if (infos[i].enemyType == EnemyType.TwoLayer) two++;
                 else one++;
         }
+        // The level's descriptions come back to the free lists as its rows go out; its rows may all be out at once.
+        _freeRowInfos.EnsureCapacity(_freeRowInfos.Count + CureentLevelData.Count);
+        _freeEnemyInfos.EnsureCapacity(_freeEnemyInfos.Count + one + two);
+        CurrentLevelRows.EnsureCapacity(CurrentLevelRows.Count + CureentLevelData.Count);
+        EnemyGroup.ReserveChildren(EnemyGroup.ChildCount + CureentLevelData.Count);
         int most = Math.Max(MostEnemies(GameState.currentLevel), one + two);
         MakeEnemies(EnemyType.OneLayer, Math.Max(one, most));
         MakeEnemies(EnemyType.TwoLayer, Math.Max(two, most));
@@ -91,6 +96,7 @@ public sealed partial class GameController
             ReserveDrawing(coin.Owner);
             CoinModels.Enqueue(coin);
         }
+        PrepareKindsAhead();
         // Each enemy starts moving on a delayed call, each row release schedules the next.
         World.Calls.KeepReady(one + two + CureentLevelData.Count);
 

@@ -20,6 +20,12 @@ public sealed partial class GameController
     private SceneObject? GetPoolBattery(BatteryType batteryType)
     {
         if (BatteryPools.TryGetValue(batteryType, out var pool) && pool.Count > 0) return pool.Dequeue();
+        return TakeCarMadeAhead(batteryType) ?? MakeCar(batteryType);
+    }
+
+    /// <summary>A new hidden car of the kind, its <c>Init</c> run; null, said, when the kind has no template.</summary>
+    private SceneObject? MakeCar(BatteryType batteryType)
+    {
         if (!batteryRes.TryGetValue(batteryType, out var template))
         {
             Log.Error($"no car template for kind {(int)batteryType}");
@@ -27,7 +33,12 @@ public sealed partial class GameController
         }
         var car = World.Copy(template, PoolTransform);
         car.Active = false;
-        car.Get<BatteryBase>()?.Init();
+        if (car.Get<BatteryBase>() is { } made)
+        {
+            made.Init();
+            made.ReserveMuzzles();
+        }
+        CountCarMade(batteryType);
         return car;
     }
 
@@ -122,7 +133,9 @@ public sealed partial class GameController
         o.Active = false;
         // Each lane slot holds one enemy: its place is made with the row, not when the row first goes out.
         for (int i = 0; i < o.ChildCount; i++) o.GetChild(i).ReserveChildren(1);
-        return o.Get<EnemyRowController>();
+        var row = o.Get<EnemyRowController>();
+        row?.enemyGroup.EnsureCapacity(o.ChildCount);
+        return row;
     }
 
     public void RecycleEnemyRow(EnemyRowController row)
@@ -198,13 +211,19 @@ public sealed partial class GameController
         Criticals.Enqueue(critical);
     }
 
-    public SceneObject? GetCommonBox() => GetBox(CommonBoxPool, CommonBoxRes);
+    public SceneObject? GetCommonBox() => GetBox(CommonBoxPool, _commonBoxesAhead, CommonBoxRes);
 
-    public SceneObject? GetAdvancedBox() => GetBox(AdvancedBoxPool, AdvancedBoxRes);
+    public SceneObject? GetAdvancedBox() => GetBox(AdvancedBoxPool, _advancedBoxesAhead, AdvancedBoxRes);
 
-    private SceneObject? GetBox(Queue<SceneObject> pool, SceneObject? template)
+    private SceneObject? GetBox(Queue<SceneObject> pool, Stack<SceneObject> ahead, SceneObject? template)
     {
         if (pool.Count > 0) return pool.Dequeue();
+        if (ahead.Count > 0) return ahead.Pop();
+        return MakeBox(template);
+    }
+
+    private SceneObject? MakeBox(SceneObject? template)
+    {
         if (template == null) return null;
         var o = World.Copy(template, PoolTransform);
         o.Active = false;

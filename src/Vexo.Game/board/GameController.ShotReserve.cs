@@ -20,6 +20,9 @@ public sealed partial class GameController
     /// <summary>Shots in existence of each kind: pooled, out, or waiting in the reserve.</summary>
     [NotCloned] private readonly Dictionary<BatteryType, int> _shotsMade = new();
 
+    /// <summary>Shots made ahead, all kinds together, and the scene's other roots when the first were made.</summary>
+    [NotCloned] private int _allShotsMade, _rootsBesideShots;
+
     /// <summary>Critical markers in existence: pooled or rising.</summary>
     [NotCloned] private int _markersMade;
 
@@ -38,14 +41,28 @@ public sealed partial class GameController
     /// <summary>Makes the shots the battle cars of <paramref name="kind"/> can have out at once, less those that exist.</summary>
     public void ReserveShots(BatteryType kind)
     {
-        ReserveMarkers();
+        float markers = 0f;
         int cars = 0;
         for (int i = 0; i < BattleAreas.Count; i++)
-            if (BattleAreas[i].GetChildrenBatteryBase() is { } car && car.CurrentBatteryType == kind && car.CurrentState == BatteryState.Battle) cars++;
+        {
+            if (BattleAreas[i].GetChildrenBatteryBase() is not { CurrentState: BatteryState.Battle } car) continue;
+            markers += MarkerRate(car.CurrentBatteryType);
+            if (car.CurrentBatteryType == kind) cars++;
+        }
+        ReserveMarkers(markers);
+        ReserveShots(kind, cars);
+    }
+
+    /// <summary>Makes the shots <paramref name="cars"/> battle cars of <paramref name="kind"/> can have out at once, less those that exist.</summary>
+    private void ReserveShots(BatteryType kind, int cars)
+    {
         int need = cars * ShotsOutPerCar(CarKinds.Of(kind));
         _shotsMade.TryGetValue(kind, out int made);
         if (made >= need) return;
+        int before = made;
+        if (_rootsBesideShots == 0) _rootsBesideShots = World.Roots.Count + 16;
         if (!ShotReserve.TryGetValue(kind, out var reserve)) ShotReserve[kind] = reserve = new Stack<BulletBase>(need);
+        reserve.EnsureCapacity(need - made + reserve.Count);
         if (BulletsPool.TryGetValue(kind, out var pool)) pool.EnsureCapacity(need);
         World.Calls.Reserve(2 * (need - made));
         for (; made < need; made++)
@@ -56,20 +73,23 @@ public sealed partial class GameController
             reserve.Push(shot);
         }
         _shotsMade[kind] = made;
+        // Out, a shot and its muzzle flash and impact each stand at the scene root.
+        _allShotsMade += made - before;
+        World.ReserveRoots(_rootsBesideShots + 3 * _allShotsMade);
     }
 
-    /// <summary>A critical marker rises for 0.2 s over each enemy struck: enough for what the battle cars strike in that time.</summary>
-    private void ReserveMarkers()
+    /// <summary>Critical markers a battle car of the kind can raise per second: one per enemy struck.</summary>
+    private static float MarkerRate(BatteryType kind)
     {
-        float perSecond = 0f;
-        for (int i = 0; i < BattleAreas.Count; i++)
-        {
-            if (BattleAreas[i].GetChildrenBatteryBase() is not { CurrentState: BatteryState.Battle } car) continue;
-            var facts = CarKinds.Of(car.CurrentBatteryType);
-            float fastest = facts.Interval * 0.8f / 2f;
-            // A splash strikes every enemy near it: at most a row's five.
-            perSecond += facts.ShotsPerAttack / fastest * (facts.Shot.Splash > 0f ? 5 : 1);
-        }
+        var facts = CarKinds.Of(kind);
+        float fastest = facts.Interval * 0.8f / 2f;
+        // A splash strikes every enemy near it: at most a row's five.
+        return facts.ShotsPerAttack / fastest * (facts.Shot.Splash > 0f ? 5 : 1);
+    }
+
+    /// <summary>A critical marker rises for 0.2 s over each enemy struck: enough for <paramref name="perSecond"/> strikes in that time.</summary>
+    private void ReserveMarkers(float perSecond)
+    {
         int need = (int)MathF.Ceiling(perSecond * 0.25f) + 2;
         Criticals.EnsureCapacity(need);
         for (; _markersMade < need; _markersMade++)

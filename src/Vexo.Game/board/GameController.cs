@@ -68,9 +68,6 @@ public sealed partial class GameController : Component
     [NotCloned] public Dictionary<EnemyType, Queue<EnemyBase>> EnemyPools = new();
     [NotCloned] public Queue<EnemyRowController> EnemyRowPools = new();
 
-    /// <summary>An enemy left the board (killed or swept away); cars aiming at it pick a new target.</summary>
-    public event Action<EnemyBase>? EnemyVanishEvent;
-
     /// <summary>Enemies destroyed by shots since the board was built; a defeat's sweep is not counted.</summary>
     [NotCloned] public long KillCount;
 
@@ -284,8 +281,6 @@ public sealed partial class GameController : Component
         if (CurrentLevelRows.Count == 0) return null;
         return CurrentLevelRows[0].GetEnemyTarget(Index);
     }
-
-    public void DieFunc(EnemyBase enemyBase) => EnemyVanishEvent?.Invoke(enemyBase);
 
     protected override void OnQuit() => BoardScreens.AdsControllerQuitSave();
 }

@@ -187,13 +187,15 @@ public static class BoardContent
         {
             var path = GameController.CriticalSpritePath + suffix;
             if (world.Resources.Exists(path)) continue;
-            world.Resources.Register(path, new Sprite("SureCriticalImage" + suffix, CriticalBurst()));
+            world.Resources.Register(path, PaintedSprite.Of(world, "SureCriticalImage" + suffix, CriticalSize, CriticalSize, CriticalBurst));
         }
     }
 
-    private static ImageData CriticalBurst()
+    private const int CriticalSize = 128;
+
+    private static Painter CriticalBurst()
     {
-        const int n = 128;
+        const int n = CriticalSize;
         var gold = Look.Hex("FFD23A");
         var red = Look.Hex("F03A2A");
         // A ten-pointed burst: red rim, gold inside, and a bold red "!" down the middle; smooth at any size.
@@ -208,6 +210,6 @@ public static class BoardContent
         }
         var p = new Painter(n, n).Polygon(outer, red).Polygon(inner, gold);
         p.RoundRect(57f, 36f, 71f, 70f, 7f, red).Circle(64f, 83f, 7.5f, red);
-        return p.ToImage();
+        return p;
     }
 }

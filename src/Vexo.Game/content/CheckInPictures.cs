@@ -15,6 +15,7 @@ internal static class CheckInPictures
     public const string ClaimedMark = "Sprites/DailyCheckUI/ClaimedMark";
 
     private const int N = 200;
+    private const int TickSize = 128;
     private static readonly ColorRgba Wood = new(176, 106, 48, 255);
     private static readonly ColorRgba WoodDark = new(112, 64, 26, 255);
     private static readonly ColorRgba Lid = new(140, 82, 34, 255);
@@ -24,9 +25,9 @@ internal static class CheckInPictures
 
     public static void Register(World world)
     {
-        Add(world, FourCommon, () => Pile(FourPlaces));
-        Add(world, EightCommon, () => Pile(EightPlaces));
-        Add(world, ClaimedMark, Tick);
+        HudPictures.Add(world, FourCommon, () => Pile(FourPlaces), N, N);
+        HudPictures.Add(world, EightCommon, () => Pile(EightPlaces), N, N);
+        HudPictures.Add(world, ClaimedMark, Tick, TickSize, TickSize);
     }
 
     // Chest centres and widths, back row first so the front ones overlap them.
@@ -44,12 +45,6 @@ internal static class CheckInPictures
         (62, 164, 64), (138, 164, 64),
     ];
 
-    private static void Add(World world, string path, Func<Painter> draw)
-    {
-        if (world.Resources.Exists(path)) return;
-        var name = path[(path.LastIndexOf('/') + 1)..];
-        world.Resources.Register(path, draw().ToSprite(name));
-    }
 
     private static Painter Pile((float X, float Y, float W)[] places)
     {
@@ -80,7 +75,7 @@ internal static class CheckInPictures
     /// <summary>A white tick on a green disc with a light rim.</summary>
     private static Painter Tick()
     {
-        const int n = 128;
+        const int n = TickSize;
         var p = new Painter(n, n);
         p.Circle(64, 66, 60, new ColorRgba(20, 90, 40, 255));
         p.Circle(64, 64, 60, new ColorRgba(230, 255, 235, 255));

@@ -38,15 +38,18 @@ internal static class HudPictures
         Add(world, AutoMerge, MergeArrows);
         Add(world, DoubleGameSpeed, Chevrons);
         Add(world, FiveCoin, CoinStack);
-        Add(world, Ufo, Saucer);
+        Add(world, Ufo, Saucer, 160, 100);
     }
 
-    /// <summary>Draws and registers a picture under <paramref name="path"/> unless one is registered there already.</summary>
-    internal static void Add(World world, string path, Func<Painter> draw)
+    /// <summary>
+    /// Registers a picture of the given size (that <paramref name="draw"/> paints) under <paramref name="path"/>
+    /// unless one is registered there already.
+    /// </summary>
+    internal static void Add(World world, string path, Func<Painter> draw, int width = N, int height = N)
     {
         if (world.Resources.Exists(path)) return;
         var name = path[(path.LastIndexOf('/') + 1)..];
-        world.Resources.Register(path, draw().ToSprite(name));
+        world.Resources.Register(path, PaintedSprite.Of(world, name, width, height, draw));
     }
 
     private static Painter Gear()

@@ -24,8 +24,8 @@ internal static class MomentPictures
 
     public static void Register(World world)
     {
-        HudPictures.Add(world, Star, StarPicture);
-        HudPictures.Add(world, Hand, HandPicture);
+        HudPictures.Add(world, Star, StarPicture, 128, 128);
+        HudPictures.Add(world, Hand, HandPicture, 128, 160);
     }
 
     private static Painter StarPicture()

@@ -22,17 +22,17 @@ internal static class RewardPictures
 
     public static void Register(World world)
     {
-        Add(world, CoinImage, () => Coin(BigSize));
-        Add(world, DiamondImage, () => Diamond(BigSize));
-        Add(world, DiamondIcon, () => Diamond(64));
-        Add(world, Ring, () => Sparkles(128));
+        Add(world, CoinImage, BigSize, Coin);
+        Add(world, DiamondImage, BigSize, Diamond);
+        Add(world, DiamondIcon, 64, Diamond);
+        Add(world, Ring, 128, Sparkles);
     }
 
-    private static void Add(World world, string path, Func<Painter> draw)
+    private static void Add(World world, string path, int size, Func<int, Painter> draw)
     {
         if (world.Resources.Exists(path)) return;
         var name = path[(path.LastIndexOf('/') + 1)..];
-        world.Resources.Register(path, draw().ToSprite(name));
+        world.Resources.Register(path, PaintedSprite.Of(world, name, size, size, () => draw(size)));
     }
 
     private static Painter Coin(int n)

@@ -12,6 +12,7 @@ internal static class ShopPictures
 {
     public const string LockPath = "Sprites/GetCarUI/Lock";
     public const int PileSize = 160;
+    private const int LockSize = 96;
 
     public static string CoinPilePath(int pack) => StoreItem.PictureFolder + nameof(StoreItemType.Coin) + pack.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -22,22 +23,16 @@ internal static class ShopPictures
 
     public static void Register(World world)
     {
-        Add(world, LockPath, Lock);
-        Add(world, CoinPilePath(1), () => Pile([(80f, 5)]));
-        Add(world, CoinPilePath(2), () => Pile([(56f, 6), (106f, 3)]));
-        Add(world, CoinPilePath(3), () => Pile([(36f, 5), (80f, 8), (124f, 6)]));
-    }
-
-    private static void Add(World world, string path, Func<Painter> draw)
-    {
-        if (world.Resources.Exists(path)) return;
-        world.Resources.Register(path, draw().ToSprite(path[(path.LastIndexOf('/') + 1)..]));
+        HudPictures.Add(world, LockPath, Lock, LockSize, LockSize);
+        HudPictures.Add(world, CoinPilePath(1), () => Pile([(80f, 5)]), PileSize, PileSize);
+        HudPictures.Add(world, CoinPilePath(2), () => Pile([(56f, 6), (106f, 3)]), PileSize, PileSize);
+        HudPictures.Add(world, CoinPilePath(3), () => Pile([(36f, 5), (80f, 8), (124f, 6)]), PileSize, PileSize);
     }
 
     /// <summary>A gold padlock with a dark keyhole, outlined so it reads over a dark silhouette.</summary>
     private static Painter Lock()
     {
-        const int n = 96;
+        const int n = LockSize;
         var p = new Painter(n, n);
         var ink = new ColorRgba(40, 30, 20, 255);
         p.Band(48f, 40f, 27f, 13f, ink);

@@ -34,6 +34,7 @@ public static class GameTools
     }
 
     public static void PlaySound(string sound) => AudioManager.Instance.Play(sound);
+    public static void PrepareSound(string sound) => AudioManager.Instance.Prepare(sound);
     public static void StopSound(string sound) => AudioManager.Instance.Stop(sound);
     public static void Pause(string sound) => AudioManager.Instance.Pause(sound);
 }

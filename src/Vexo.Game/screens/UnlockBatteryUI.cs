@@ -53,6 +53,12 @@ public sealed class UnlockBatteryUI : UI3DBase
     [NotCloned] private bool _revealed;
     [NotCloned] private Action _leftDone = null!, _rightDone = null!;
 
+    /// <summary>Display models made before their kind was first shown, by kind: taken when its pool is empty, as a new one would be made.</summary>
+    [NotCloned] private readonly Dictionary<BatteryType, Stack<SceneObject>> _modelsAhead = new();
+    /// <summary>The "Lv.N" medal and "Lv.N car" name texts by kind number, made once.</summary>
+    [NotCloned] private readonly string?[] _levelTexts = new string?[CarKinds.Count + 1];
+    [NotCloned] private readonly string?[] _nameTexts = new string?[CarKinds.Count + 1];
+
     /// <summary>Whether the showcase is up (from the first call until OK).</summary>
     public bool IsShowing => _showing;
 
@@ -131,8 +137,7 @@ public sealed class UnlockBatteryUI : UI3DBase
     public void ShowBatteryModel(BatteryType batteryType)
     {
         if (BatteryTrans != null) BatteryTrans.LocalEuler = new Vector3(0f, 180f, 0f);
-        if (BatteryName != null)
-            BatteryName.Text = "Lv." + ((int)batteryType).ToString(CultureInfo.InvariantCulture) + " " + VexoGameManager.Instance.GetLanguage("炮台");
+        if (BatteryName != null) BatteryName.Text = NameText(batteryType);
         SyntheticTween(batteryType - 1);
     }
 
@@ -179,7 +184,7 @@ public sealed class UnlockBatteryUI : UI3DBase
         CurremtBatteryType = shown;
         if (CurrentBattery != null) CurrentBattery.Active = true;
         // A pooled model of the new kind made no text of its own: the medal would still show the merged kind.
-        if (IndexText != null) IndexText.Text = "Lv." + ((int)shown).ToString(CultureInfo.InvariantCulture);
+        if (IndexText != null) IndexText.Text = LevelText(shown);
         SetRevealed(true);
         if (BatteryTrans != null)
         {
@@ -201,18 +206,76 @@ public sealed class UnlockBatteryUI : UI3DBase
                 if (!idle.IsDestroyed) return idle;
             }
         }
-        if (!BatteryModelRes.TryGetValue(batteryType, out var template) || template == null || BatteryParentTransform == null)
+        SceneObject? made = null;
+        if (_modelsAhead.TryGetValue(batteryType, out var ahead) && ahead.Count > 0) made = ahead.Pop();
+        else
         {
-            Log.Error($"UnlockBatteryUI: no model of {batteryType} to show");
-            return null;
+            made = CopyModel(batteryType);
+            if (made == null)
+            {
+                Log.Error($"UnlockBatteryUI: no model of {batteryType} to show");
+                return null;
+            }
         }
-        var made = World.Copy(template, BatteryParentTransform);
         ModelsMade++;
-        if (IndexText != null) IndexText.Text = "Lv." + ((int)batteryType).ToString(CultureInfo.InvariantCulture);
+        if (IndexText != null) IndexText.Text = LevelText(batteryType);
         FireBaseAnalyticsProvider.SendNewMaxCar((int)batteryType);
-        made.Active = false;
         return made;
     }
+
+    private SceneObject? CopyModel(BatteryType batteryType)
+    {
+        if (!BatteryModelRes.TryGetValue(batteryType, out var template) || template == null || BatteryParentTransform == null) return null;
+        var made = World.Copy(template, BatteryParentTransform);
+        made.Active = false;
+        Vexo.Game.Board.GameController.ReserveDrawing(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Before <paramref name="kind"/> can first be merged: the models its showcase knocks together (two of
+    /// the kind below, one of the kind) and its texts, so that showing it makes nothing. Models already
+    /// made or pooled count.
+    /// </summary>
+    public void PrepareKind(BatteryType kind)
+    {
+        if (!CarKinds.TryGet((int)kind, out _) || kind == BatteryType.Ambulance) return;
+        PrepareModels(kind - 1, 2);
+        PrepareModels(kind, 1);
+        NameText(kind);
+        LevelText(kind);
+        LevelText(kind - 1);
+    }
+
+    private void PrepareModels(BatteryType kind, int need)
+    {
+        int have = LoadedModels.TryGetValue(kind, out var pool) ? pool.Count : 0;
+        if (!_modelsAhead.TryGetValue(kind, out var ahead)) _modelsAhead[kind] = ahead = new Stack<SceneObject>(need);
+        for (int i = have + ahead.Count; i < need; i++)
+        {
+            var made = CopyModel(kind);
+            if (made == null) return;
+            ahead.Push(made);
+        }
+        if (!LoadedModels.TryGetValue(kind, out pool)) LoadedModels[kind] = pool = new Queue<SceneObject>();
+        pool.EnsureCapacity(need);
+    }
+
+    private string LevelText(BatteryType kind)
+    {
+        int k = (int)kind;
+        if ((uint)k >= (uint)_levelTexts.Length) return "Lv." + k.ToString(CultureInfo.InvariantCulture);
+        return _levelTexts[k] ??= "Lv." + k.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private string NameText(BatteryType kind)
+    {
+        int k = (int)kind;
+        if ((uint)k >= (uint)_nameTexts.Length) return MakeNameText(kind);
+        return _nameTexts[k] ??= MakeNameText(kind);
+    }
+
+    private string MakeNameText(BatteryType kind) => LevelText(kind) + " " + VexoGameManager.Instance.GetLanguage("炮台");
 
     public void RecycleBattery(BatteryType batteryType, SceneObject gameObjectTemp)
     {

@@ -302,10 +302,14 @@ public static class GameState
         return new BatteryStoringInfo((AreaItemType)item, (BatteryType)kind);
     }
 
-    public static void SetBatteryStoringData(string Name, BatteryStoringInfo batteryStoringInfo)
+    public static void SetBatteryStoringData(string Name, BatteryStoringInfo batteryStoringInfo) =>
+        SetBatteryStoringData(Name, batteryStoringInfo.AreaItemInfo, batteryStoringInfo.BatteryInfo);
+
+    /// <summary>The same without a record to carry the two values: the board saves a cell on every placement.</summary>
+    public static void SetBatteryStoringData(string Name, AreaItemType item, BatteryType kind)
     {
-        SavedKeys.BatteryInfo.For(Name).Write((int)batteryStoringInfo.BatteryInfo);
-        SavedKeys.AreaItemInfo.For(Name).Write((int)batteryStoringInfo.AreaItemInfo);
+        SavedKeys.BatteryInfo.For(Name).Write((int)kind);
+        SavedKeys.AreaItemInfo.For(Name).Write((int)item);
     }
 
     // ---- switches ----

@@ -93,6 +93,12 @@ public sealed class AudioVoice : Component
         _backend!.Play(_voice, Heard, _pitch, Loop);
     }
 
+    /// <summary>Makes the voice its clip plays through now, so that its first play makes nothing.</summary>
+    public void Prepare()
+    {
+        if (_clip != null) EnsureVoice();
+    }
+
     public void Pause()
     {
         if (_voice >= 0) _backend!.Pause(_voice);

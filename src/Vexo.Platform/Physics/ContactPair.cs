@@ -8,5 +8,8 @@ internal readonly struct ContactPair(Volume a, uint idA, Volume b, uint idB)
     public readonly uint IdA = idA;
     public readonly uint IdB = idB;
 
-    public ulong Key => IdA < IdB ? ((ulong)IdA << 32) | IdB : ((ulong)IdB << 32) | IdA;
+    public ulong Key => KeyOf(IdA, IdB);
+
+    /// <summary>The same for either order of the two.</summary>
+    public static ulong KeyOf(uint a, uint b) => a < b ? ((ulong)a << 32) | b : ((ulong)b << 32) | a;
 }

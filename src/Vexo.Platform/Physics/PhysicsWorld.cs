@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 
@@ -19,7 +20,14 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Volume> _order = new(InitialVolumes);
     private readonly List<Body> _bodies = new(InitialVolumes);
-    private readonly List<ContactPair> _entered = new(InitialContacts);
+    // Plain arrays, not lists: a list of our own structs is compiled at run time, slowly at first, where
+    // the step's own code comes precompiled.
+    private ContactPair[] _entered = new ContactPair[InitialContacts];
+    private int _enteredCount;
+    private ContactGrid.Pair[] _began = new ContactGrid.Pair[InitialContacts];
+    private int _beganCount;
+    // This step's contacts and the last step's, swapped after each step: two small tables stay in the
+    // cache where one stamped table twice their size would not.
     private ContactSet _contacts = new(InitialContacts);
     private ContactSet _nextContacts = new(InitialContacts);
     private readonly uint[] _collides = new uint[LayerTable.Capacity];
@@ -151,13 +159,17 @@ public sealed class PhysicsWorld
 
     // ---- the step ----
 
-    internal void Step(float dt)
+    internal void Step(float dt, TickPhaseTimes? times = null)
     {
         _step++;
         MoveBodies(dt);
+        times?.End(TickPhase.MoveBodies);
         PlaceVolumes();
+        times?.End(TickPhase.PlaceVolumes);
         FindContacts();
+        times?.End(TickPhase.FindContacts);
         Dispatch();
+        times?.End(TickPhase.TellContacts);
     }
 
     private void MoveBodies(float dt)
@@ -191,56 +203,64 @@ public sealed class PhysicsWorld
     {
         // Drop volumes that went dormant since the last step, keeping the others' order.
         int w = 0;
-        for (int r = 0; r < _order.Count; r++)
+        var order = CollectionsMarshal.AsSpan(_order);
+        if (_boxes.Length < order.Length)
         {
-            var v = _order[r];
+            Array.Resize(ref _boxes, Math.Max(order.Length, _boxes.Length * 2));
+            Array.Resize(ref _placed, _boxes.Length);
+        }
+        for (int r = 0; r < order.Length; r++)
+        {
+            var v = order[r];
             ref var s = ref v.State;
             if (s.Id == 0)
             {
                 s.InOrder = false;
                 continue;
             }
-            _order[w++] = v;
+            if (w != r) order[w] = v;
 
-            var shape = v.PlaceNow();
+            ref readonly var shape = ref v.PlaceNow(out bool changed);
             var body = s.BodyEpoch == _bodyEpoch ? s.Body : FindBody(v.Owner);
             s.BodyEpoch = _bodyEpoch;
+            ref var box = ref _boxes[w];
+            ref var placed = ref _placed[w];
+            int layer = CheckedLayer(v);
+            // Most volumes are the board's and stand still: one that stood still last step too, in the same
+            // place of the arrays, with the same body, layer and trigger, already has all it needs there.
+            if (!changed && s.PlacedStep == _step - 1 && s.Slot == w && placed.Id == s.Id && placed.Motion == Vector3.Zero
+                && ReferenceEquals(placed.Body, body) && box.Layer == layer && box.Trigger == v.IsTrigger)
+            {
+                s.PlacedStep = _step;
+                w++;
+                continue;
+            }
+
             bool jumped = s.NoSweepStep == _step || (body != null && body.NoSweepStep == _step);
             var motion = s.HasPrevious && !jumped ? shape.Center - s.PreviousCenter : Vector3.Zero;
             if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) motion = Vector3.Zero;
 
-            s.Shape = shape;
-            s.Motion = motion;
             s.PreviousCenter = shape.Center;
             s.HasPrevious = true;
             s.Body = body;
-            s.Trigger = v.IsTrigger;
-            s.Layer = CheckedLayer(v);
+            s.Slot = w;
+            s.PlacedStep = _step;
 
             var e = shape.Extent;
             var now0 = shape.Center - e;
             var now1 = shape.Center + e;
             var before0 = now0 - motion;
             var before1 = now1 - motion;
-            s.Min = Vector3.Min(now0, before0);
-            s.Max = Vector3.Max(now1, before1);
-
-            if (w > _boxes.Length)
-            {
-                Array.Resize(ref _boxes, Math.Max(w, _boxes.Length * 2));
-                Array.Resize(ref _placed, _boxes.Length);
-            }
-            ref var box = ref _boxes[w - 1];
-            box.Min = s.Min;
-            box.Max = s.Max;
-            box.Layer = s.Layer;
-            box.Trigger = s.Trigger;
-            ref var placed = ref _placed[w - 1];
+            box.Min = Vector3.Min(now0, before0);
+            box.Max = Vector3.Max(now1, before1);
+            box.Layer = layer;
+            box.Trigger = v.IsTrigger;
             placed.Shape = shape;
             placed.Motion = motion;
             placed.Owner = v.Owner;
             placed.Body = body;
             placed.Id = s.Id;
+            w++;
         }
         // Drop the references past the live ones, so a removed volume's object is not kept alive.
         if (w < _placedInUse) Array.Clear(_placed, w, _placedInUse - w);
@@ -248,15 +268,32 @@ public sealed class PhysicsWorld
         _order.RemoveRange(w, _order.Count - w);
     }
 
+    /// <summary>The shape and motion the latest step tested the volume with; false when it was not placed in it.</summary>
+    internal bool TryGetPlacement(Volume v, out WorldShape shape, out Vector3 motion)
+    {
+        ref readonly var s = ref v.State;
+        shape = default;
+        motion = default;
+        if (s.Id == 0 || s.PlacedStep != _step || (uint)s.Slot >= (uint)_placedInUse || _placed[s.Slot].Id != s.Id) return false;
+        shape = _placed[s.Slot].Shape;
+        motion = _placed[s.Slot].Motion;
+        return true;
+    }
+
     private void FindContacts()
     {
-        _entered.Clear();
+        _enteredCount = 0;
         _nextContacts.Clear();
         _tests = 0;
+        // The grid finds pairs in no set order: those that begin are told in the order of old.
         _grid.Find(_boxes, _order.Count, _collides, _testPair);
+        _grid.Order(_began.AsSpan(0, _beganCount));
+        KeepBegun();
+        _grid.FindBig(_testPair);
+        KeepBegun();
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
         LastStepShapeTests = _tests;
-        LastStepEntered = _entered.Count;
+        LastStepEntered = _enteredCount;
     }
 
     private void TestPair(int i, int j)
@@ -269,24 +306,37 @@ public sealed class PhysicsWorld
         _tests++;
         if (!Geometry.SweptOverlap(a.Shape, a.Motion, b.Shape, b.Motion)) return;
 
-        var pair = new ContactPair(_order[i], a.Id, _order[j], b.Id);
-        ulong key = pair.Key;
-        if (!_nextContacts.Add(key)) return;
-        if (!_contacts.Contains(key)) _entered.Add(pair);
+        ulong key = ContactPair.KeyOf(a.Id, b.Id);
+        if (!_nextContacts.Add(key) || _contacts.Contains(key)) return;
+        if (_beganCount == _began.Length) Array.Resize(ref _began, _began.Length * 2);
+        _began[_beganCount++] = new ContactGrid.Pair { A = i, B = j };
+    }
+
+    private void KeepBegun()
+    {
+        if (_enteredCount + _beganCount > _entered.Length) Array.Resize(ref _entered, Math.Max(_enteredCount + _beganCount, _entered.Length * 2));
+        for (int k = 0; k < _beganCount; k++)
+        {
+            var p = _began[k];
+            _entered[_enteredCount++] = new ContactPair(_order[p.A], _placed[p.A].Id, _order[p.B], _placed[p.B].Id);
+        }
+        _beganCount = 0;
     }
 
     private void Dispatch()
     {
         // Callbacks may hide, recycle or destroy anything: the pairs were collected first, and a
         // side is told only while its volume is still the live registration the contact was found with.
-        for (int k = 0; k < _entered.Count; k++)
+        for (int k = 0; k < _enteredCount; k++)
         {
-            var p = _entered[k];
+            ref readonly var p = ref _entered[k];
             if (p.A.State.Id != p.IdA || p.B.State.Id != p.IdB) continue;
             Tell(p.A, p.IdA, p.B);
             Tell(p.B, p.IdB, p.A);
         }
-        _entered.Clear();
+        // Let go of the volumes told about, so a removed one is not kept alive.
+        Array.Clear(_entered, 0, _enteredCount);
+        _enteredCount = 0;
     }
 
     private static void Tell(Volume mine, uint id, Volume other)
@@ -301,7 +351,7 @@ public sealed class PhysicsWorld
     {
         // Most objects a contact touches (shots, rows) have nothing that listens.
         if (obj.TriggerListeners == 0) return;
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
@@ -311,6 +361,13 @@ public sealed class PhysicsWorld
             try { c.RunTriggerEntered(mine, other); }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {obj.Path} (trigger)"); }
         }
+    }
+
+    /// <summary>Whether the latest step found these two live volumes in contact.</summary>
+    internal bool InContact(Volume a, Volume b)
+    {
+        uint ia = a.State.Id, ib = b.State.Id;
+        return ia != 0 && ib != 0 && ia != ib && _contacts.Contains(ContactPair.KeyOf(ia, ib));
     }
 
     // ---- queries ----

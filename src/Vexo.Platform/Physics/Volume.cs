@@ -55,12 +55,15 @@ public abstract class Volume : Component
     /// <summary>The shape's own measures (size, radius), to tell when a kept placement no longer fits.</summary>
     private protected abstract Vector4 Measures { get; }
 
-    internal WorldShape PlaceNow()
+    internal WorldShape PlaceNow() => PlaceNow(out _);
+
+    /// <summary>The placement now, and whether it differs from the one kept (or none was).</summary>
+    internal ref readonly WorldShape PlaceNow(out bool changed)
     {
         var o = Owner;
         var measures = Measures;
-        if (ReferenceEquals(_placedOn, o) && _placedVersion == o.WorldVersion && SameBits(_placedCenter, Center) && SameBits(_placedSize, measures))
-            return _placed;
+        changed = !(ReferenceEquals(_placedOn, o) && _placedVersion == o.WorldVersion && SameBits(_placedCenter, Center) && SameBits(_placedSize, measures));
+        if (!changed) return ref _placed;
         // Read the matrix first: working it out may settle the version it is kept under.
         var world = o.WorldMatrix;
         _placed = Place(world);
@@ -68,7 +71,7 @@ public abstract class Volume : Component
         _placedVersion = o.WorldVersion;
         _placedCenter = Center;
         _placedSize = measures;
-        return _placed;
+        return ref _placed;
     }
 
     // Bit for bit: a NaN measure still matches itself, and -0 against 0 counts as a change.

@@ -12,13 +12,11 @@ internal struct VolumeState
     public bool WarnedLayer;
     public long NoSweepStep;
 
-    public WorldShape Shape;
     public Vector3 PreviousCenter;
-    public Vector3 Motion;
-    public Vector3 Min, Max;
-    public int Layer;
-    public bool Trigger;
     public Body? Body;
+    /// <summary>Where the latest step put the volume in the placed arrays, and which step that was.</summary>
+    public int Slot;
+    public long PlacedStep;
     /// <summary>The physics world's body epoch <see cref="Body"/> was found in; 0: look again.</summary>
     public long BodyEpoch;
 }

@@ -20,6 +20,8 @@ public abstract class Component
     internal bool ShapesUi;
     /// <summary>Acts on trigger contacts: the contact loop passes the others by without a call.</summary>
     internal bool HearsTriggers;
+    /// <summary>Its type has a frame hook, a physics step hook.</summary>
+    internal bool HasFrameHook, HasStepHook;
 
     public SceneObject Owner { get; internal set; } = null!;
     public World World => Owner.World;

@@ -32,12 +32,12 @@ internal sealed class Lifecycle
         o.ActiveCache = o.ComputeActive();
         if (wasActive && !o.ActiveCache)
         {
-            var comps = o.Components;
+            var comps = o.ComponentList;
             for (int i = 0; i < comps.Count; i++) _world.Routines.StopAll(comps[i]);
         }
-        var list = o.Components;
+        var list = o.ComponentList;
         for (int i = 0; i < list.Count; i++) Refresh(list[i]);
-        var kids = o.Children;
+        var kids = o.ChildList;
         for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i]);
     }
 
@@ -61,7 +61,7 @@ internal sealed class Lifecycle
     public void DestroyObject(SceneObject o)
     {
         o.ActiveCache = false;
-        var comps = o.Components;
+        var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -85,9 +85,8 @@ internal sealed class Lifecycle
         }
         Safe(c, static x => x.RunEnabled());
         if (!c.Live) return;
-        var hooks = HooksOf(c.GetType());
-        if (hooks.frame && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
-        if (hooks.step && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
+        if (c.HasFrameHook && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
+        if (c.HasStepHook && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
         if (!c.StartedFirstFrame)
         {
             _pendingFirst.Add(c);

@@ -67,6 +67,9 @@ public sealed class SceneObject
 
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
+    // The lists themselves, for the loops that run every step: no interface call per element.
+    internal List<SceneObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
     public IReadOnlyList<Component> Components => _components;
@@ -105,8 +108,9 @@ public sealed class SceneObject
         component.HearsTriggers = Lifecycle.HearsTriggers(component.GetType());
         if (component.HearsTriggers) TriggerListeners++;
         _components.Add(component);
-        // Looked up with the object, so an object that first shows mid-play costs no reflection then.
-        Lifecycle.HooksOf(component.GetType());
+        // Looked up with the object, so an object that first shows mid-play costs no reflection then,
+        // and kept on the component, as pooled ones go live again and again.
+        (component.HasFrameHook, component.HasStepHook) = Lifecycle.HooksOf(component.GetType());
         if (component is Physics.Body) World.Physics.BodiesChanged();
         World.Lifecycle.Refresh(component);
         return component;
@@ -368,11 +372,12 @@ public sealed class SceneObject
     /// <summary>
     /// Takes <paramref name="o"/> out of a list of objects by reference. Pools move objects in and out of
     /// long child lists, and the general equality search calls a virtual Equals per element on the way.
+    /// The search runs from the end: a pool hands out and takes back its latest children first.
     /// </summary>
     internal static void RemoveExact(List<SceneObject> list, SceneObject o)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (int i = 0; i < span.Length; i++)
+        for (int i = span.Length - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(span[i], o)) continue;
             list.RemoveAt(i);

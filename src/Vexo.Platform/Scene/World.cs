@@ -1,4 +1,5 @@
 using Vexo.Platform.Content;
+using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Input;
 using Vexo.Platform.Physics;
 using Vexo.Platform.Rendering;
@@ -91,8 +92,14 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Counts where the ticks' wall time goes, while set (the bench sets it; the game never does).</summary>
+    public TickPhaseTimes? PhaseTimes { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Room for <paramref name="count"/> objects at the scene root, for pooled objects that fly there in play.</summary>
+    public void ReserveRoots(int count) => _roots.EnsureCapacity(count);
 
     internal void AddRoot(SceneObject o)
     {
@@ -136,15 +143,21 @@ public sealed class World
     /// </summary>
     public void Tick(float realDelta)
     {
+        var times = PhaseTimes;
+        times?.End(TickPhase.Outside);
         Clock.BeginFrame(realDelta);
         float dt = Clock.DeltaTime;
         MainThread.Drain();
+        times?.End(TickPhase.Clock);
 
         Ui.ProcessInput();
+        times?.End(TickPhase.Input);
 
         Clock.Phase = ClockPhase.Frame;
         Lifecycle.RunFirstFrames();
+        times?.End(TickPhase.FirstFrames);
         Lifecycle.RunFrame(dt);
+        times?.End(TickPhase.FrameHooks);
 
         Clock.Phase = ClockPhase.PhysicsStep;
         _physicsDebt += dt;
@@ -155,19 +168,24 @@ public sealed class World
             _physicsDebt -= step;
             Clock.AdvanceFixed();
             Lifecycle.RunStep(step);
-            Physics.Step(step);
+            times?.End(TickPhase.StepHooks);
+            Physics.Step(step, times);
             steps++;
         }
         if (steps == MaxPhysicsStepsPerFrame && _physicsDebt > step) _physicsDebt = 0f;
 
         Clock.Phase = ClockPhase.Frame;
         Calls.Update();
+        times?.End(TickPhase.Calls);
         Routines.Update();
+        times?.End(TickPhase.Routines);
         Tweens.Update(dt);
+        times?.End(TickPhase.Tweens);
 
         Pointer.EndFrame();
         Text.EndFrame();
         Lifecycle.Compact();
+        times?.End(TickPhase.Upkeep);
     }
 
     /// <summary>Delivers the quit hook to every live component, once.</summary>

@@ -8,9 +8,9 @@ namespace Vexo.Game.Tests.NonVisual;
 
 /// <summary>
 /// The progression the car table is built for: the first kinds are worth about two of the kind below them
-/// in battle, later kinds a fifth or more over it (enemies grow only linearly with the level, so doubling
-/// cars outrun them for good); every kind costs more than two of the kind below, and the shop moves on as
-/// the player merges higher.
+/// in battle, later kinds at least as much as it and often only a little more (enemies grow only linearly
+/// with the level, so cars that grow by much per kind outrun them for good); every kind costs more than two
+/// of the kind below, and the shop moves on as the player merges higher.
 /// </summary>
 public class CarTableDesignTests
 {
@@ -42,8 +42,10 @@ public class CarTableDesignTests
         for (int kind = 2; kind <= 20; kind++)
         {
             double ratio = Dps(kind, cars[kind - 1].BaseHarm) / Dps(kind - 1, cars[kind - 2].BaseHarm);
-            // A merge always pays in battle, by at least a fifth; for the first kinds it about doubles.
-            Assert.InRange(ratio, kind <= 3 ? 1.75 : 1.19, 2.3);
+            // A merge never loses battle strength; for the first kinds it about doubles. From kind 12 on a kind
+            // may fight barely harder than the one below (some fire patterns force a big step on the next kind),
+            // so the upgrades and the filling board carry the player between kinds, not the last merge alone.
+            Assert.InRange(ratio, kind <= 3 ? 1.75 : kind < 12 ? 1.19 : 1.0, 2.3);
             Assert.True(cars[kind - 1].BaseHarm > cars[kind - 2].BaseHarm, $"base damage of kind {kind} does not rise");
         }
         // The first car alone wins the first rows: 20 damage a second.

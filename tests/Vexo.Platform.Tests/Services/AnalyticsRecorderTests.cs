@@ -68,6 +68,22 @@ public class AnalyticsRecorderTests
     }
 
     [Fact]
+    public void An_event_written_at_once_makes_no_object()
+    {
+        using var dir = new TempDirectory();
+        var clock = new ManualClock(new DateTime(2025, 3, 4, 5, 6, 7, 890, DateTimeKind.Utc));
+        var recorder = new AnalyticsRecorder(new HeadlessHost().World, dir.Path, clock);
+        Finish(recorder.PrepareAsync());
+        recorder.Record("Max_car", "Car", "6");
+
+        long bytes = Vexo.Tests.Shared.Allocations.Quietest(() => recorder.Record("Max_car", "Car", "7"));
+
+        Assert.Equal(4, recorder.RecordedCount);
+        Assert.Equal("7", Lines(recorder.FilePath)[^1].GetProperty("params").GetProperty("Car").GetString());
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Events_go_after_the_lines_of_earlier_runs()
     {
         using var dir = new TempDirectory();

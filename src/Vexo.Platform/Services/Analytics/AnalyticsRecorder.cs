@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Vexo.Platform.Diagnostics;
@@ -8,7 +9,7 @@ namespace Vexo.Platform.Services.Analytics;
 
 /// <summary>
 /// The desktop's stand-in for the analytics service: events go, one JSON line each, to analytics.jsonl
-/// in the data directory (owner-only), stamped with the device clock:
+/// in the data directory (owner-only), kept open for appending and shared, stamped with the device clock:
 /// {"time":"2025-05-01T09:30:00.000Z","event":"Max_car","params":{"Car":"7"}}.
 /// The two checks run on a worker thread and so do continuations attached to them; post back to the
 /// loop with <see cref="World.MainThread"/>. <see cref="Record"/> is safe from any thread. A line that
@@ -21,10 +22,16 @@ public sealed class AnalyticsRecorder
     public const int MaxQueuedLines = 1000;
 
     private static readonly UTF8Encoding Utf8 = new(false);
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     private readonly object _gate = new();
     private readonly IDeviceClock _clock;
-    private readonly Queue<string> _queued = new();
+    /// <summary>Lines that could not be written yet, oldest first.</summary>
+    private readonly Queue<byte[]> _queued = new();
+    // One line is built here at a time, under the gate: an event written at once makes no object.
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly Utf8JsonWriter _json;
+    private Microsoft.Win32.SafeHandles.SafeFileHandle? _file;
     private bool _failing;
     private int _recorded;
 
@@ -35,6 +42,7 @@ public sealed class AnalyticsRecorder
         DataDirectory = dataDirectory;
         FilePath = Path.Combine(dataDirectory, FileName);
         _clock = clock ?? world.Services.Find<IDeviceClock>() ?? new SystemClock();
+        _json = new Utf8JsonWriter(_line);
     }
 
     public string DataDirectory { get; }
@@ -67,15 +75,20 @@ public sealed class AnalyticsRecorder
         if (!IsGoodName(eventName)) Log.Warn($"analytics: event name '{eventName}' is not 1-40 letters, digits or '_' starting with a letter; recorded as it is");
         if (!IsGoodName(parameterName)) Log.Warn($"analytics: parameter name '{parameterName}' of '{eventName}' is not 1-40 letters, digits or '_' starting with a letter; recorded as it is");
 
-        var line = Format(_clock.UtcNow, eventName, parameterName, value);
+        var utc = _clock.UtcNow;
         lock (_gate)
         {
+            _line.ResetWrittenCount();
+            _json.Reset(_line);
+            WriteLine(_json, utc, eventName, parameterName, value);
+            _line.Write("\n"u8);
+            if (_queued.Count == 0 && Append(_line.WrittenSpan)) return;
             if (_queued.Count == MaxQueuedLines)
             {
                 _queued.Dequeue();
                 Log.Error($"analytics: more than {MaxQueuedLines} events could not be written; the oldest is dropped");
             }
-            _queued.Enqueue(line);
+            _queued.Enqueue(_line.WrittenSpan.ToArray());
             Flush();
         }
     }
@@ -83,42 +96,61 @@ public sealed class AnalyticsRecorder
     /// <summary>The JSON line of one event.</summary>
     internal static string Format(DateTime utc, string eventName, string parameterName, string value)
     {
-        using var buffer = new MemoryStream(128);
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("event", eventName);
-            json.WriteStartObject("params");
-            json.WriteString(parameterName, value);
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
-        return Utf8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(buffer)) WriteLine(json, utc, eventName, parameterName, value);
+        return Utf8.GetString(buffer.WrittenSpan);
     }
 
+    private static void WriteLine(Utf8JsonWriter json, DateTime utc, string eventName, string parameterName, string value)
+    {
+        Span<char> time = stackalloc char[32];
+        utc.ToUniversalTime().TryFormat(time, out int length, TimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", time[..length]);
+        json.WriteString("event", eventName);
+        json.WriteStartObject("params");
+        json.WriteString(parameterName, value);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+    }
+
+    /// <summary>Writes the queued lines, oldest first; those that cannot be written stay queued.</summary>
     private void Flush()
+    {
+        while (_queued.Count > 0)
+        {
+            if (!Append(_queued.Peek())) return;
+            _queued.Dequeue();
+        }
+    }
+
+    /// <summary>Appends one line at the file's end; false, said once, when the file cannot take it.</summary>
+    private bool Append(ReadOnlySpan<byte> line)
     {
         try
         {
-            PrivateFiles.EnsureFile(FilePath);
-            using var stream = new FileStream(FilePath, new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite });
-            using var writer = new StreamWriter(stream, Utf8);
-            while (_queued.Count > 0)
+            // The file stays open between events; it is opened again when it has gone (deleted, or never made).
+            if (_file == null || _file.IsClosed || !File.Exists(FilePath))
             {
-                writer.Write(_queued.Peek());
-                writer.Write('\n');
-                writer.Flush();
-                _queued.Dequeue();
-                _recorded++;
+                _file?.Dispose();
+                _file = null;
+                PrivateFiles.EnsureFile(FilePath);
+                _file = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             }
+            RandomAccess.Write(_file, line, RandomAccess.GetLength(_file));
+            _recorded++;
             if (_failing) Log.Info($"analytics: {FilePath} is writable again; queued events written");
             _failing = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _file?.Dispose();
+            _file = null;
             if (!_failing) Log.Warn($"analytics: cannot write {FilePath} ({e.Message}); events are kept in memory until it can be");
             _failing = true;
+            return false;
         }
     }
 

@@ -113,7 +113,7 @@ public class GetCarUITests
         Assert.Equal(free, kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar4) + "/" + RowParts.AdLabel));
         // Diamond prices in plain digits, coin prices in the big-number format.
         Assert.Equal("150", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar2) + "/" + RowParts.DiamondLabel));
-        Assert.Equal("2.2M", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar1) + "/" + RowParts.CoinLabel));
+        Assert.Equal("3.8M", kit.Host.ReadUiText(ShopKit.Row(BatteryType.Coolcar1) + "/" + RowParts.CoinLabel));
         ScreenFit.AssertTextsFit(kit.Host.FindUi(ShopKit.Catalogue));
     }
 

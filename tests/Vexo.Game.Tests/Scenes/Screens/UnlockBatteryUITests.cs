@@ -87,7 +87,8 @@ public class UnlockBatteryUITests
         kit.MergeInto(Bus2);
         kit.Host.Advance(1f);
 
-        Assert.Null(kit.World.Find(ShowcaseKit.Showcase));
+        // The level start may have made the screen ready, hidden, for the kinds not merged yet.
+        Assert.False(kit.World.Find(ShowcaseKit.Showcase) is { ActiveSelf: true });
         Assert.Empty(kit.Controller.ConfineFuncName);
         Assert.Empty(kit.MaxCarReports());
     }
