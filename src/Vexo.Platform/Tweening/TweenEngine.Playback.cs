@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
+using Vexo.Platform.Services;
 
 namespace Vexo.Platform.Tweening;
 
@@ -765,6 +766,7 @@ public sealed partial class TweenEngine
         n.SegmentFrom = Vector3.Zero;
         n.SegmentTo = Vector3.Zero;
         n.ShakeDirection = Vector3.Zero;
+        n.Shakes = n.Strength != Vector3.Zero;
     }
 
     private void Apply(TweenNode n, int loop, float frac)
@@ -827,10 +829,10 @@ public sealed partial class TweenEngine
                 break;
             case TweenKind.ShakePosition:
                 // The last segment closes on zero, and the very end writes the start itself.
-                if (n.Strength != Vector3.Zero) o!.LocalPosition = p >= 1f ? V3(n.From) : V3(n.From) + ShakeOffset(n, e);
+                if (n.Shakes) o!.LocalPosition = p >= 1f ? V3(n.From) : ShakePositionAt(n, e);
                 break;
             case TweenKind.ShakeRotation:
-                if (n.Strength != Vector3.Zero) ApplyShakeRotation(n, p, e);
+                if (n.Shakes) ApplyShakeRotation(n, p, e);
                 break;
             case TweenKind.Jump:
                 ApplyJump(n, p, a);
@@ -896,9 +898,35 @@ public sealed partial class TweenEngine
     private void ApplyShakeRotation(TweenNode n, float p, float e)
     {
         if (p >= 1f) { n.Obj!.SetUnitRotation(n.StartRotation); return; }
-        var offset = ShakeOffset(n, e);
-        var q = n.SoleAxis >= 0 ? ShakeTurn(n, offset) : n.StartRotation * Angles.FromEuler(offset);
+        int s = SegmentAt(n, e, out float x);
+        if (s != n.Segment) EnterSegment(n, s);
+        float along = x - s;
+        Quaternion q;
+        if (n.Snap)
+        {
+            // Snapped shakes round the angles themselves, so they turn from the rounded offset.
+            var offset = SegmentOffset(n, along);
+            q = n.SoleAxis >= 0 ? ShakeTurn(n, offset) : n.StartRotation * Angles.FromEuler(offset);
+        }
+        else if (n.SegmentSeries) q = SegmentTurn(n, along);
+        else if (n.SoleAxis >= 0) q = TurnFromStart(n, n.SegmentBase.X + n.SegmentBase.Y * along);
+        else q = n.StartRotation * Angles.FromEuler(Vector3.Lerp(n.SegmentFrom, n.SegmentTo, along));
         n.Obj!.SetUnitRotation(q);
+    }
+
+    /// <summary>
+    /// The one-axis turn <paramref name="along"/> the segment: the middle turn moved on by the little
+    /// angle d either side of it, cos d and sin d by their series (within a few parts in a billion while
+    /// d stays under a quarter radian, which <see cref="EnterSegment"/> checks).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Quaternion SegmentTurn(TweenNode n, float along)
+    {
+        float d = n.SegmentBase.Y * (along - 0.5f);
+        float d2 = d * d;
+        float sin = d + d * d2 * (-1f / 6f + d2 * (1f / 120f));
+        float cos = 1f + d2 * (-0.5f + d2 * (1f / 24f + d2 * (-1f / 720f)));
+        return n.SegmentMid * cos + n.SegmentMidLeg * sin;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -920,12 +948,15 @@ public sealed partial class TweenEngine
     private static Quaternion ShakeTurn(TweenNode n, Vector3 offset) =>
         TurnFromStart(n, Pick(offset, (byte)n.SoleAxis) * (Angles.Deg2Rad * 0.5f));
 
-    private Vector3 ShakeOffset(TweenNode n, float p)
+    /// <summary>The shaken local position at progress <paramref name="p"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 ShakePositionAt(TweenNode n, float p)
     {
         int s = SegmentAt(n, p, out float x);
         // A new segment every few frames; the frames between only slide along the one they are in.
         if (s != n.Segment) EnterSegment(n, s);
-        return SegmentOffset(n, x - s);
+        float along = x - s;
+        return n.Snap ? V3(n.From) + SegmentOffset(n, along) : n.SegmentBase + n.SegmentStep * along;
     }
 
     /// <summary>The segment progress <paramref name="p"/> falls in, and how many segments that is (<paramref name="x"/>).</summary>
@@ -954,12 +985,30 @@ public sealed partial class TweenEngine
         n.SegmentFrom = s == 0 ? Vector3.Zero : n.SegmentTo;
         n.SegmentTo = s == n.Segments - 1 ? Vector3.Zero : Waypoint(n, s);
         n.Segment = s;
+        if (n.Kind == TweenKind.ShakePosition)
+        {
+            n.SegmentBase = V3(n.From) + n.SegmentFrom;
+            n.SegmentStep = n.SegmentTo - n.SegmentFrom;
+            return;
+        }
+        n.SegmentSeries = false;
+        if (n.SoleAxis < 0) return;
+        const float half = Angles.Deg2Rad * 0.5f;
+        float from = Pick(n.SegmentFrom, (byte)n.SoleAxis) * half;
+        float change = Pick(n.SegmentTo, (byte)n.SoleAxis) * half - from;
+        n.SegmentBase = new Vector3(from, change, 0f);
+        // Past half a radian across the segment the series would stray: such frames take the full sine.
+        if (MathF.Abs(change) > 0.5f) return;
+        n.SegmentSeries = true;
+        var (sin, cos) = Angles.SinCosByHalfTurns(from + change * 0.5f);
+        n.SegmentMid = n.StartRotation * cos + n.TurnLeg * sin;
+        // The same turn a quarter of a circle further on (its derivative): the other leg of the blend.
+        n.SegmentMidLeg = n.TurnLeg * cos - n.StartRotation * sin;
     }
 
     /// <summary>The offset a shake swings to at the end of segment <paramref name="s"/>.</summary>
     private Vector3 Waypoint(TweenNode n, int s)
     {
-        var rng = _world.Random;
         var strength = n.Strength;
         Vector3 dir;
         if (n.ShakeDirection == Vector3.Zero)
@@ -970,14 +1019,14 @@ public sealed partial class TweenEngine
         {
             // Along one axis a turn of under a right angle, masked back to that axis, always lands
             // straight back: the same random numbers are drawn, so seeded runs stay as they were.
-            rng.Skip(4);
+            SkipDraws(4);
             dir = -n.ShakeDirection;
         }
         else
         {
             // Back the way it came, turned by up to the randomness angle.
             dir = -n.ShakeDirection;
-            float angle = rng.Range(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
+            float angle = Draw(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
             dir = TurnAbout(dir, TurnAxisFor(dir, strength), angle);
             dir = Mask(dir, strength);
             if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
@@ -988,28 +1037,46 @@ public sealed partial class TweenEngine
         return dir * strength * amplitude;
     }
 
+    // The game's own source is sealed: taken as itself, its draws are direct calls instead of calls
+    // through the interface (the same numbers in the same order).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Draw(float min, float max)
+    {
+        var rng = _world.Random;
+        return rng is RandomSource own ? own.Range(min, max) : rng.Range(min, max);
+    }
+
+    private void SkipDraws(int count)
+    {
+        var rng = _world.Random;
+        if (rng is RandomSource own) own.Skip(count);
+        else rng.Skip(count);
+    }
+
     /// <summary><paramref name="v"/> turned by <paramref name="radians"/> about the unit <paramref name="axis"/>, straight from the axis and angle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 TurnAbout(Vector3 v, Vector3 axis, float radians)
     {
         var (sin, cos) = Angles.SinCos(radians);
         return v * cos + Vector3.Cross(axis, v) * sin + axis * (Vector3.Dot(axis, v) * (1f - cos));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool OneAxis(Vector3 strength) =>
         (strength.X != 0f ? 1 : 0) + (strength.Y != 0f ? 1 : 0) + (strength.Z != 0f ? 1 : 0) == 1;
 
     private Vector3 RandomDirection(Vector3 strength)
     {
-        var rng = _world.Random;
         for (int tries = 0; tries < 8; tries++)
         {
-            var v = Mask(new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)), strength);
+            var v = Mask(new Vector3(Draw(-1f, 1f), Draw(-1f, 1f), Draw(-1f, 1f)), strength);
             if (v != Vector3.Zero) return v;
         }
         return Mask(Vector3.One, strength);
     }
 
     /// <summary>Keeps only the axes the shake may move along, as a unit vector (zero if none is left).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 Mask(Vector3 v, Vector3 strength)
     {
         if (strength.X == 0f) v.X = 0f;
@@ -1019,14 +1086,14 @@ public sealed partial class TweenEngine
         return len < 1e-4f ? Vector3.Zero : v / len;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 TurnAxisFor(Vector3 dir, Vector3 strength)
     {
         // A flat shake turns within its plane.
         if (strength.X == 0f && strength.Y != 0f && strength.Z != 0f) return Vector3.UnitX;
         if (strength.Y == 0f && strength.X != 0f && strength.Z != 0f) return Vector3.UnitY;
         if (strength.Z == 0f && strength.X != 0f && strength.Y != 0f) return Vector3.UnitZ;
-        var rng = _world.Random;
-        var w = new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));
+        var w = new Vector3(Draw(-1f, 1f), Draw(-1f, 1f), Draw(-1f, 1f));
         var axis = Vector3.Cross(dir, w);
         if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
         return Vector3.Normalize(axis);

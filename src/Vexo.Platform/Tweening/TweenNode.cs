@@ -79,6 +79,17 @@ internal sealed class TweenNode
     // Values: vectors, floats and colours all live in From/To.
     public Vector4 From;
     public Vector4 To;
+    // A shake's segment being played, found when the segment begins so each frame is one product and
+    // a sum, and declared beside From so a frame reads what a move's frame reads: a position shake's
+    // value at the segment's start and its change across it; a one-axis turn shake's half angles
+    // (start in X, change in Y).
+    public Vector3 SegmentBase;
+    public Vector3 SegmentStep;
+    // A one-axis turn shake: the start rotation turned to the segment's middle angle and its
+    // quarter-turn partner, so a frame needs only a short series for the little turn either side of
+    // the middle (SegmentSeries) instead of a full sine.
+    public Quaternion SegmentMid;
+    public Quaternion SegmentMidLeg;
     public Quaternion StartRotation;
     public Quaternion EndRotation;
     public Vector3 TurnAxis;
@@ -105,6 +116,9 @@ internal sealed class TweenNode
     public Vector3 SegmentFrom;
     public Vector3 SegmentTo;
     public Vector3 ShakeDirection;
+    public bool SegmentSeries;
+    // The strength is not zero on every axis (a shake of nothing writes nothing), kept with the flags a frame reads.
+    public bool Shakes;
     public float Height;
     public int Jumps;
 

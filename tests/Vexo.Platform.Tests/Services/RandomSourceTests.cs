@@ -9,6 +9,7 @@ public sealed class RandomSourceTests
     [InlineData(1, 1)]
     [InlineData(7, 4)]
     [InlineData(123, 37)]
+    [InlineData(5, 4000)]
     public void Skipping_moves_the_source_on_exactly_as_drawing_and_dropping_does(int seed, int count)
     {
         var drawn = new RandomSource(seed);

@@ -80,6 +80,9 @@ public sealed class TweenTraceTests
         new("shake position flat snapped", Probe.Position, r => Logged(r, r.T.Shake(r.O, 1.2f, new Vector3(3f, 0f, 2f), 8f, 150f, true, snap: true))),
         new("shake rotation one axis", Probe.Rotation, r => Logged(r, r.T.ShakeRotation(r.O, 1f, new Vector3(0f, 0f, 20f), 10f, 90f).Loops(-1))),
         new("shake rotation three axes", Probe.Rotation, r => Logged(r, r.T.ShakeRotation(r.O, 1.4f, new Vector3(10f, 20f, 5f), 12f, 120f, false))),
+        // Swings wide enough that a segment turns by more than the short series between its ends covers.
+        new("shake rotation one axis wide", Probe.Rotation, r => Logged(r, r.T.ShakeRotation(r.O, 0.9f, new Vector3(0f, 120f, 0f), 10f, 90f, false).Loops(2, LoopMode.BackAndForth))),
+        new("shake rotation one axis snapped", Probe.Rotation, r => Logged(r, r.T.ShakeRotation(r.O, 1f, new Vector3(7.5f, 0f, 0f), 9f, 45f, true, snap: true))),
         new("jump", Probe.Position, r => Logged(r, r.T.Jump(r.O, new Vector3(0f, 4f, 6f), 3f, 1, 1f).Ease(Easing.Linear))),
         new("jump three hops eased", Probe.Position, r => Logged(r, r.T.Jump(r.O, new Vector3(2f, 0f, -6f), 1.5f, 3, 1.4f))),
         new("jump endless", Probe.Position, r => Logged(r, r.T.Jump(r.O, new Vector3(8f, 1f, 0f), 0.5f, 2, 0.5f).Loops(-1, LoopMode.BackAndForth))),
@@ -111,6 +114,14 @@ public sealed class TweenTraceTests
             Logged(r, r.T.Move(r.O, new Vector3(0f, 0f, 0f), 1f));
             Logged(r, r.T.MoveLocalAxis(r.O, VectorAxis.X, -5f, 0.6f).Delay(0.5f));
         }),
+        // The second shake takes the node the first one left in the pool: nothing of the one-axis
+        // shake's segment may carry over into the three-axis one.
+        new("three-axis turn shake after a one-axis one", Probe.Rotation,
+            r => Logged(r, r.T.ShakeRotation(r.O, 0.3f, new Vector3(0f, 0f, 25f))),
+            (r, f) =>
+            {
+                if (f == 40) Logged(r, r.T.ShakeRotation(r.O, 0.8f, new Vector3(15f, 10f, 20f), 10f, 90f, false));
+            }),
         new("turns and a shake on one object", Probe.Rotation, r =>
         {
             Logged(r, r.T.RotateLocal(r.O, new Vector3(0f, 360f, 0f), 0.9f, RotationPath.FullTurns).Loops(-1));
