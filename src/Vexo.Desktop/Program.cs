@@ -38,6 +38,7 @@ public static class Program
         if (options.Dev) Log.MinimumLevel = LogLevel.Debug;
         if (options.Headless)
         {
+            TieringRelaunch.Relaunch();
             // stdout carries the run's report; log lines go to the log file, errors also to stderr.
             Log.SetSinks();
             return HeadlessRun.Run(options, Console.Out, Console.Error);

@@ -64,6 +64,8 @@ internal sealed class HeadlessRun : IDisposable
             _seed = options.Seed;
             Probe = new BalanceProbe(Host.World, Player, options.WatchAds);
         }
+        if (Environment.GetEnvironmentVariable(TieringRelaunch.Variable) is { } wait)
+            Log.Info($"headless run: the runtime counts calls after {wait} ms ({TieringRelaunch.Variable})");
         Log.Info($"headless run: {seconds} game seconds{(options.AutoPlay ? " with the autoplayer" : "")}{(options.Seed is { } s ? $", seed {s}" : "")}");
     }
 

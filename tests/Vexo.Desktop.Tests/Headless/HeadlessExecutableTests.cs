@@ -52,7 +52,10 @@ public sealed class HeadlessExecutableTests
             var errorLines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.All(errorLines, line => Assert.Contains(" ERROR ", line));
             Assert.Equal(errorLines.Length, summary.RootElement.GetProperty("errors").GetInt32());
-            Assert.Contains("INFO headless run: 45 game seconds with the autoplayer, seed 3", File.ReadAllText(Path.Combine(data, "vexo.log")));
+            var log = File.ReadAllText(Path.Combine(data, "vexo.log"));
+            Assert.Contains("INFO headless run: 45 game seconds with the autoplayer, seed 3", log);
+            // Started in place again with the runtime's wait before optimising hot code set to nothing.
+            if (OperatingSystem.IsLinux()) Assert.Contains("INFO headless run: the runtime counts calls after 0 ms (DOTNET_TC_CallCountingDelayMs)", log);
         }
         finally
         {
