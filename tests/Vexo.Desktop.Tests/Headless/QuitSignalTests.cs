@@ -11,12 +11,15 @@ public sealed partial class QuitSignalTests
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int signal);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(15)] // SIGTERM
     [InlineData(2)]  // SIGINT
     [InlineData(1)]  // SIGHUP
     public async Task A_quit_signal_saves_the_quit_time_and_exits_0(int signal)
     {
+        // A signal this test run ignores (say, the suite started under nohup) is ignored by the game it
+        // starts too, from its first instruction, as it should be: nothing to check then.
+        Skip.If(IgnoredHere(signal), $"signal {signal} is ignored by this test run, and so by the game it starts");
         var data = Directory.CreateTempSubdirectory("vexo-signal-").FullName;
         try
         {
@@ -56,5 +59,14 @@ public sealed partial class QuitSignalTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>Whether this process ignores <paramref name="signal"/> (the "SigIgn" mask of its status).</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        return false;
     }
 }
