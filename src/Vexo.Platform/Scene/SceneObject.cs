@@ -262,6 +262,18 @@ public sealed class SceneObject
         TellUiPlacement();
     }
 
+    /// <summary>
+    /// Sets a rotation its caller has proven of unit length (a tween's turn blended from a unit start and
+    /// a unit leg at right angles to it), with no check at all: thousands of turning objects a frame.
+    /// </summary>
+    internal void SetProvenUnitRotation(Quaternion q)
+    {
+        _localRotation = q;
+        _localDirty = true;
+        MarkDirty();
+        TellUiPlacement();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -348,6 +360,7 @@ public sealed class SceneObject
     }
 
     /// <summary>A UI rectangle turns and scales with its object: the UI places it again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TellUiPlacement()
     {
         if (UiSeen != 0) World.Ui.PlacementChanged(this);

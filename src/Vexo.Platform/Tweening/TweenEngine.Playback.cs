@@ -80,7 +80,7 @@ public sealed partial class TweenEngine
                     node.Time = t;
                     node.Busy = true;
                     _playing = i;
-                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
+                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) * node.QuickScale));
                     node.Busy = false;
                     if (node.PendingComplete && node.Alive) CompleteRoot(node);
                     continue;
@@ -397,6 +397,7 @@ public sealed partial class TweenEngine
         double margin = (loop + 1.0) * d * 1e-9;
         n.QuickLoop = loop;
         n.QuickBase = start;
+        n.QuickScale = 1.0 / d;
         n.QuickFrom = start + margin;
         n.QuickTo = start + d - margin;
         n.QuickOk = true;
@@ -667,6 +668,17 @@ public sealed partial class TweenEngine
             case TweenKind.Rotate:
             case TweenKind.RotateLocal:
                 BeginRotation(n, n.Kind == TweenKind.Rotate ? o!.WorldRotation : o!.LocalRotation);
+                if (n.Kind == TweenKind.RotateLocal)
+                {
+                    if (n.Path == RotationPath.Shortest) PlanTurn(n, n.StartRotation, n.TurnLeg, n.TurnHalf);
+                    else if (n.Mode == SpinY)
+                    {
+                        // From the start angle about Y; its leg is the Y unit times it.
+                        var (sin, cos) = TurnMath.AnyAngle(n.From.Y * (Angles.Deg2Rad * 0.5f));
+                        PlanTurn(n, new Quaternion(0f, sin, 0f, cos), new Quaternion(0f, cos, 0f, -sin),
+                            (n.To.Y - n.From.Y) * (Angles.Deg2Rad * 0.5f));
+                    }
+                }
                 break;
             case TweenKind.RotateBy:
                 n.StartRotation = (RotationAxes)n.Mode == RotationAxes.World ? o!.WorldRotation : o!.LocalRotation;
@@ -676,6 +688,7 @@ public sealed partial class TweenEngine
                     var unit = UnitTurn(n.SoleAxis);
                     n.TurnLeg = (RotationAxes)n.Mode == RotationAxes.Own ? n.StartRotation * unit : unit * n.StartRotation;
                     n.TurnHalf = Pick(V3(n.To), (byte)n.SoleAxis) * (Angles.Deg2Rad * 0.5f);
+                    if ((RotationAxes)n.Mode != RotationAxes.World) PlanTurn(n, n.StartRotation, n.TurnLeg, n.TurnHalf);
                 }
                 break;
             case TweenKind.ShakePosition:
@@ -822,10 +835,13 @@ public sealed partial class TweenEngine
                 break;
             case TweenKind.Rotate:
             case TweenKind.RotateLocal:
-                ApplyRotation(n, a);
+                // The end of a turn lands on its end rotation exactly, by the general way.
+                if (n.TurnPlan != 0 && a != 1f) TurnLocal(n, o!, a);
+                else ApplyRotation(n, a);
                 break;
             case TweenKind.RotateBy:
-                ApplyRotateBy(n, a);
+                if (n.TurnPlan != 0) TurnLocal(n, o!, a);
+                else ApplyRotateBy(n, a);
                 break;
             case TweenKind.ShakePosition:
                 // The last segment closes on zero, and the very end writes the start itself.
@@ -850,6 +866,38 @@ public sealed partial class TweenEngine
             if (easing == Easing.Linear) return t;
         }
         return EasingCurves.Evaluate(easing, t);
+    }
+
+    /// <summary>
+    /// A frame of a turn with a plan (<see cref="PlanTurn"/>): one sine and cosine, a blend, and the
+    /// rotation set as it is.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TurnLocal(TweenNode n, SceneObject o, float a)
+    {
+        var (sin, cos) = TurnMath.SinCos(n.TurnHalf * a - n.TurnCentre);
+        o.SetProvenUnitRotation(n.TurnMid * cos + n.TurnMidLeg * sin);
+    }
+
+    /// <summary>
+    /// Plans a turn of the local rotation from <paramref name="start"/> along <paramref name="leg"/> (the
+    /// start a quarter turn on about the turn's axis) by <paramref name="half"/> half radians per unit of
+    /// progress, the rotation the general way gives to the float's rounding. Only when both are of unit
+    /// length and at right angles: every blend of them is then of unit length well inside what setting a
+    /// rotation checks, so a frame needs no check.
+    /// </summary>
+    private static void PlanTurn(TweenNode n, Quaternion start, Quaternion leg, float half)
+    {
+        const float tight = 1e-6f;
+        if (!(MathF.Abs(start.LengthSquared() - 1f) < tight && MathF.Abs(leg.LengthSquared() - 1f) < tight
+            && MathF.Abs(Quaternion.Dot(start, leg)) < tight && float.IsFinite(half))) return;
+        float centre = half * 0.5f;
+        var (sin, cos) = TurnMath.AnyAngle(centre);
+        n.TurnMid = start * cos + leg * sin;
+        n.TurnMidLeg = leg * cos - start * sin;
+        n.TurnHalf = half;
+        n.TurnCentre = centre;
+        n.TurnPlan = 1;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

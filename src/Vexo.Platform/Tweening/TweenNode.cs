@@ -73,6 +73,7 @@ internal sealed class TweenNode
     public bool QuickOk;
     public int QuickLoop;
     public double QuickBase;
+    public double QuickScale;
     public double QuickFrom;
     public double QuickTo;
 
@@ -104,6 +105,14 @@ internal sealed class TweenNode
     public Quaternion TurnLeg;
     // Half the turn's angle in radians per unit of progress, so a frame's half angle is one product.
     public float TurnHalf;
+    // How a frame of a turn of the local rotation is made, found at start: zero for the general way,
+    // else as a blend about the turn's middle (TurnMid, and TurnMidLeg a quarter turn on from it), so
+    // the little angle either side of the middle (TurnHalf times progress less TurnCentre) stays within
+    // a quarter turn for turns of up to a whole circle.
+    public byte TurnPlan;
+    public float TurnCentre;
+    public Quaternion TurnMid;
+    public Quaternion TurnMidLeg;
 
     // Shake and jump.
     public Vector3 Strength;
@@ -159,6 +168,7 @@ internal sealed class TweenNode
         Path = RotationPath.Shortest;
         Mode = 0;
         SoleAxis = -1;
+        TurnPlan = 0;
         Strength = default;
         Segment = -1;
         ShakeDirection = default;
