@@ -69,6 +69,6 @@ internal static class TurnMath
 
     /// <summary>a times b plus c, fused where the processor has it (the fallback rounds twice, a last-bit difference).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Mad(float a, float b, float c) =>
+    public static float Mad(float a, float b, float c) =>
         Fma.IsSupported || AdvSimd.IsSupported ? MathF.FusedMultiplyAdd(a, b, c) : a * b + c;
 }

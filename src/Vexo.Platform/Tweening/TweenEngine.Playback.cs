@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
@@ -698,7 +700,12 @@ public sealed partial class TweenEngine
             case TweenKind.ShakeRotation:
                 n.StartRotation = o!.LocalRotation;
                 n.SoleAxis = (sbyte)Angles.SoleAxis(n.Strength);
-                if (n.SoleAxis >= 0) n.TurnLeg = n.StartRotation * UnitTurn(n.SoleAxis);
+                if (n.SoleAxis >= 0)
+                {
+                    n.TurnLeg = n.StartRotation * UnitTurn(n.SoleAxis);
+                    // Marks the start and leg as proven unit and at right angles, for the segments' blends.
+                    if (LegsAreUnit(n.StartRotation, n.TurnLeg)) n.TurnPlan = 1;
+                }
                 BeginShake(n);
                 break;
         }
@@ -787,8 +794,8 @@ public sealed partial class TweenEngine
         float p = IsReverse(n, loop) ? 1f - frac : frac;
         float e = Eased(n.Ease, p);
         float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
-        // The kinds played most stay in this small method; the others go out of line so the common
-        // frame does not pay for their locals.
+        // The kinds played most stay in this method, each a few steps; the others go out of line, so this
+        // one stays small enough for the compiler to inline every setter it calls.
         var o = n.Obj;
         switch (n.Kind)
         {
@@ -800,15 +807,58 @@ public sealed partial class TweenEngine
             case TweenKind.MoveLocal:
                 o!.LocalPosition = Lerp(V3(n.From), V3(n.To), a);
                 break;
-            case TweenKind.MoveLocalAxis:
-                o!.LocalPosition = WithComponent(o.LocalPosition, n.Mode, Lerp(n.From.X, n.To.X, a));
-                break;
             case TweenKind.Scale:
                 o!.LocalScale = Lerp(V3(n.From), V3(n.To), a);
                 break;
             case TweenKind.Anchor:
                 n.Anchored!.AnchoredPosition = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
                 break;
+            case TweenKind.Fade:
+                n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
+                break;
+            case TweenKind.Float:
+                n.Setter!(Lerp(n.From.X, n.To.X, a));
+                break;
+            case TweenKind.Rotate:
+            case TweenKind.RotateLocal:
+                // The end of a turn lands on its end rotation exactly, by the general way.
+                if (n.TurnPlan != 0 && a != 1f) TurnLocal(n, o!, a);
+                else ApplyRotation(n, a);
+                break;
+            case TweenKind.RotateBy:
+                if (n.TurnPlan != 0) TurnLocal(n, o!, a);
+                else ApplyRotateBy(n, a);
+                break;
+            case TweenKind.Tint:
+                ApplyTint(n, a);
+                break;
+            case TweenKind.ShakePosition:
+                if (n.Shakes) ApplyShakePosition(n, p, e);
+                break;
+            case TweenKind.ShakeRotation:
+                if (n.Shakes) ApplyShakeRotation(n, p, e);
+                break;
+            case TweenKind.Jump:
+                ApplyJump(n, p, a);
+                break;
+            default:
+                ApplyPart(n, a);
+                break;
+        }
+    }
+
+    /// <summary>The kinds that set one part of a value and keep the rest: one axis of a position, of an anchor, a size.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyPart(TweenNode n, float a)
+    {
+        switch (n.Kind)
+        {
+            case TweenKind.MoveLocalAxis:
+            {
+                var o = n.Obj!;
+                o.LocalPosition = WithComponent(o.LocalPosition, n.Mode, Lerp(n.From.X, n.To.X, a));
+                break;
+            }
             case TweenKind.AnchorX:
             {
                 var t = n.Anchored!;
@@ -824,36 +874,14 @@ public sealed partial class TweenEngine
             case TweenKind.Resize:
                 n.Anchored!.Size = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
                 break;
-            case TweenKind.Fade:
-                n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
-                break;
-            case TweenKind.Tint:
-                ApplyTint(n, a);
-                break;
-            case TweenKind.Float:
-                n.Setter!(Lerp(n.From.X, n.To.X, a));
-                break;
-            case TweenKind.Rotate:
-            case TweenKind.RotateLocal:
-                // The end of a turn lands on its end rotation exactly, by the general way.
-                if (n.TurnPlan != 0 && a != 1f) TurnLocal(n, o!, a);
-                else ApplyRotation(n, a);
-                break;
-            case TweenKind.RotateBy:
-                if (n.TurnPlan != 0) TurnLocal(n, o!, a);
-                else ApplyRotateBy(n, a);
-                break;
-            case TweenKind.ShakePosition:
-                // The last segment closes on zero, and the very end writes the start itself.
-                if (n.Shakes) o!.LocalPosition = p >= 1f ? V3(n.From) : ShakePositionAt(n, e);
-                break;
-            case TweenKind.ShakeRotation:
-                if (n.Shakes) ApplyShakeRotation(n, p, e);
-                break;
-            case TweenKind.Jump:
-                ApplyJump(n, p, a);
-                break;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ApplyShakePosition(TweenNode n, float p, float e)
+    {
+        // The last segment closes on zero, and the very end writes the start itself.
+        n.Obj!.LocalPosition = p >= 1f ? V3(n.From) : ShakePositionAt(n, e);
     }
 
     /// <summary>The easing curve, with the two curves nearly every tween uses worked out here (the same formulas, ends pinned alike).</summary>
@@ -888,9 +916,7 @@ public sealed partial class TweenEngine
     /// </summary>
     private static void PlanTurn(TweenNode n, Quaternion start, Quaternion leg, float half)
     {
-        const float tight = 1e-6f;
-        if (!(MathF.Abs(start.LengthSquared() - 1f) < tight && MathF.Abs(leg.LengthSquared() - 1f) < tight
-            && MathF.Abs(Quaternion.Dot(start, leg)) < tight && float.IsFinite(half))) return;
+        if (!LegsAreUnit(start, leg) || !float.IsFinite(half)) return;
         float centre = half * 0.5f;
         var (sin, cos) = TurnMath.AnyAngle(centre);
         n.TurnMid = start * cos + leg * sin;
@@ -900,11 +926,37 @@ public sealed partial class TweenEngine
         n.TurnPlan = 1;
     }
 
+    /// <summary>Both of unit length and at right angles to the float's rounding, so any blend of them is of unit length too.</summary>
+    private static bool LegsAreUnit(Quaternion start, Quaternion leg)
+    {
+        const float tight = 1e-6f;
+        return MathF.Abs(start.LengthSquared() - 1f) < tight && MathF.Abs(leg.LengthSquared() - 1f) < tight
+            && MathF.Abs(Quaternion.Dot(start, leg)) < tight;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ApplyTint(TweenNode n, float a)
     {
         var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
-        n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+        n.ColorTarget!.Color = ToColor(c);
+    }
+
+    /// <summary>
+    /// The colour <see cref="Rendering.ColorRgba.FromFloats"/> makes of <paramref name="c"/>, all four
+    /// channels at once: each times 255, kept within 0..255 (a channel not a number gives 0, as there),
+    /// rounded half to even and packed to bytes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Rendering.ColorRgba ToColor(Vector4 c)
+    {
+        if (!Sse41.IsSupported) return Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+        var v = c.AsVector128() * Vector128.Create(255f);
+        // The first operand not a number gives the second: 0.
+        v = Sse.Min(Sse.Max(v, Vector128<float>.Zero), Vector128.Create(255f));
+        var i = Sse2.ConvertToVector128Int32WithTruncation(Sse41.RoundToNearestInteger(v));
+        var words = Sse2.PackSignedSaturate(i, i);
+        uint rgba = Sse2.PackUnsignedSaturate(words, words).AsUInt32().ToScalar();
+        return new Rendering.ColorRgba((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -956,7 +1008,12 @@ public sealed partial class TweenEngine
             var offset = SegmentOffset(n, along);
             q = n.SoleAxis >= 0 ? ShakeTurn(n, offset) : n.StartRotation * Angles.FromEuler(offset);
         }
-        else if (n.SegmentSeries) q = SegmentTurn(n, along);
+        else if (n.SegmentSeries)
+        {
+            q = SegmentTurn(n, along);
+            // Blended from the unit start and leg at right angles: of unit length to the float's rounding.
+            if (n.TurnPlan != 0) { n.Obj!.SetProvenUnitRotation(q); return; }
+        }
         else if (n.SoleAxis >= 0) q = TurnFromStart(n, n.SegmentBase.X + n.SegmentBase.Y * along);
         else q = n.StartRotation * Angles.FromEuler(Vector3.Lerp(n.SegmentFrom, n.SegmentTo, along));
         n.Obj!.SetUnitRotation(q);
@@ -972,8 +1029,8 @@ public sealed partial class TweenEngine
     {
         float d = n.SegmentBase.Y * (along - 0.5f);
         float d2 = d * d;
-        float sin = d + d * d2 * (-1f / 6f + d2 * (1f / 120f));
-        float cos = 1f + d2 * (-0.5f + d2 * (1f / 24f + d2 * (-1f / 720f)));
+        float sin = TurnMath.Mad(d * d2, TurnMath.Mad(d2, 1f / 120f, -1f / 6f), d);
+        float cos = TurnMath.Mad(d2, TurnMath.Mad(d2, TurnMath.Mad(d2, -1f / 720f, 1f / 24f), -0.5f), 1f);
         return n.SegmentMid * cos + n.SegmentMidLeg * sin;
     }
 

@@ -108,7 +108,8 @@ internal sealed class TweenNode
     // How a frame of a turn of the local rotation is made, found at start: zero for the general way,
     // else as a blend about the turn's middle (TurnMid, and TurnMidLeg a quarter turn on from it), so
     // the little angle either side of the middle (TurnHalf times progress less TurnCentre) stays within
-    // a quarter turn for turns of up to a whole circle.
+    // a quarter turn for turns of up to a whole circle. A one-axis rotation shake sets it when its start
+    // and leg are proven of unit length and at right angles, so its segments' blends are too.
     public byte TurnPlan;
     public float TurnCentre;
     public Quaternion TurnMid;
