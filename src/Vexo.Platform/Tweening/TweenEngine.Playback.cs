@@ -745,10 +745,9 @@ public sealed partial class TweenEngine
         if (d.W < 0f) d = Quaternion.Negate(d);
         float w = Math.Clamp(d.W, -1f, 1f);
         float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
-        n.TurnAngle = 2f * MathF.Acos(w);
-        n.TurnAxis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
-        n.TurnLeg = new Quaternion(n.TurnAxis, 0f) * start;
-        n.TurnHalf = n.TurnAngle * 0.5f;
+        var axis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
+        n.TurnLeg = new Quaternion(axis, 0f) * start;
+        n.TurnHalf = MathF.Acos(w);
     }
 
     /// <summary>A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.</summary>
@@ -781,7 +780,7 @@ public sealed partial class TweenEngine
 
     private static void BeginShake(TweenNode n)
     {
-        n.Segments = Math.Max(2, (int)Math.Round(n.Vibrato * n.Duration));
+        n.Segments = Math.Max(2, (int)Math.Round(n.Shape.Vibrato * n.Duration));
         n.Segment = -1;
         n.SegmentFrom = Vector3.Zero;
         n.SegmentTo = Vector3.Zero;
@@ -1008,30 +1007,34 @@ public sealed partial class TweenEngine
             var offset = SegmentOffset(n, along);
             q = n.SoleAxis >= 0 ? ShakeTurn(n, offset) : n.StartRotation * Angles.FromEuler(offset);
         }
-        else if (n.SegmentSeries)
+        else if (n.SoleAxis >= 0)
         {
-            q = SegmentTurn(n, along);
+            float d = n.TurnHalf * along - n.TurnCentre;
+            if (n.SegmentSeries) q = SmallTurn(n, d);
+            else
+            {
+                var (sin, cos) = TurnMath.SinCos(d);
+                q = n.TurnMid * cos + n.TurnMidLeg * sin;
+            }
             // Blended from the unit start and leg at right angles: of unit length to the float's rounding.
             if (n.TurnPlan != 0) { n.Obj!.SetProvenUnitRotation(q); return; }
         }
-        else if (n.SoleAxis >= 0) q = TurnFromStart(n, n.SegmentBase.X + n.SegmentBase.Y * along);
         else q = n.StartRotation * Angles.FromEuler(Vector3.Lerp(n.SegmentFrom, n.SegmentTo, along));
         n.Obj!.SetUnitRotation(q);
     }
 
     /// <summary>
-    /// The one-axis turn <paramref name="along"/> the segment: the middle turn moved on by the little
-    /// angle d either side of it, cos d and sin d by their series (within a few parts in a billion while
-    /// d stays under a quarter radian, which <see cref="EnterSegment"/> checks).
+    /// The segment's middle turn moved on by the little half angle <paramref name="d"/> either side of it,
+    /// cos d and sin d by their series (within a few parts in a billion while d stays under a quarter
+    /// radian, which <see cref="EnterSegment"/> checks).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Quaternion SegmentTurn(TweenNode n, float along)
+    private static Quaternion SmallTurn(TweenNode n, float d)
     {
-        float d = n.SegmentBase.Y * (along - 0.5f);
         float d2 = d * d;
         float sin = TurnMath.Mad(d * d2, TurnMath.Mad(d2, 1f / 120f, -1f / 6f), d);
         float cos = TurnMath.Mad(d2, TurnMath.Mad(d2, TurnMath.Mad(d2, -1f / 720f, 1f / 24f), -0.5f), 1f);
-        return n.SegmentMid * cos + n.SegmentMidLeg * sin;
+        return n.TurnMid * cos + n.TurnMidLeg * sin;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -1039,10 +1042,10 @@ public sealed partial class TweenEngine
     {
         var pos = Lerp(V3(n.From), V3(n.To), a);
         // Hops follow plain time so each one lasts as long as the others whatever the easing.
-        float hop = p * n.Jumps;
+        float hop = p * n.Shape.Jumps;
         float f = hop - MathF.Floor(hop);
         if (p >= 1f) f = 0f;
-        pos.Y += n.Height * 4f * f * (1f - f);
+        pos.Y += n.Shape.Height * 4f * f * (1f - f);
         n.Obj!.WorldPosition = pos;
     }
 
@@ -1101,14 +1104,14 @@ public sealed partial class TweenEngine
         const float half = Angles.Deg2Rad * 0.5f;
         float from = Pick(n.SegmentFrom, (byte)n.SoleAxis) * half;
         float change = Pick(n.SegmentTo, (byte)n.SoleAxis) * half - from;
-        n.SegmentBase = new Vector3(from, change, 0f);
+        // The segment's turn about its middle, as a planned turn is (see TweenNode.TurnMid).
+        var (sin, cos) = TurnMath.SinCos(from + change * 0.5f);
+        n.TurnMid = n.StartRotation * cos + n.TurnLeg * sin;
+        n.TurnMidLeg = n.TurnLeg * cos - n.StartRotation * sin;
+        n.TurnHalf = change;
+        n.TurnCentre = change * 0.5f;
         // Past half a radian across the segment the series would stray: such frames take the full sine.
-        if (MathF.Abs(change) > 0.5f) return;
-        n.SegmentSeries = true;
-        var (sin, cos) = Angles.SinCosByHalfTurns(from + change * 0.5f);
-        n.SegmentMid = n.StartRotation * cos + n.TurnLeg * sin;
-        // The same turn a quarter of a circle further on (its derivative): the other leg of the blend.
-        n.SegmentMidLeg = n.TurnLeg * cos - n.StartRotation * sin;
+        n.SegmentSeries = MathF.Abs(change) <= 0.5f;
     }
 
     /// <summary>The offset a shake swings to at the end of segment <paramref name="s"/>.</summary>
@@ -1120,7 +1123,7 @@ public sealed partial class TweenEngine
         {
             dir = RandomDirection(strength);
         }
-        else if (OneAxis(strength) && n.Randomness <= 90f)
+        else if (OneAxis(strength) && n.Shape.Randomness <= 90f)
         {
             // Along one axis a turn of under a right angle, masked back to that axis, always lands
             // straight back: the same random numbers are drawn, so seeded runs stay as they were.
@@ -1131,7 +1134,7 @@ public sealed partial class TweenEngine
         {
             // Back the way it came, turned by up to the randomness angle.
             dir = -n.ShakeDirection;
-            float angle = Draw(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
+            float angle = Draw(-n.Shape.Randomness, n.Shape.Randomness) * Angles.Deg2Rad;
             dir = TurnAbout(dir, TurnAxisFor(dir, strength), angle);
             dir = Mask(dir, strength);
             if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
