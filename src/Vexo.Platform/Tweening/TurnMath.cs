@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.Arm;
 using System.Runtime.Intrinsics.X86;
 using Vexo.Platform.Scene;
@@ -65,6 +67,15 @@ internal static class TurnMath
         float cp = Mad(z4, cc, Mad(z2, cb, ca));
         float cos = Mad(z, cp, 1f);
         return (sin, cos);
+    }
+
+    /// <summary><paramref name="a"/> times <paramref name="ka"/> plus <paramref name="b"/> times <paramref name="kb"/>, the second product fused where the processor has it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Quaternion Blend(Quaternion a, float ka, Quaternion b, float kb)
+    {
+        if (!Fma.IsSupported) return a * ka + b * kb;
+        var r = Fma.MultiplyAdd(b.AsVector128(), Vector128.Create(kb), a.AsVector128() * Vector128.Create(ka));
+        return r.AsQuaternion();
     }
 
     /// <summary>a times b plus c, fused where the processor has it (the fallback rounds twice, a last-bit difference).</summary>

@@ -76,13 +76,12 @@ public sealed partial class TweenEngine
                 // The common frame of a top-level leaf: still well inside the loop it was in when the
                 // full update last ran, so only its value moves.
                 double t = node.Time + step;
-                double local = t - node.Delay;
-                if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
+                if (t > node.QuickFrom && t < node.QuickTo && !IsGone(node))
                 {
                     node.Time = t;
                     node.Busy = true;
                     _playing = i;
-                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) * node.QuickScale));
+                    Apply(node, node.QuickLoop, (float)((t - node.QuickBase) * node.QuickScale));
                     node.Busy = false;
                     if (node.PendingComplete && node.Alive) CompleteRoot(node);
                     continue;
@@ -398,10 +397,12 @@ public sealed partial class TweenEngine
         // Wide enough for the rounding of local / d near a boundary, narrow beside a frame.
         double margin = (loop + 1.0) * d * 1e-9;
         n.QuickLoop = loop;
-        n.QuickBase = start;
+        // In the node's own time (the delay included), so a frame needs no subtraction of it.
+        double delay = n.Delay;
+        n.QuickBase = delay + start;
         n.QuickScale = 1.0 / d;
-        n.QuickFrom = start + margin;
-        n.QuickTo = start + d - margin;
+        n.QuickFrom = delay + (start + margin);
+        n.QuickTo = delay + (start + d - margin);
         n.QuickOk = true;
     }
 
@@ -902,8 +903,8 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void TurnLocal(TweenNode n, SceneObject o, float a)
     {
-        var (sin, cos) = TurnMath.SinCos(n.TurnHalf * a - n.TurnCentre);
-        o.SetProvenUnitRotation(n.TurnMid * cos + n.TurnMidLeg * sin);
+        var (sin, cos) = TurnMath.SinCos(TurnMath.Mad(n.TurnHalf, a, -n.TurnCentre));
+        o.SetProvenUnitRotation(TurnMath.Blend(n.TurnMid, cos, n.TurnMidLeg, sin));
     }
 
     /// <summary>
@@ -1165,7 +1166,7 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 TurnAbout(Vector3 v, Vector3 axis, float radians)
     {
-        var (sin, cos) = Angles.SinCos(radians);
+        var (sin, cos) = TurnMath.SinCos(radians);
         return v * cos + Vector3.Cross(axis, v) * sin + axis * (Vector3.Dot(axis, v) * (1f - cos));
     }
 
