@@ -1136,7 +1136,7 @@ public sealed partial class TweenEngine
             // Back the way it came, turned by up to the randomness angle.
             dir = -n.ShakeDirection;
             float angle = Draw(-n.Shape.Randomness, n.Shape.Randomness) * Angles.Deg2Rad;
-            dir = TurnAbout(dir, TurnAxisFor(dir, strength), angle);
+            dir = TurnBack(dir, strength, angle);
             dir = Mask(dir, strength);
             if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
         }
@@ -1195,17 +1195,36 @@ public sealed partial class TweenEngine
         return len < 1e-4f ? Vector3.Zero : v / len;
     }
 
+    /// <summary>
+    /// The unit <paramref name="back"/> turned by <paramref name="radians"/> about an axis square to it:
+    /// within a flat shake's plane, or back crossed with a drawn w (the same draws as ever). Turning back
+    /// about that axis leans it toward the part of w square to back, so the turn is back cos plus that
+    /// part, made unit, sin: the turn about an axis worked out for such an axis, without the axis.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector3 TurnAxisFor(Vector3 dir, Vector3 strength)
+    private Vector3 TurnBack(Vector3 back, Vector3 strength, float radians)
     {
-        // A flat shake turns within its plane.
+        if (FlatTurnAxis(strength) is { } flat) return TurnAbout(back, flat, radians);
+        var w = new Vector3(Draw(-1f, 1f), Draw(-1f, 1f), Draw(-1f, 1f));
+        var side = w - back * Vector3.Dot(back, w);
+        float sideSquared = side.LengthSquared();
+        if (sideSquared < 1e-6f)
+        {
+            var axis = Vector3.Normalize(Vector3.Cross(back, MathF.Abs(back.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
+            return TurnAbout(back, axis, radians);
+        }
+        var (sin, cos) = TurnMath.SinCos(radians);
+        return back * cos + side * (sin / MathF.Sqrt(sideSquared));
+    }
+
+    /// <summary>A flat shake turns within its plane: the axis square to it; none for shakes in more than a plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3? FlatTurnAxis(Vector3 strength)
+    {
         if (strength.X == 0f && strength.Y != 0f && strength.Z != 0f) return Vector3.UnitX;
         if (strength.Y == 0f && strength.X != 0f && strength.Z != 0f) return Vector3.UnitY;
         if (strength.Z == 0f && strength.X != 0f && strength.Y != 0f) return Vector3.UnitZ;
-        var w = new Vector3(Draw(-1f, 1f), Draw(-1f, 1f), Draw(-1f, 1f));
-        var axis = Vector3.Cross(dir, w);
-        if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
-        return Vector3.Normalize(axis);
+        return null;
     }
 
     // ---- small maths ----
