@@ -69,25 +69,26 @@ public sealed partial class TweenEngine
         for (int i = from; i < active.Length; i++)
         {
             var node = active[i];
-            if (!node.Alive || node.Parent != null || node.Paused) continue;
-            float step = node.Unscaled ? unscaled : dt;
+            // Only a live, unpaused top-level leaf may take the quick frame (ending, pausing and
+            // adoption clear it), so it needs no other check.
             if (node.QuickOk)
             {
                 // The common frame of a top-level leaf: still well inside the loop it was in when the
                 // full update last ran, so only its value moves.
-                double t = node.Time + step;
+                double t = node.Time + (node.Unscaled ? unscaled : dt);
                 if (t > node.QuickFrom && t < node.QuickTo && !IsGone(node))
                 {
                     node.Time = t;
                     node.Busy = true;
                     _playing = i;
-                    Apply(node, node.QuickLoop, (float)((t - node.QuickBase) * node.QuickScale));
+                    ApplyAt(node, node.QuickLoop, (float)((t - node.QuickBase) * node.QuickScale));
                     node.Busy = false;
                     if (node.PendingComplete && node.Alive) CompleteRoot(node);
                     continue;
                 }
             }
-            Advance(node, step);
+            else if (!node.Alive || node.Parent != null || node.Paused) continue;
+            Advance(node, node.Unscaled ? unscaled : dt);
         }
         return n;
     }
@@ -145,6 +146,7 @@ public sealed partial class TweenEngine
     {
         if (!n.Alive) return;
         n.Alive = false;
+        n.QuickOk = false;
         n.Version++;
         if (n.IsChain) _liveChains--;
         else if (n.Kind != TweenKind.Call) _liveTweens--;
@@ -221,6 +223,7 @@ public sealed partial class TweenEngine
     {
         if (n.Parent != null) { Log.Warn("tweens: a step inside a chain cannot be paused on its own; pause the chain"); return; }
         n.Paused = paused;
+        if (paused) n.QuickOk = false;
     }
 
     internal void ConfigureLoops(TweenNode n, int count, LoopMode mode)
@@ -273,6 +276,7 @@ public sealed partial class TweenEngine
             }
             if (item.Key != null) Unregister(item);
             item.Parent = chain;
+            item.QuickOk = false;
             _adopted = true;
             }
         chain.Entries!.Add(new ChainEntry(item, place, time));
@@ -397,10 +401,12 @@ public sealed partial class TweenEngine
         // Wide enough for the rounding of local / d near a boundary, narrow beside a frame.
         double margin = (loop + 1.0) * d * 1e-9;
         n.QuickLoop = loop;
-        // In the node's own time (the delay included), so a frame needs no subtraction of it.
+        // In the node's own time (the delay included), so a frame needs no subtraction of it; a loop
+        // played backwards counts down from its end, so the frame gets its progress in one product.
         double delay = n.Delay;
-        n.QuickBase = delay + start;
-        n.QuickScale = 1.0 / d;
+        bool back = IsReverse(n, loop);
+        n.QuickBase = delay + (back ? start + d : start);
+        n.QuickScale = back ? -1.0 / d : 1.0 / d;
         n.QuickFrom = delay + (start + margin);
         n.QuickTo = delay + (start + d - margin);
         n.QuickOk = true;
@@ -789,9 +795,11 @@ public sealed partial class TweenEngine
         n.Shakes = n.Strength != Vector3.Zero;
     }
 
-    private void Apply(TweenNode n, int loop, float frac)
+    private void Apply(TweenNode n, int loop, float frac) => ApplyAt(n, loop, IsReverse(n, loop) ? 1f - frac : frac);
+
+    /// <summary>Sets the value at progress <paramref name="p"/> through loop <paramref name="loop"/>, the direction of travel applied.</summary>
+    private void ApplyAt(TweenNode n, int loop, float p)
     {
-        float p = IsReverse(n, loop) ? 1f - frac : frac;
         float e = Eased(n.Ease, p);
         float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
         // The kinds played most stay in this method, each a few steps; the others go out of line, so this

@@ -237,6 +237,39 @@ public sealed class ReferenceCurveTests
     }
 
     /// <summary>
+    /// Paused part-way (inside a loop played backwards where there is one), a tween holds its value
+    /// however long it waits; resumed, it plays on along the plain curve from where it stood, and ends
+    /// and reports once as if it had never stopped.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CurveNames))]
+    public void A_paused_tween_holds_its_value_and_plays_on_along_the_curve_when_resumed(string name)
+    {
+        var c = Array.Find(Curves, x => x.Name == name)!;
+        var h = new TweenHost();
+        var rig = c.Start(h, c.Seconds);
+        int loops = c.Loops < 0 ? 2 : c.Loops;
+        int done = 0;
+        rig.Handle.Ease(c.Ease).Loops(loops, c.Mode).WhenDone(() => done++);
+        int played = (int)(c.Seconds * (loops > 1 ? 1.3f : 0.6f) / Dt);
+        h.Frames(played);
+        rig.Handle.Pause();
+        var held = rig.Read();
+        h.Frames(25);
+        Assert.Equal(held, rig.Read());
+        rig.Handle.Resume();
+        int total = (int)Math.Round(c.Seconds * loops / Dt);
+        for (int f = played + 1; f <= total + 3; f++)
+        {
+            h.Frames(1);
+            float e = EasingCurves.Evaluate(c.Ease, Progress(f * (double)Dt, c.Seconds, loops, c.Mode));
+            var want = rig.Reference(e);
+            Assert.True(Distance(rig.Read(), want, c.Turn) <= c.Tolerance, $"{name}, frame {f} after resuming: {rig.Read()} against {want}");
+        }
+        Assert.Equal(1, done);
+    }
+
+    /// <summary>
     /// A rotation shake about one axis and a position shake along it, with the same seed and settings,
     /// draw the same numbers: the angle turned (degrees) is the offset moved (units) on every frame,
     /// whichever way the turn's frame is worked out (the short series for small swings, the full sine
