@@ -1006,9 +1006,7 @@ public sealed partial class TweenEngine
     private void ApplyShakeRotation(TweenNode n, float p, float e)
     {
         if (p >= 1f) { n.Obj!.SetUnitRotation(n.StartRotation); return; }
-        int s = SegmentAt(n, e, out float x);
-        if (s != n.Segment) EnterSegment(n, s);
-        float along = x - s;
+        float along = AlongSegment(n, e);
         Quaternion q;
         if (n.Snap)
         {
@@ -1069,11 +1067,25 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 ShakePositionAt(TweenNode n, float p)
     {
-        int s = SegmentAt(n, p, out float x);
-        // A new segment every few frames; the frames between only slide along the one they are in.
-        if (s != n.Segment) EnterSegment(n, s);
-        float along = x - s;
+        float along = AlongSegment(n, p);
         return n.Snap ? V3(n.From) + SegmentOffset(n, along) : n.SegmentBase + n.SegmentStep * along;
+    }
+
+    /// <summary>
+    /// How far along its segment progress <paramref name="p"/> is, entering the segment it falls in when
+    /// that is not the one being played. A new segment comes every few frames; the frames between only
+    /// slide along the one they are in, which a subtraction shows without working out the segment.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float AlongSegment(TweenNode n, float p)
+    {
+        float x = p * n.Segments;
+        int current = n.Segment;
+        float along = x - current;
+        if (along >= 0f && along < 1f && current >= 0) return along;
+        int s = SegmentAt(n, p, out x);
+        if (s != current) EnterSegment(n, s);
+        return x - s;
     }
 
     /// <summary>The segment progress <paramref name="p"/> falls in, and how many segments that is (<paramref name="x"/>).</summary>
@@ -1145,8 +1157,16 @@ public sealed partial class TweenEngine
             dir = -n.ShakeDirection;
             float angle = Draw(-n.Shape.Randomness, n.Shape.Randomness) * Angles.Deg2Rad;
             dir = TurnBack(dir, strength, angle);
-            dir = Mask(dir, strength);
-            if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
+            // A turn of a unit direction is of unit length already: on every axis the direction is made
+            // unit again only once rounding has drifted it (a shake plays on for thousands of turns); a
+            // shake that keeps some axis still is masked back to its axes.
+            bool everyAxis = strength.X != 0f && strength.Y != 0f && strength.Z != 0f;
+            if (everyAxis && MathF.Abs(dir.LengthSquared() - 1f) > 2e-6f) dir = Vector3.Normalize(dir);
+            else if (!everyAxis)
+            {
+                dir = Mask(dir, strength);
+                if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
+            }
         }
         n.ShakeDirection = dir;
         // Fading shrinks each swing linearly; the last segment always closes on zero.
