@@ -802,8 +802,9 @@ public sealed partial class TweenEngine
     {
         float e = Eased(n.Ease, p);
         float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
-        // The kinds played most stay in this method, each a few steps; the others go out of line, so this
-        // one stays small enough for the compiler to inline every setter it calls.
+        // The kinds played most stay in this method, each a few steps (a position shake's new segment
+        // goes out of line); the others go out of line, so this one stays small enough for the compiler
+        // to inline every setter it calls (checked in its listing).
         var o = n.Obj;
         switch (n.Kind)
         {
@@ -885,7 +886,7 @@ public sealed partial class TweenEngine
         }
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyShakePosition(TweenNode n, float p, float e)
     {
         // The last segment closes on zero, and the very end writes the start itself.
