@@ -66,6 +66,8 @@ public sealed partial class TweenEngine
     {
         // The list may grow while callbacks run, but its first n entries stay as they are until the pass ends.
         var active = CollectionsMarshal.AsSpan(_active)[..n];
+        // Widened once here rather than for every node (exactly, as each frame would).
+        double scaledStep = dt, unscaledStep = unscaled;
         for (int i = from; i < active.Length; i++)
         {
             var node = active[i];
@@ -75,7 +77,7 @@ public sealed partial class TweenEngine
             {
                 // The common frame of a top-level leaf: still well inside the loop it was in when the
                 // full update last ran, so only its value moves.
-                double t = node.Time + (node.Unscaled ? unscaled : dt);
+                double t = node.Time + (node.Unscaled ? unscaledStep : scaledStep);
                 if (t > node.QuickFrom && t < node.QuickTo && !IsGone(node))
                 {
                     node.Time = t;
