@@ -21,6 +21,12 @@ internal sealed class ContactGrid
     private const float CoordLimit = 1 << 20;
     /// <summary>Lists this short are put in order by insertion alone.</summary>
     private const int ShortList = 16;
+    /// <summary>
+    /// This few volumes in reach are paired each with each: a grid costs more to build than the few pairs
+    /// cost to try (the game's own board has a dozen or two). The pairs are the grid's, as
+    /// <see cref="Order"/> puts them in their order either way.
+    /// </summary>
+    private const int FewVolumes = 32;
 
     // What the search reads of each volume, side by side, so a volume costs one read of memory.
     private Cand[] _vol = new Cand[256];
@@ -28,6 +34,9 @@ internal sealed class ContactGrid
     private uint[] _collides = [];
     private int[] _big = new int[16];
     private int _bigCount;
+    // Volumes in reach that are not big, and their indices when few enough to pair each with each.
+    private int _listed;
+    private readonly int[] _few = new int[FewVolumes];
     // Volumes in the grid's reach by layer; which layers are filed, and where each layer looks.
     private readonly int[] _perLayer = new int[LayerTable.Capacity];
     private readonly uint[] _looksIn = new uint[LayerTable.Capacity];
@@ -68,6 +77,7 @@ internal sealed class ContactGrid
         _collides = collides;
         _inv = 1f / Measure(boxes, n, out uint layers, out uint triggerLayers);
         _bigCount = 0;
+        _listed = 0;
         Array.Clear(_perLayer);
         var vol = _vol;
         for (int i = 0; i < n; i++)
@@ -80,10 +90,44 @@ internal sealed class ContactGrid
             uint partners = collides[s.Layer] & (s.Trigger ? layers : triggerLayers);
             if (partners != 0u) Enter(s, i, ref v);
         }
+        if (_listed <= FewVolumes)
+        {
+            PairFew(found);
+            return;
+        }
         uint filed = Choose(collides);
         if (filed == 0u) return;
         File(n, filed);
         Walk(n, found);
+    }
+
+    /// <summary>As <see cref="File"/> and <see cref="Walk"/> give them, for a few volumes: each with each.</summary>
+    private void PairFew(PairFound found)
+    {
+        var few = _few;
+        int m = 0;
+        for (int i = 0; i < _n; i++)
+        {
+            ref readonly var v = ref _vol[i];
+            if (v.Listed && !v.Big) few[m++] = i;
+        }
+        var vol = _vol;
+        var collides = _collides;
+        for (int x = 0; x < m; x++)
+        {
+            int i = few[x];
+            ref readonly var p = ref vol[i];
+            uint meets = collides[p.Layer];
+            for (int y = x + 1; y < m; y++)
+            {
+                int j = few[y];
+                ref readonly var q = ref vol[j];
+                if ((meets & (1u << q.Layer)) == 0u || !Touch(p, q)) continue;
+                // The lower layer first, or on one layer the lower index (i < j here).
+                if (p.Layer <= q.Layer) found(i, j);
+                else found(j, i);
+            }
+        }
     }
 
     /// <summary>
@@ -369,6 +413,7 @@ internal sealed class ContactGrid
         v.Y1 = c1.GetElement(1);
         v.Z1 = c1.GetElement(2);
         _perLayer[s.Layer]++;
+        _listed++;
     }
 
     /// <summary>Counting sort of the entries into buckets of a table at least twice their number; volume order is kept inside a bucket.</summary>

@@ -484,6 +484,7 @@ public sealed class PhysicsWorld
     {
         for (SceneObject? p = o; p != null; p = p.Parent)
         {
+            if (p.BodyCount == 0) continue;
             var b = p.Get<Body>();
             if (b != null) return b;
         }

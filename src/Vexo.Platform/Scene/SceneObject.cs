@@ -36,6 +36,8 @@ public sealed class SceneObject
     internal int WorldVersion;
     /// <summary>Components attached that act on trigger contacts; none, and contacts pass the object by.</summary>
     internal int TriggerListeners;
+    /// <summary>Bodies attached; none (nearly every object), and the search for a volume's body passes the object by.</summary>
+    internal int BodyCount;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {
@@ -111,7 +113,11 @@ public sealed class SceneObject
         // Looked up with the object, so an object that first shows mid-play costs no reflection then,
         // and kept on the component, as pooled ones go live again and again.
         (component.HasFrameHook, component.HasStepHook) = Lifecycle.HooksOf(component.GetType());
-        if (component is Physics.Body) World.Physics.BodiesChanged();
+        if (component is Physics.Body)
+        {
+            BodyCount++;
+            World.Physics.BodiesChanged();
+        }
         World.Lifecycle.Refresh(component);
         return component;
     }
@@ -154,8 +160,13 @@ public sealed class SceneObject
     {
         if (component.Owner != this) return;
         World.Lifecycle.Detach(component);
-        if (_components.Remove(component) && component.HearsTriggers) TriggerListeners--;
-        if (component is Physics.Body) World.Physics.BodiesChanged();
+        bool removed = _components.Remove(component);
+        if (removed && component.HearsTriggers) TriggerListeners--;
+        if (component is Physics.Body)
+        {
+            if (removed) BodyCount--;
+            World.Physics.BodiesChanged();
+        }
     }
 
     // ---- hierarchy ----
