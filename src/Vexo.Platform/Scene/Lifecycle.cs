@@ -13,8 +13,8 @@ internal sealed class Lifecycle
     private static readonly Dictionary<Type, (bool frame, bool step)> HookCache = new();
 
     private readonly World _world;
-    private readonly List<Component?> _frame = new();
-    private readonly List<Component?> _step = new();
+    private readonly HookList _frame = new();
+    private readonly HookList _step = new();
     private List<Component> _pendingFirst = new();
     private List<Component> _firstBuffer = new();
     private bool _holes;
@@ -85,8 +85,8 @@ internal sealed class Lifecycle
         }
         Safe(c, static x => x.RunEnabled());
         if (!c.Live) return;
-        if (c.HasFrameHook && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
-        if (c.HasStepHook && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
+        if (c.HasFrameHook && c.FrameSlot < 0) c.FrameSlot = _frame.Add(c);
+        if (c.HasStepHook && c.StepSlot < 0) c.StepSlot = _step.Add(c);
         if (!c.StartedFirstFrame)
         {
             _pendingFirst.Add(c);
@@ -98,8 +98,8 @@ internal sealed class Lifecycle
     {
         c.Live = false;
         if (c.ShapesUi) _world.Ui.StructureChanged();
-        if (c.FrameSlot >= 0) { _frame[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
-        if (c.StepSlot >= 0) { _step[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
+        if (c.FrameSlot >= 0) { _frame.Items[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
+        if (c.StepSlot >= 0) { _step.Items[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
         Safe(c, static x => x.RunDisabled());
     }
 
@@ -126,7 +126,8 @@ internal sealed class Lifecycle
         int n = _frame.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _frame[i];
+            // Read through the field each time: a hook may add components, and the array with them.
+            var c = _frame.Items[i];
             if (c == null || !c.Live || !c.StartedFirstFrame) continue;
             try { c.RunFrame(dt); }
             catch (Exception e) { Report(c, e); }
@@ -138,7 +139,7 @@ internal sealed class Lifecycle
         int n = _step.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _step[i];
+            var c = _step.Items[i];
             if (c == null || !c.Live) continue;
             try { c.RunPhysicsStep(dt); }
             catch (Exception e) { Report(c, e); }
@@ -163,22 +164,8 @@ internal sealed class Lifecycle
     {
         if (!_holes) return;
         _holes = false;
-        CompactList(_frame, static (c, i) => c.FrameSlot = i);
-        CompactList(_step, static (c, i) => c.StepSlot = i);
-    }
-
-    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var c = list[r];
-            if (c == null) continue;
-            list[w] = c;
-            setSlot(c, w);
-            w++;
-        }
-        list.RemoveRange(w, list.Count - w);
+        _frame.Compact(frame: true);
+        _step.Compact(frame: false);
     }
 
     private static readonly Dictionary<Type, bool> TriggerHookCache = new();
