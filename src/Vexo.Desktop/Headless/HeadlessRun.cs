@@ -163,7 +163,7 @@ internal sealed class HeadlessRun : IDisposable
         {
             long now = Stopwatch.GetTimestamp();
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            _errors.WriteLine($"headless marks (ms since the process started): {StartMarks.Describe(now, sinceStart)}, end {sinceStart:F0}");
+            _errors.WriteLine($"headless marks (ms since the process started): {StartMarks.Describe(now, sinceStart)}, end {sinceStart:F0}; game thread busy {ThreadBusyMs():F0} ms");
         }
         if (Probe != null && _reportPath != null)
         {
@@ -179,6 +179,22 @@ internal sealed class HeadlessRun : IDisposable
             }
         }
         return Program.ExitOk;
+    }
+
+    /// <summary>The processor time this thread has had (user and system), from the kernel; -1 where it cannot be read.</summary>
+    private static double ThreadBusyMs()
+    {
+        try
+        {
+            // Fields 14 and 15 of the thread's stat line, after the name in brackets, in clock ticks (100 a second).
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return -1;
+        }
     }
 
     public void Dispose()
