@@ -37,6 +37,10 @@ internal sealed class ContactGrid
     // Volumes in reach that are not big, and their indices when few enough to pair each with each.
     private int _listed;
     private readonly int[] _few = new int[FewVolumes];
+    private readonly uint[] _fewBit = new uint[FewVolumes];
+    private readonly uint[] _fewMeets = new uint[FewVolumes];
+    private readonly Vector3[] _fewMin = new Vector3[FewVolumes];
+    private readonly Vector3[] _fewMax = new Vector3[FewVolumes];
     // Volumes in the grid's reach by layer; which layers are filed, and where each layer looks.
     private readonly int[] _perLayer = new int[LayerTable.Capacity];
     private readonly uint[] _looksIn = new uint[LayerTable.Capacity];
@@ -104,27 +108,39 @@ internal sealed class ContactGrid
     /// <summary>As <see cref="File"/> and <see cref="Walk"/> give them, for a few volumes: each with each.</summary>
     private void PairFew(PairFound found)
     {
+        // What the pairing reads of each, side by side: most pairs fail on their layers alone.
         var few = _few;
+        var bit = _fewBit;
+        var meets = _fewMeets;
+        var min = _fewMin;
+        var max = _fewMax;
+        var vol = _vol;
         int m = 0;
         for (int i = 0; i < _n; i++)
         {
-            ref readonly var v = ref _vol[i];
-            if (v.Listed && !v.Big) few[m++] = i;
+            ref readonly var v = ref vol[i];
+            if (!v.Listed || v.Big) continue;
+            few[m] = i;
+            bit[m] = 1u << v.Layer;
+            meets[m] = _collides[v.Layer];
+            min[m] = v.Min;
+            max[m] = v.Max;
+            m++;
         }
-        var vol = _vol;
-        var collides = _collides;
         for (int x = 0; x < m; x++)
         {
-            int i = few[x];
-            ref readonly var p = ref vol[i];
-            uint meets = collides[p.Layer];
+            uint meetsX = meets[x];
+            bool triggerX = vol[few[x]].Trigger;
+            var minX = min[x];
+            var maxX = max[x];
             for (int y = x + 1; y < m; y++)
             {
-                int j = few[y];
-                ref readonly var q = ref vol[j];
-                if ((meets & (1u << q.Layer)) == 0u || !Touch(p, q)) continue;
+                if ((meetsX & bit[y]) == 0u) continue;
+                int i = few[x], j = few[y];
+                if (!triggerX && !vol[j].Trigger) continue;
+                if (!Overlap(minX, maxX, min[y], max[y])) continue;
                 // The lower layer first, or on one layer the lower index (i < j here).
-                if (p.Layer <= q.Layer) found(i, j);
+                if (vol[i].Layer <= vol[j].Layer) found(i, j);
                 else found(j, i);
             }
         }
