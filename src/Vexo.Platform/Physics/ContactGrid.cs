@@ -44,6 +44,9 @@ internal sealed class ContactGrid
     // Volumes in the grid's reach by layer; which layers are filed, and where each layer looks.
     private readonly int[] _perLayer = new int[LayerTable.Capacity];
     private readonly uint[] _looksIn = new uint[LayerTable.Capacity];
+    // The cells each filed layer's volumes reach, per axis (layer * 3 + axis): the bounds of what a look can find.
+    private readonly int[] _reachLow = new int[LayerTable.Capacity * 3];
+    private readonly int[] _reachHigh = new int[LayerTable.Capacity * 3];
 
     // Entries of the filed volumes in volume order, then copied into bucket order (by layer and cell).
     private Entry[] _entry = new Entry[1024];
@@ -288,11 +291,20 @@ internal sealed class ContactGrid
     private void File(int n, uint filed)
     {
         _entries = 0;
+        Array.Fill(_reachLow, int.MaxValue);
+        Array.Fill(_reachHigh, int.MinValue);
         var vol = _vol;
         for (int i = 0; i < n; i++)
         {
             ref readonly var v = ref vol[i];
             if (!v.Listed || v.Big || (filed & (1u << v.Layer)) == 0u) continue;
+            int r = v.Layer * 3;
+            _reachLow[r] = Math.Min(_reachLow[r], v.X0);
+            _reachLow[r + 1] = Math.Min(_reachLow[r + 1], v.Y0);
+            _reachLow[r + 2] = Math.Min(_reachLow[r + 2], v.Z0);
+            _reachHigh[r] = Math.Max(_reachHigh[r], v.X1);
+            _reachHigh[r + 1] = Math.Max(_reachHigh[r + 1], v.Y1);
+            _reachHigh[r + 2] = Math.Max(_reachHigh[r + 2], v.Z1);
             for (int x = v.X0; x <= v.X1; x++)
                 for (int y = v.Y0; y <= v.Y1; y++)
                     for (int z = v.Z0; z <= v.Z1; z++)
@@ -327,6 +339,15 @@ internal sealed class ContactGrid
             ref readonly var p = ref vol[i];
             if (!p.Listed || p.Big) continue;
             uint looks = _looksIn[p.Layer];
+            if (looks == 0u) continue;
+            // Layers whose filed cells lie wholly apart from this volume's have nothing to look up.
+            for (uint l = looks; l != 0u; l &= l - 1)
+            {
+                int r = BitOperations.TrailingZeroCount(l) * 3;
+                if (p.X1 < _reachLow[r] || p.X0 > _reachHigh[r] || p.Y1 < _reachLow[r + 1] || p.Y0 > _reachHigh[r + 1]
+                    || p.Z1 < _reachLow[r + 2] || p.Z0 > _reachHigh[r + 2])
+                    looks &= ~(1u << (r / 3));
+            }
             if (looks == 0u) continue;
             int la = p.Layer;
             for (int x = p.X0; x <= p.X1; x++)
