@@ -25,11 +25,19 @@ internal sealed class Lifecycle
 
     public int LiveFrameCount => _frame.Count;
 
-    public void RefreshTree(SceneObject o)
+    public void RefreshTree(SceneObject o) => RefreshTree(o, top: true);
+
+    private void RefreshTree(SceneObject o, bool top)
     {
         bool wasActive = o.ActiveCache;
+        bool wasInScene = o.InScene;
         o.InScene = o.Parent?.InScene ?? o.IsRootListed;
         o.ActiveCache = o.ComputeActive();
+        // Below the object the change starts at, a child whose place in the scene and activity stay as they
+        // were has nothing below it that changes either: a pooled shot moved between parents walks no
+        // further than its own level. The top one is always gone through, as its flags may be set ahead
+        // (an object listed at the root is in the scene before its tree is refreshed).
+        if (!top && wasActive == o.ActiveCache && wasInScene == o.InScene) return;
         if (wasActive && !o.ActiveCache)
         {
             var comps = o.ComponentList;
@@ -38,7 +46,7 @@ internal sealed class Lifecycle
         var list = o.ComponentList;
         for (int i = 0; i < list.Count; i++) Refresh(list[i]);
         var kids = o.ChildList;
-        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i]);
+        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i], top: false);
     }
 
     public void Refresh(Component c)
