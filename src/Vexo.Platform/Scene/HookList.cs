@@ -1,9 +1,9 @@
 namespace Vexo.Platform.Scene;
 
 /// <summary>
-/// The components a hook runs on, in order, with holes where some went dormant until the frame ends. A
-/// plain array: the loops over it run every frame and step, and precompiled code reads an array in
-/// place where it would call out for every element of a list.
+/// Components in order: those a hook runs on, with holes where some went dormant until the frame ends, and
+/// those waiting for their first frame. A plain array: the loops over it run every frame and step, and
+/// precompiled code reads an array in place where it would call out for every element of a list.
 /// </summary>
 internal sealed class HookList
 {
@@ -16,6 +16,12 @@ internal sealed class HookList
         if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
         Items[Count] = c;
         return Count++;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(Items, 0, Count);
+        Count = 0;
     }
 
     /// <summary>Closes the holes, keeping the order; <paramref name="frame"/> says which slot each component keeps.</summary>

@@ -15,8 +15,8 @@ internal sealed class Lifecycle
     private readonly World _world;
     private readonly HookList _frame = new();
     private readonly HookList _step = new();
-    private List<Component> _pendingFirst = new();
-    private List<Component> _firstBuffer = new();
+    private HookList _pendingFirst = new();
+    private HookList _firstBuffer = new();
     private bool _holes;
     /// <summary>A component went live since the last first-frame pass: the pending list may have work.</summary>
     private bool _firstDue;
@@ -118,15 +118,16 @@ internal sealed class Lifecycle
         if (_pendingFirst.Count == 0 || !_firstDue) return;
         _firstDue = false;
         (_pendingFirst, _firstBuffer) = (_firstBuffer, _pendingFirst);
-        for (int i = 0; i < _firstBuffer.Count; i++)
+        var scan = _firstBuffer;
+        for (int i = 0; i < scan.Count; i++)
         {
-            var c = _firstBuffer[i];
+            var c = scan.Items[i]!;
             if (c.StartedFirstFrame) continue;
             if (!c.Live) { _pendingFirst.Add(c); continue; }
             c.StartedFirstFrame = true;
             Safe(c, static x => x.RunFirstFrame());
         }
-        _firstBuffer.Clear();
+        scan.Clear();
     }
 
     public void RunFrame(float dt)
