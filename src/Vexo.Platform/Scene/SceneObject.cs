@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vexo.Platform.Scene;
 
@@ -124,8 +125,9 @@ public sealed class SceneObject
 
     public T? Get<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t) return t;
+        // A span, read in place: precompiled code calls out for each element of a list.
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
+            if (c is T t) return t;
         return null;
     }
 
@@ -410,7 +412,7 @@ public sealed class SceneObject
     {
         _worldDirty = true;
         WorldVersion++;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 
     // ---- destruction ----
