@@ -15,10 +15,14 @@ public sealed class SecureStore
 {
     private const byte IntegerTag = 1;
     private const byte TextTag = 2;
+    /// <summary>Plain bytes of a whole number: its tag and eight bytes.</summary>
+    private const int NumberLength = 9;
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private readonly ValueSealer _sealer;
     private readonly KeyedRows<Entry> _rows;
+    // Sealed buffers made ahead for keys not written yet (see Reserve): each is taken by its key's first write.
+    private readonly Dictionary<string, byte[]> _spare = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store; <paramref name="keyText"/> and <paramref name="salt"/> come from the settings.</summary>
     public SecureStore(SaveDatabase db, string keyText, string salt)
@@ -81,7 +85,7 @@ public sealed class SecureStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_rows.TryGetSaved(key, out var old) && !old.Damaged && old.Tag == IntegerTag && old.Number == value) return;
-        Span<byte> plain = stackalloc byte[9];
+        Span<byte> plain = stackalloc byte[NumberLength];
         plain[0] = IntegerTag;
         BinaryPrimitives.WriteInt64LittleEndian(plain[1..], value);
         _rows.Put(key, new Entry { Tag = IntegerTag, Number = value, Sealed = _sealer.Seal(key, plain, Previous(key)) });
@@ -120,8 +124,25 @@ public sealed class SecureStore
         _rows.Put(key, entry);
     }
 
-    /// <summary>The sealed bytes the key holds now, which its new value may be sealed into.</summary>
-    private byte[]? Previous(string key) => _rows.TryGet(key, out var e) ? e.Sealed : null;
+    /// <summary>
+    /// Makes ready what the first write of <paramref name="key"/> as a whole number needs (its place in
+    /// memory and its sealed bytes), so that write allocates nothing: for keys the game may first write in
+    /// the middle of play, such as a car kind reached for the first time. A key already held is left alone.
+    /// </summary>
+    public void Reserve(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_rows.TryGet(key, out _) || _spare.ContainsKey(key)) return;
+        _spare.Add(key, new byte[ValueSealer.SealedLength(NumberLength)]);
+        _rows.Reserve(key);
+    }
+
+    /// <summary>The sealed bytes the key holds now (or were made ahead for it), which its new value may be sealed into.</summary>
+    private byte[]? Previous(string key)
+    {
+        if (_rows.TryGet(key, out var e)) return e.Sealed;
+        return _spare.Remove(key, out var spare) ? spare : null;
+    }
 
     /// <summary>Deletes the key, readable or not; false when there was nothing under it.</summary>
     public bool Remove(string key) => _rows.Remove(key);

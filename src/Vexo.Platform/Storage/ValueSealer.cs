@@ -16,8 +16,6 @@ internal sealed class ValueSealer : IDisposable
     private static readonly byte[] Purpose = Encoding.UTF8.GetBytes("vexo secure store v1");
 
     private readonly AesGcm _aes;
-    // Key names are few and written often: their bytes are made once.
-    private readonly Dictionary<string, byte[]> _names = new(StringComparer.Ordinal);
 
     public ValueSealer(string keyText, string salt)
     {
@@ -27,6 +25,9 @@ internal sealed class ValueSealer : IDisposable
         CryptographicOperations.ZeroMemory(key);
     }
 
+    /// <summary>The length of the sealed form of <paramref name="plainLength"/> plain bytes.</summary>
+    public static int SealedLength(int plainLength) => HeaderSize + plainLength;
+
     /// <summary>The sealed value; into <paramref name="reuse"/> when it has the right length (the key's previous value, no longer needed).</summary>
     public byte[] Seal(string name, ReadOnlySpan<byte> plain, byte[]? reuse = null)
     {
@@ -34,14 +35,12 @@ internal sealed class ValueSealer : IDisposable
         sealedValue[0] = Version;
         var nonce = sealedValue.AsSpan(1, NonceSize);
         RandomNumberGenerator.Fill(nonce);
-        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize), sealedValue.AsSpan(1 + NonceSize, TagSize), NameBytes(name));
+        // The name is encoded on the stack for each write: a key written for the first time mid-play keeps nothing.
+        int most = Encoding.UTF8.GetMaxByteCount(name.Length);
+        Span<byte> nameBytes = most <= 256 ? stackalloc byte[most] : new byte[most];
+        int n = Encoding.UTF8.GetBytes(name, nameBytes);
+        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize), sealedValue.AsSpan(1 + NonceSize, TagSize), nameBytes[..n]);
         return sealedValue;
-    }
-
-    private byte[] NameBytes(string name)
-    {
-        if (!_names.TryGetValue(name, out var bytes)) _names[name] = bytes = Encoding.UTF8.GetBytes(name);
-        return bytes;
     }
 
     /// <summary>The plain bytes, or null when the value is not one this key sealed under this name.</summary>

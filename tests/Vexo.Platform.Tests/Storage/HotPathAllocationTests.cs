@@ -124,6 +124,60 @@ public sealed class HotPathAllocationTests
     }
 
     [Fact]
+    public void FirstWritesOfReservedKeysAllocateNothingAndReadBackAfterReopening()
+    {
+        using var dir = new TempDirectory();
+        var secureKeys = new string[40];
+        var plainKeys = new string[40];
+        for (int i = 0; i < secureKeys.Length; i++)
+        {
+            secureKeys[i] = "OnceUnlockKind" + i;
+            plainKeys[i] = "Seen" + i;
+        }
+        using (var db = SaveDatabase.Open(dir.Path))
+        {
+            var secure = new SecureStore(db, "k", "s");
+            var plain = new PlainStore(db);
+            // Warm the write path with keys of their own, then make the new keys ready.
+            secure.WriteInt("warm", 1);
+            plain.WriteInt("warm", 1);
+            foreach (var key in secureKeys) secure.Reserve(key);
+            foreach (var key in plainKeys) plain.Reserve(key);
+            // Reserving a key twice, or one already held, changes nothing.
+            secure.Reserve(secureKeys[0]);
+            secure.Reserve("warm");
+            Assert.False(secure.Contains(secureKeys[0]));
+            Assert.Equal(1, secure.ReadInt("warm"));
+
+            int next = 0;
+            long bytes = Allocated(() =>
+            {
+                // Ten keys a run, each written for the first time (the warm-up run included).
+                for (int n = 0; n < 10; n++, next++)
+                {
+                    secure.WriteInt(secureKeys[next], next + 1);
+                    plain.WriteInt(plainKeys[next], next + 100);
+                }
+            });
+            Assert.Equal(0, bytes);
+            Assert.Equal(40, next);
+            // A key nobody reserved still writes, as before.
+            secure.WriteInt("late", 7);
+            Assert.Equal(7, secure.ReadInt("late"));
+        }
+
+        using var again = SaveDatabase.Open(dir.Path);
+        var secureAgain = new SecureStore(again, "k", "s");
+        var plainAgain = new PlainStore(again);
+        for (int i = 0; i < secureKeys.Length; i++)
+        {
+            Assert.Equal(i + 1, secureAgain.ReadInt(secureKeys[i]));
+            Assert.Equal(i + 100, plainAgain.ReadInt(plainKeys[i]));
+        }
+        Assert.Equal(7, secureAgain.ReadInt("late"));
+    }
+
+    [Fact]
     public void SilentBackendUpdateAllocatesNothing()
     {
         var backend = new SilentAudioBackend();
