@@ -51,6 +51,7 @@ public sealed partial class MainMenuUI : UIBase
     public override void Init()
     {
         base.Init();
+        PrepareLevelTexts();
         _rangePlay = RangePlay;
         // Made now, so the upgrade effects are in the saved state before the first shot.
         GlobalCanvas.Instance.FindUI<UIBase>("PropertyUI", UILayer.Middle);
@@ -111,8 +112,7 @@ public sealed partial class MainMenuUI : UIBase
     public void ShowLevelUI()
     {
         int level = GameState.CurrentLevel;
-        if (CurrentLevel != null)
-            CurrentLevel.Text = VexoGameManager.Instance.GetLanguage("关卡.") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CurrentLevel != null) CurrentLevel.Text = LevelLabels.Get(VexoGameManager.Instance.GetLanguage(LevelKey), level);
         if (level == 11) GlobalCanvas.Instance.OpenUI("RateInterface", UILayer.Middle);
         for (int i = 0; i < 3 && i < LevelItemList.Count; i++)
             ChangeLevelUIItem(LevelItemList[i], level - 1 + i);
@@ -127,7 +127,20 @@ public sealed partial class MainMenuUI : UIBase
         }
         LevelItemTrans.Active = true;
         var number = LevelItemTrans.Child(Parts.LevelNumber);
-        if (number != null) Extension.SetText(number, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (number != null) Extension.SetText(number, LevelNumbers.Get("", level));
+    }
+
+    private const string LevelKey = "关卡.";
+
+    // The strip's texts, made ahead of the levels to come so a level change makes none.
+    private static readonly NumberTexts LevelLabels = new(static (prefix, level) => prefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    private static readonly NumberTexts LevelNumbers = new(static (_, level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Makes the strip's texts of the level being played and the ones after it (nothing when they are made).</summary>
+    public static void PrepareLevelTexts()
+    {
+        LevelLabels.Get(VexoGameManager.Instance.GetLanguage(LevelKey), GameState.CurrentLevel);
+        LevelNumbers.Get("", GameState.CurrentLevel);
     }
 
     // ---- settings ----

@@ -88,7 +88,7 @@ public sealed class SecureStore
         Span<byte> plain = stackalloc byte[NumberLength];
         plain[0] = IntegerTag;
         BinaryPrimitives.WriteInt64LittleEndian(plain[1..], value);
-        _rows.Put(key, new Entry { Tag = IntegerTag, Number = value, Sealed = _sealer.Seal(key, plain, Previous(key)) });
+        _rows.Put(key, new Entry { Tag = IntegerTag, Number = value, Sealed = _sealer.Seal(key, plain, Previous(key)), SealedLength = ValueSealer.SealedLength(plain.Length) });
     }
 
     public void WriteText(string key, string value)
@@ -112,12 +112,12 @@ public sealed class SecureStore
         Span<byte> plain = length <= 256 ? stackalloc byte[length] : new byte[length];
         plain[0] = TextTag;
         Encoding.UTF8.GetBytes(value, plain[1..]);
-        var entry = new Entry { Tag = TextTag, Text = text, Sealed = _sealer.Seal(key, plain, Previous(key)) };
+        var entry = new Entry { Tag = TextTag, Text = text, Sealed = _sealer.Seal(key, plain, Previous(key)), SealedLength = ValueSealer.SealedLength(plain.Length) };
         if (text == null)
         {
             // The characters go into the key's own buffer, kept from its last write from characters.
             _rows.TryGet(key, out var current);
-            entry.Chars = current.Chars != null && current.Chars.Length >= value.Length ? current.Chars : new char[Math.Max(value.Length, 24)];
+            entry.Chars = current.Chars != null && current.Chars.Length >= value.Length ? current.Chars : new char[Math.Max(value.Length + 8, 24)];
             value.CopyTo(entry.Chars);
             entry.CharCount = value.Length;
         }
@@ -165,13 +165,14 @@ public sealed class SecureStore
         public string LogName => "secure store";
         public IReadOnlyList<StoreColumn> Columns => ValueColumns;
 
-        public void Bind(RowBinder row, in Entry e) => row.Blob(2, e.Sealed);
+        public void Bind(RowBinder row, in Entry e) => row.Blob(2, e.Sealed.AsSpan(0, e.SealedLength));
 
         public Entry Read(string key, SqliteDataReader row)
         {
             var sealedValue = row.GetFieldType(1) == typeof(byte[]) ? (byte[])row.GetValue(1) : [];
             var entry = Unseal(key, sealedValue);
             entry.Sealed = sealedValue;
+            entry.SealedLength = sealedValue.Length;
             return entry;
         }
 
@@ -209,6 +210,8 @@ public sealed class SecureStore
         public int CharCount;
         /// <summary>Exactly what the file holds, so a rebuild can write back even values that do not open.</summary>
         public byte[] Sealed;
+        /// <summary>How much of <see cref="Sealed"/> the value fills; the rest is room for a longer one.</summary>
+        public int SealedLength;
         public bool Damaged;
 
         public readonly bool Holds(ReadOnlySpan<char> value) =>

@@ -13,6 +13,8 @@ internal sealed class ValueSealer : IDisposable
     private const int NonceSize = 12;
     private const int TagSize = 16;
     private const int HeaderSize = 1 + NonceSize + TagSize;
+    /// <summary>Bytes to spare in a buffer made for a value that outgrew the one before.</summary>
+    private const int GrowthRoom = 16;
     private static readonly byte[] Purpose = Encoding.UTF8.GetBytes("vexo secure store v1");
 
     private readonly AesGcm _aes;
@@ -28,10 +30,16 @@ internal sealed class ValueSealer : IDisposable
     /// <summary>The length of the sealed form of <paramref name="plainLength"/> plain bytes.</summary>
     public static int SealedLength(int plainLength) => HeaderSize + plainLength;
 
-    /// <summary>The sealed value; into <paramref name="reuse"/> when it has the right length (the key's previous value, no longer needed).</summary>
+    /// <summary>
+    /// The sealed value, in the first <see cref="SealedLength"/> bytes of the array returned: into
+    /// <paramref name="reuse"/> (the key's previous value, no longer needed) when it is long enough. A value
+    /// that outgrows its buffer gets one with room to spare, so a text that grows a character at a time
+    /// (a purse gaining digits) is not given a new buffer at every step.
+    /// </summary>
     public byte[] Seal(string name, ReadOnlySpan<byte> plain, byte[]? reuse = null)
     {
-        var sealedValue = reuse != null && reuse.Length == HeaderSize + plain.Length ? reuse : new byte[HeaderSize + plain.Length];
+        int length = HeaderSize + plain.Length;
+        var sealedValue = reuse != null && reuse.Length >= length ? reuse : new byte[reuse == null ? length : length + GrowthRoom];
         sealedValue[0] = Version;
         var nonce = sealedValue.AsSpan(1, NonceSize);
         RandomNumberGenerator.Fill(nonce);
@@ -39,7 +47,7 @@ internal sealed class ValueSealer : IDisposable
         int most = Encoding.UTF8.GetMaxByteCount(name.Length);
         Span<byte> nameBytes = most <= 256 ? stackalloc byte[most] : new byte[most];
         int n = Encoding.UTF8.GetBytes(name, nameBytes);
-        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize), sealedValue.AsSpan(1 + NonceSize, TagSize), nameBytes[..n]);
+        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize, plain.Length), sealedValue.AsSpan(1 + NonceSize, TagSize), nameBytes[..n]);
         return sealedValue;
     }
 

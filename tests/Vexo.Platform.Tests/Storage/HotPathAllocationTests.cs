@@ -178,6 +178,59 @@ public sealed class HotPathAllocationTests
     }
 
     [Fact]
+    public void ASecureTextGrowingADigitAtATimeGetsANewBufferOnlyNowAndThenAndReadsBackWhole()
+    {
+        using var dir = new TempDirectory();
+        var digits = new char[64];
+        int length = 20;
+        void Write(SecureStore store, int n)
+        {
+            for (int i = 0; i < n; i++) digits[i] = (char)('1' + i % 9);
+            store.WriteText("coins", digits.AsSpan(0, n));
+        }
+        using (var db = SaveDatabase.Open(dir.Path))
+        {
+            var secure = new SecureStore(db, "k", "s");
+            Write(secure, length);
+            Write(secure, ++length);
+            // The purse gains a digit at a time: after the first growth there is room for several more.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 6; i++) Write(secure, ++length);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            // Shorter again, then longer than any before: each reads as written.
+            Write(secure, 5);
+            Assert.Equal("12345", secure.ReadText("coins"));
+            Write(secure, 60);
+            Assert.Equal(60, secure.ReadText("coins").Length);
+            Write(secure, length);
+        }
+
+        using var again = SaveDatabase.Open(dir.Path);
+        var reopened = new SecureStore(again, "k", "s");
+        Assert.Equal(new string(digits, 0, length), reopened.ReadText("coins"));
+    }
+
+    [Fact]
+    public void CheckpointsOfTheJournalAllocateNothing()
+    {
+        using var dir = new TempDirectory();
+        using var db = SaveDatabase.Open(dir.Path);
+        var secure = new SecureStore(db, "k", "s");
+        int n = 0;
+        // A write between beats, as play makes them, so every checkpoint has pages to move.
+        long bytes = Allocated(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                secure.WriteInt("coins", ++n);
+                db.Checkpoint();
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(n, secure.ReadInt("coins"));
+    }
+
+    [Fact]
     public void SilentBackendUpdateAllocatesNothing()
     {
         var backend = new SilentAudioBackend();
