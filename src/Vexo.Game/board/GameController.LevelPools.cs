@@ -109,8 +109,9 @@ public sealed partial class GameController
         while (_enemyInfosMade < most) _freeEnemyInfos.Push(NewEnemyInfo());
         _freeRowInfos.EnsureCapacity(_rowInfosMade);
         _freeEnemyInfos.EnsureCapacity(_enemyInfosMade);
-        CurrentLevelRows.EnsureCapacity(Math.Max(_rowsMade, CurrentLevelRows.Count + mostRows));
-        EnemyGroup.ReserveChildren(EnemyGroup.ChildCount + mostRows);
+        // The road holds at most the rows made, and a start may come while a level's rows are still out.
+        CurrentLevelRows.EnsureCapacity(Math.Max(_rowsMade, CurrentLevelRows.Count) + mostRows);
+        EnemyGroup.ReserveChildren(Math.Max(EnemyGroup.ChildCount, _rowsMade) + mostRows);
         MakeEnemies(EnemyType.OneLayer, Math.Max(one, most));
         MakeEnemies(EnemyType.TwoLayer, Math.Max(two, most));
         // Every kill sends a coin flying for two seconds: a level's worth at most.

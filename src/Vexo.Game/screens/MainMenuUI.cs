@@ -73,7 +73,7 @@ public sealed partial class MainMenuUI : UIBase
         base.Open();
         DailyCheckSwho();
         FirstRunGuideUI.StartIfDue();
-        Timer.Schedule(this, 2f, StartLevel);
+        Timer.Schedule(this, 2f, StartLevelTask);
         if (OfflineTimeManager.Instance.GetOfflineTimeToInt(TimeType.Minute) >= 1)
             canvas.OpenUI("OfflineEarningsUI", UILayer.Middle);
         // Rewards a killed run showed and never paid come back in front of everything.
@@ -81,6 +81,9 @@ public sealed partial class MainMenuUI : UIBase
     }
 
     public override void Close() => SetTriggerVisible(false);
+
+    // Made once: a method group would be a new delegate at every opening.
+    private static readonly Timer.Task StartLevelTask = StartLevel;
 
     private static void StartLevel()
     {

@@ -45,6 +45,13 @@ public abstract class SavedKey
         else Prefs.Plain.Reserve(Name);
     }
 
+    /// <summary>Makes ready a key written as characters: the secure store keeps a buffer for them.</summary>
+    protected void ReserveTextWrite()
+    {
+        if (Store == SavedStore.Secure) Prefs.Secure.ReserveText(Name);
+        else Prefs.Plain.Reserve(Name);
+    }
+
     /// <summary>Deletes the key; false when there was nothing under it.</summary>
     public bool Remove() => Store == SavedStore.Secure ? Prefs.Secure.Remove(Name) : Prefs.Plain.Remove(Name);
 

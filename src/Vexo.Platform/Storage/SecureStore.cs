@@ -23,6 +23,7 @@ public sealed class SecureStore
     private readonly KeyedRows<Entry> _rows;
     // Sealed buffers made ahead for keys not written yet (see Reserve): each is taken by its key's first write.
     private readonly Dictionary<string, byte[]> _spare = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, char[]> _spareChars = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store; <paramref name="keyText"/> and <paramref name="salt"/> come from the settings.</summary>
     public SecureStore(SaveDatabase db, string keyText, string salt)
@@ -116,8 +117,8 @@ public sealed class SecureStore
         if (text == null)
         {
             // The characters go into the key's own buffer, kept from its last write from characters.
-            _rows.TryGet(key, out var current);
-            entry.Chars = current.Chars != null && current.Chars.Length >= value.Length ? current.Chars : new char[Math.Max(value.Length + 8, 24)];
+            var chars = _rows.TryGet(key, out var current) ? current.Chars : _spareChars.Remove(key, out var spare) ? spare : null;
+            entry.Chars = chars != null && chars.Length >= value.Length ? chars : new char[Math.Max(value.Length + 8, 24)];
             value.CopyTo(entry.Chars);
             entry.CharCount = value.Length;
         }
@@ -135,6 +136,26 @@ public sealed class SecureStore
         if (_rows.TryGet(key, out _) || _spare.ContainsKey(key)) return;
         _spare.Add(key, new byte[ValueSealer.SealedLength(NumberLength)]);
         _rows.Reserve(key);
+    }
+
+    /// <summary>
+    /// Makes ready a key written as characters (an amount formatted on the stack): the buffer its characters
+    /// are kept in, so its first such write in the middle of play allocates nothing; a key not held yet gets
+    /// its place in memory too. A key that holds a whole number, or already has its buffer, is left alone.
+    /// </summary>
+    public void ReserveText(string key, int length = 32)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_rows.TryGet(key, out var e))
+        {
+            _rows.Reserve(key);
+            _spareChars.TryAdd(key, new char[Math.Max(length, 24)]);
+            _spare.TryAdd(key, new byte[ValueSealer.SealedLength(1 + Math.Max(length, 24))]);
+            return;
+        }
+        if (e.Damaged || e.Tag != TextTag || e.Chars != null) return;
+        e.Chars = new char[Math.Max(length, (e.Text?.Length ?? 0) + 8)];
+        _rows.Keep(key, e);
     }
 
     /// <summary>The sealed bytes the key holds now (or were made ahead for it), which its new value may be sealed into.</summary>

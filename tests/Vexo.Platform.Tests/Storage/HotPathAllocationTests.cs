@@ -211,6 +211,33 @@ public sealed class HotPathAllocationTests
     }
 
     [Fact]
+    public void TextKeysMadeReadyWriteTheirFirstCharactersWithoutAllocating()
+    {
+        using var dir = new TempDirectory();
+        using (var db = SaveDatabase.Open(dir.Path))
+            new SecureStore(db, "k", "s").WriteText("coins", "1000");
+        using (var db = SaveDatabase.Open(dir.Path))
+        {
+            var secure = new SecureStore(db, "k", "s");
+            secure.WriteText("warm", "1".AsSpan());
+            secure.WriteInt("level", 3);
+            // One key loaded as a text from the file, one never written; a whole number is left as it is.
+            secure.ReserveText("coins");
+            secure.ReserveText("earned");
+            secure.ReserveText("level");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            secure.WriteText("coins", "1250".AsSpan());
+            secure.WriteText("earned", "987654321".AsSpan());
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(3, secure.ReadInt("level"));
+        }
+        using var again = SaveDatabase.Open(dir.Path);
+        var reopened = new SecureStore(again, "k", "s");
+        Assert.Equal("1250", reopened.ReadText("coins"));
+        Assert.Equal("987654321", reopened.ReadText("earned"));
+    }
+
+    [Fact]
     public void CheckpointsOfTheJournalAllocateNothing()
     {
         using var dir = new TempDirectory();
