@@ -43,11 +43,14 @@ public sealed class ScreenWarmup : Component
             return;
         }
         var canvas = GlobalCanvas.Instance;
-        if (Done || !canvas.IsInitialised)
+        if (Done)
         {
-            Enabled = Done ? false : Enabled;
+            // Last, the voices of the sounds: the first play of each would make one otherwise.
+            Audio.AudioManager.Instance.PrepareAll();
+            Enabled = false;
             return;
         }
+        if (!canvas.IsInitialised) return;
         var (name, layer) = Screens[_next++];
         canvas.FindUI<UIBase>(name, layer);
     }
