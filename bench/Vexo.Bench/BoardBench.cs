@@ -82,6 +82,7 @@ internal static class BoardBench
         long quietBytes = 0;
         int quietFrames = 0;
         int allocatingFrames = 0, allocatingQuiet = 0;
+        long frameBytes = 0;
         int rowsBefore = board.CurrentLevelRows.Count;
         int started = 0;
         board.GamePlayEvent += () => started++;
@@ -121,9 +122,10 @@ internal static class BoardBench
             bool quiet = kills == killsBefore && level == GameState.CurrentLevel && paid == GameState.CurrentCurrency && pending == Pending()
                 && board.CurrentLevelRows.Count >= rowsBefore && started == startedBefore && boxesBefore == Boxes(board);
             FrameMarks.Log.FrameEnd(quiet ? 1 : 0);
-            if (quiet && used > 0 && Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null)
-                Console.WriteLine($"    frame {i}: {used} bytes, shots out {world.Roots.Count}, tweens {world.Tweens.TweenCount}, calls {world.Calls.PendingCount}");
+            if (used > 0 && Environment.GetEnvironmentVariable("VEXO_BENCH_TRACE") != null)
+                Console.WriteLine($"    frame {i}{(quiet ? "" : " (not steady)")}: {used} bytes, kills {kills - killsBefore}, level {level}->{GameState.CurrentLevel}{(started != startedBefore ? " started" : "")}, shots out {world.Roots.Count}, tweens {world.Tweens.TweenCount}, calls {world.Calls.PendingCount}");
             if (used > 0) allocatingFrames++;
+            frameBytes += used;
             if (quiet)
             {
                 quietBytes += used;
@@ -134,7 +136,9 @@ internal static class BoardBench
             paid = GameState.CurrentCurrency;
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        // What the frames themselves allocated; the loop's own bookkeeping around them is the bench's.
+        long allocated = frameBytes;
+        long aroundFrames = GC.GetAllocatedBytesForCurrentThread() - bytes - frameBytes;
         gen0 = GC.CollectionCount(0) - gen0;
         var slowest = SlowestFrames(samples, 5);
         var times = (double[])samples.Clone();
@@ -146,7 +150,8 @@ internal static class BoardBench
 
         Console.WriteLine($"board: {seconds:F0} s of heavy battle after the first 10 s (7 cars of kinds 16-20, double speed, sure critical, from level 300)");
         Console.WriteLine($"  wall time per simulated second {wall / seconds:F2} ms; frame mean {mean:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, max {samples[^1]:F1} us");
-        Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all, gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
+        Console.WriteLine($"  allocated {allocated / (double)frames:F1} bytes per frame ({allocated} in all; the bench's own bookkeeping {aroundFrames} more; gen0 collections {gen0}); enemies gone {kills}, level now {GameState.CurrentLevel}");
+        Figures.AtMost("heavy board: bytes per frame, every frame", allocated / (double)frames, "B", 0);
         Console.WriteLine($"  steady frames (no kill, coin on the label, pay-out, defeat, box or level start; row releases count): {quietFrames}, allocating {(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1} bytes per frame; {allocatingQuiet} of them allocated");
         Console.WriteLine($"  frames that allocated: {allocatingFrames} of {frames} (kills paying big sums, level ends and starts, boxes)");
         Console.WriteLine($"  pools: cars {Sum(board.BatteryPools)}, enemies {Sum(board.EnemyPools)}, rows {board.EnemyRowPools.Count}, shots {Sum(board.BulletsPool)} (and {Sum(board.ShotReserve)} made ahead, never out yet), markers {board.Criticals.Count}, coins {board.CoinModels.Count}, boxes {board.CommonBoxPool.Count + board.AdvancedBoxPool.Count}");

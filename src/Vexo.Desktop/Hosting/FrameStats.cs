@@ -100,8 +100,9 @@ public sealed class FrameStats
         if (++_seen <= WarmupFrames) return;
         if (_bytesAtWarm < 0)
         {
-            _bytesAtWarm = bytesNow;
             _cpuAtWarm = CpuTime();
+            // The reading of the processor time allocates: the next frame's count starts after it.
+            _bytesAtWarm = _bytesAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
             _framesAtWarm = 0;
             frameBytes = 0;
         }

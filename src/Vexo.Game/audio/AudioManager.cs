@@ -80,6 +80,13 @@ public sealed class AudioManager : SingleMono<AudioManager>
         voice.Play();
     }
 
+    /// <summary>Makes the voice of every sound, so none makes one at its first play (a level's end, say).</summary>
+    public void PrepareAll()
+    {
+        foreach (var s in sounds)
+            s?.source?.Prepare();
+    }
+
     /// <summary>Makes the voice of a sound ahead of its first play; an empty name (a beam's) is nothing to prepare.</summary>
     public void Prepare(string sound)
     {

@@ -45,6 +45,8 @@ public class AreaBase : Component
     public virtual void Init()
     {
         ItemArea = Owner.Child("ItemArea") ?? new SceneObject(World, "ItemArea", Owner);
+        // A cell holds one item, two while a merge or a swap passes through: a cell's first box or car grows nothing.
+        ItemArea.ReserveChildren(4);
         CurrentItem = AreaItemType.Null;
         isVisble = true;
         ChangeBatteryState();

@@ -83,6 +83,9 @@ internal static class BoardScreens
         if (!canvas.IsInitialised) return;
         if (HasScreen(LevelEndPath)) canvas.FindUI<LevelEndUI>(LevelEndUI.ScreenName, UILayer.Middle);
         if (HasScreen(WinnerPackagePath)) canvas.FindUI<UIBase>(WinnerPackage, UILayer.Middle);
+        // And the texts of the level's end: its banner, and the strip of the level after it.
+        LevelEndUI.PrepareTitles();
+        MainMenuUI.PrepareLevelTexts();
     }
 
     public static void ShowLevelEnd(bool won, int level)

@@ -40,7 +40,8 @@ public abstract class BulletCommonBase : BulletBase
 
     [NotCloned] private Action _recycleMuzzle = null!;
     [NotCloned] private Action _recycleImpact = null!;
-    private static readonly List<Volume> Splashed = new();
+    // Room for a crowded splash from the start, so the first big one of a fight grows nothing.
+    private static readonly List<Volume> Splashed = new(256);
     [NotCloned] private LayerSet _everything = LayerSet.Everything;
 
     public override void Init()

@@ -27,6 +27,9 @@ public sealed partial class GameController
     /// </summary>
     internal static int MostEnemies(int level) => level <= 5 ? (level + 2) * 5 : 8 * 5;
 
+    /// <summary>The most rows a level of this number can have: level + 2 in the first five, else eight and three extra.</summary>
+    internal static int MostRows(int level) => level <= 5 ? level + 2 : 8 + 3;
+
     /// <summary>Enemies and enemy models in existence, pooled or out: a row that had to make one raises it.</summary>
     internal int EnemyObjectsMade
     {
@@ -39,9 +42,25 @@ public sealed partial class GameController
         }
     }
 
-    private EnemyRowInfo TakeRowInfo() => _freeRowInfos.Count > 0 ? _freeRowInfos.Pop() : new EnemyRowInfo();
+    private EnemyRowInfo TakeRowInfo() => _freeRowInfos.Count > 0 ? _freeRowInfos.Pop() : NewRowInfo();
 
-    private EnemyInfo TakeEnemyInfo() => _freeEnemyInfos.Count > 0 ? _freeEnemyInfos.Pop() : new EnemyInfo();
+    private EnemyInfo TakeEnemyInfo() => _freeEnemyInfos.Count > 0 ? _freeEnemyInfos.Pop() : NewEnemyInfo();
+
+    [NotCloned] private int _rowInfosMade;
+    [NotCloned] private int _enemyInfosMade;
+
+    private EnemyRowInfo NewRowInfo()
+    {
+        _rowInfosMade++;
+        // A row holds five enemies at most.
+        return new EnemyRowInfo { enemyInfos = new List<EnemyInfo>(5) };
+    }
+
+    private EnemyInfo NewEnemyInfo()
+    {
+        _enemyInfosMade++;
+        return new EnemyInfo();
+    }
 
     /// <summary>A released (or dropped) row's description goes back for the next level's rows.</summary>
     private void ReleaseRowInfo(EnemyRowInfo info)
@@ -64,7 +83,9 @@ public sealed partial class GameController
     /// </summary>
     private void PrepareLevelObjects()
     {
-        for (; _rowsMade < CureentLevelData.Count; _rowsMade++)
+        int level = GameState.currentLevel;
+        int mostRows = Math.Max(MostRows(level), CureentLevelData.Count);
+        for (; _rowsMade < mostRows; _rowsMade++)
         {
             var made = MakeEnemyRow();
             if (made == null) break;
@@ -80,12 +101,17 @@ public sealed partial class GameController
                 if (infos[i].enemyType == EnemyType.TwoLayer) two++;
                 else one++;
         }
+        int most = Math.Max(MostEnemies(level), one + two);
         // The level's descriptions come back to the free lists as its rows go out; its rows may all be out at once.
-        _freeRowInfos.EnsureCapacity(_freeRowInfos.Count + CureentLevelData.Count);
-        _freeEnemyInfos.EnsureCapacity(_freeEnemyInfos.Count + one + two);
-        CurrentLevelRows.EnsureCapacity(CurrentLevelRows.Count + CureentLevelData.Count);
-        EnemyGroup.ReserveChildren(EnemyGroup.ChildCount + CureentLevelData.Count);
-        int most = Math.Max(MostEnemies(GameState.currentLevel), one + two);
+        // Room and descriptions for the longest level there can be, so a longer next level makes none.
+        // A free list never holds more than every description made, nor the road more than every row made.
+        while (_rowInfosMade < mostRows) _freeRowInfos.Push(NewRowInfo());
+        while (_enemyInfosMade < most) _freeEnemyInfos.Push(NewEnemyInfo());
+        _freeRowInfos.EnsureCapacity(_rowInfosMade);
+        _freeEnemyInfos.EnsureCapacity(_enemyInfosMade);
+        // The road holds at most the rows made, and a start may come while a level's rows are still out.
+        CurrentLevelRows.EnsureCapacity(Math.Max(_rowsMade, CurrentLevelRows.Count) + mostRows);
+        EnemyGroup.ReserveChildren(Math.Max(EnemyGroup.ChildCount, _rowsMade) + mostRows);
         MakeEnemies(EnemyType.OneLayer, Math.Max(one, most));
         MakeEnemies(EnemyType.TwoLayer, Math.Max(two, most));
         // Every kill sends a coin flying for two seconds: a level's worth at most.

@@ -74,8 +74,9 @@ public sealed partial class GameController : Component
     [NotCloned] public AreaBase? OriginArea;
     [NotCloned] public SceneObject? CurrentBattery;
     [NotCloned] public AreaBase? TargetArea;
-    [NotCloned] public List<string> ConfineButCenterFuncName = new();
-    [NotCloned] public List<string> ConfineFuncName = new();
+    // Room for every screen that can hold the board at once, so the first lock of a run grows nothing.
+    [NotCloned] public List<string> ConfineButCenterFuncName = new(16);
+    [NotCloned] public List<string> ConfineFuncName = new(16);
     [NotCloned] public bool PlayerCanOperation;
     public BatteryType MaxLevel = CarKinds.Highest;
     [NotCloned] public Dictionary<BatteryType, SceneObject> BulletRes = new();

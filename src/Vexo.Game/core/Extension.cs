@@ -231,8 +231,10 @@ public static class Extension
         if (bigInteger.Sign < 0) return BigInteger.Negate(Divide(BigInteger.Negate(bigInteger), Value));
         if (bigInteger < 10_000) return Truncate((float)((float)(int)bigInteger * Value), bigInteger, Value);
 
-        string s = bigInteger.ToString(Invariant);
-        float head = float.Parse(s.AsSpan(0, 4), NumberStyles.Float, Invariant);
+        // The digits go to the stack: a price worked out mid-play makes no text.
+        Span<char> digits = stackalloc char[128];
+        ReadOnlySpan<char> s = bigInteger.TryFormat(digits, out int written, default, Invariant) ? digits[..written] : bigInteger.ToString(Invariant);
+        float head = float.Parse(s[..4], NumberStyles.Float, Invariant);
         return Truncate((float)(head * Value), bigInteger, Value) * BigInteger.Pow(10, s.Length - 4);
     }
 

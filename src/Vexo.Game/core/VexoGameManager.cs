@@ -103,6 +103,7 @@ public sealed class VexoGameManager : Single<VexoGameManager>
         // Before the HUD looks at the claimed flag: on a new day the dot and the calendar show at once.
         Screens.DailyCheckUI.DayRule();
         SaveNotices.Watch(World.Current);
+        SavedKeys.ReserveFirstWrites();
     }
 
     /// <summary>Builds the battle board from its template and starts its controller.</summary>

@@ -90,6 +90,8 @@ public sealed class BootScreenUI : UIBase
         Owner.Active = true;
         DGBG();
         GameTools.PlaySound("BG");
+        // The frames of the loading bar make the screens play opens later.
+        if (Owner.Get<ScreenWarmup>() == null) Owner.Add<ScreenWarmup>();
     }
 
     public override void Close()

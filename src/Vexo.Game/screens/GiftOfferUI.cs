@@ -33,6 +33,7 @@ public abstract class GiftOfferUI : UIBase
 
     // Offers are counted, so the reward of an ad started for one offer never pays a later one.
     [NotCloned] private int _offer;
+    [NotCloned] private readonly Dictionary<int, string> _offerLines = new();
     [NotCloned] private int _adOffer = -1;
     // Made once, so asking for an ad builds no delegate.
     [NotCloned] private Action _adReward = null!;
@@ -70,11 +71,19 @@ public abstract class GiftOfferUI : UIBase
     }
 
     /// <summary>Starts a new offer, payable once.</summary>
-    protected void BeginOffer(string kind)
+    protected void BeginOffer(int kind)
     {
         IsGet = false;
         _offer++;
-        Log.Info($"{GetType().Name}: offers {kind}");
+        if (!_offerLines.TryGetValue(kind, out var line)) _offerLines[kind] = line = $"{GetType().Name}: offers kind {kind}";
+        Log.Debug(line);
+    }
+
+    /// <summary>The log lines of every kind of <typeparamref name="TKind"/>, made with the screen so an offer at a level's end makes no text.</summary>
+    protected void PrepareOfferLines<TKind>() where TKind : struct, Enum
+    {
+        foreach (var kind in Enum.GetValues<TKind>())
+            _offerLines[Convert.ToInt32(kind, System.Globalization.CultureInfo.InvariantCulture)] = $"{GetType().Name}: offers {kind}";
     }
 
     public override void Open()

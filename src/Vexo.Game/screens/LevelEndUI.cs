@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexo.Game.Core;
+using Vexo.Game.State;
 using Vexo.Game.UI;
 using Vexo.Platform.Rendering;
 using Vexo.Platform.Scene;
@@ -49,8 +50,8 @@ public sealed class LevelEndUI : UIBase
     private Piece[] _pieces = Array.Empty<Piece>();
     private float _time;
     private bool _won;
-    private int _titleLevel = -1;
-    private string _titleText = "";
+    /// <summary>The banners of the levels won, made ahead of the levels to come.</summary>
+    private static readonly NumberTexts Titles = new(static (pattern, level) => string.Format(CultureInfo.InvariantCulture, pattern, level));
     private string _advice = "";
 
     private struct Piece
@@ -84,6 +85,7 @@ public sealed class LevelEndUI : UIBase
     public override void Init()
     {
         base.Init();
+        PrepareTitles();
         _banner = FindPart(Parts.Banner);
         _rim = FindPart<UIPicture>(Parts.Ribbon);
         _body = FindPart<UIPicture>(Parts.RibbonBody);
@@ -117,15 +119,13 @@ public sealed class LevelEndUI : UIBase
 
     public void ShowVictory(int level)
     {
-        if (level != _titleLevel)
-        {
-            _titleLevel = level;
-            _titleText = string.Format(CultureInfo.InvariantCulture, VexoGameManager.Instance.GetLanguage(ClearedKey), level);
-        }
-        Begin(true, _titleText);
+        Begin(true, Titles.Get(VexoGameManager.Instance.GetLanguage(ClearedKey), level));
         LaunchConfetti();
         GameTools.PlaySound(VictorySound);
     }
+
+    /// <summary>The banners of the level being played and those after it, made ahead rather than at a level's end.</summary>
+    public static void PrepareTitles() => Titles.Get(VexoGameManager.Instance.GetLanguage(ClearedKey), GameState.CurrentLevel);
 
     public void ShowDefeat() => Begin(false, _advice);
 

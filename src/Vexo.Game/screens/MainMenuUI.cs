@@ -51,6 +51,7 @@ public sealed partial class MainMenuUI : UIBase
     public override void Init()
     {
         base.Init();
+        PrepareLevelTexts();
         _rangePlay = RangePlay;
         // Made now, so the upgrade effects are in the saved state before the first shot.
         GlobalCanvas.Instance.FindUI<UIBase>("PropertyUI", UILayer.Middle);
@@ -72,7 +73,7 @@ public sealed partial class MainMenuUI : UIBase
         base.Open();
         DailyCheckSwho();
         FirstRunGuideUI.StartIfDue();
-        Timer.Schedule(this, 2f, StartLevel);
+        Timer.Schedule(this, 2f, StartLevelTask);
         if (OfflineTimeManager.Instance.GetOfflineTimeToInt(TimeType.Minute) >= 1)
             canvas.OpenUI("OfflineEarningsUI", UILayer.Middle);
         // Rewards a killed run showed and never paid come back in front of everything.
@@ -80,6 +81,9 @@ public sealed partial class MainMenuUI : UIBase
     }
 
     public override void Close() => SetTriggerVisible(false);
+
+    // Made once: a method group would be a new delegate at every opening.
+    private static readonly Timer.Task StartLevelTask = StartLevel;
 
     private static void StartLevel()
     {
@@ -111,8 +115,7 @@ public sealed partial class MainMenuUI : UIBase
     public void ShowLevelUI()
     {
         int level = GameState.CurrentLevel;
-        if (CurrentLevel != null)
-            CurrentLevel.Text = VexoGameManager.Instance.GetLanguage("关卡.") + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CurrentLevel != null) CurrentLevel.Text = LevelLabels.Get(VexoGameManager.Instance.GetLanguage(LevelKey), level);
         if (level == 11) GlobalCanvas.Instance.OpenUI("RateInterface", UILayer.Middle);
         for (int i = 0; i < 3 && i < LevelItemList.Count; i++)
             ChangeLevelUIItem(LevelItemList[i], level - 1 + i);
@@ -127,7 +130,20 @@ public sealed partial class MainMenuUI : UIBase
         }
         LevelItemTrans.Active = true;
         var number = LevelItemTrans.Child(Parts.LevelNumber);
-        if (number != null) Extension.SetText(number, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (number != null) Extension.SetText(number, LevelNumbers.Get("", level));
+    }
+
+    private const string LevelKey = "关卡.";
+
+    // The strip's texts, made ahead of the levels to come so a level change makes none.
+    private static readonly NumberTexts LevelLabels = new(static (prefix, level) => prefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    private static readonly NumberTexts LevelNumbers = new(static (_, level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Makes the strip's texts of the level being played and the ones after it (nothing when they are made).</summary>
+    public static void PrepareLevelTexts()
+    {
+        LevelLabels.Get(VexoGameManager.Instance.GetLanguage(LevelKey), GameState.CurrentLevel);
+        LevelNumbers.Get("", GameState.CurrentLevel);
     }
 
     // ---- settings ----

@@ -27,6 +27,7 @@ public sealed class SuperGiftUI : GiftOfferUI
     {
         base.Init();
         DataInit();
+        PrepareOfferLines<AdvancedBoxRewardType>();
         SetLabel(FindPart<UIText>(Parts.Title), VexoGameManager.Instance.GetLanguage("超级奖励"));
         AddClickEvent(ReturnBut, ClickReturn);
         AddClickEvent(DiamondBut, ClickDiamond);
@@ -60,7 +61,7 @@ public sealed class SuperGiftUI : GiftOfferUI
             return;
         }
         CurrentReward = RewardType;
-        BeginOffer(RewardType.ToString());
+        BeginOffer((int)RewardType);
         ChangeUI();
         Open();
     }

@@ -91,6 +91,7 @@ public sealed class TaskAndAchievementUI : UIBase
     {
         base.Open();
         Board()?.AddConfine(ConfineName);
+        _showing = true;
         ChangeTaskAndAchievementData();
         Owner.Active = true;
         // A fresh look at the list starts from its top, where the claimable goals are.
@@ -100,6 +101,7 @@ public sealed class TaskAndAchievementUI : UIBase
     public override void Close()
     {
         base.Close();
+        _showing = false;
         Board()?.RemoveConfine(ConfineName);
         Owner.Active = false;
     }
@@ -111,6 +113,9 @@ public sealed class TaskAndAchievementUI : UIBase
         AchievementChangeData();
         UpdeteSetTaskHint();
     }
+
+    /// <summary>Open: the rows' texts are written as they change; closed, they wait for the next opening.</summary>
+    [NotCloned] private bool _showing;
 
     public void TaskChangeData() => ChangeData(Tasks, TaskItems, true);
 
@@ -206,7 +211,7 @@ public sealed class TaskAndAchievementUI : UIBase
         for (int i = 0; i < entries.Count; i++) if (entries[i].IsCanGet) _order.Add(entries[i]);
         for (int i = 0; i < entries.Count; i++) if (!entries[i].IsCanGet) _order.Add(entries[i]);
         int n = Math.Min(_order.Count, rows.Count);
-        for (int k = 0; k < n; k++) rows[k].ChangeData(_order[k]);
+        for (int k = 0; k < n; k++) rows[k].ChangeData(_order[k], _showing);
     }
 
     /// <summary>
@@ -240,12 +245,11 @@ public sealed class TaskAndAchievementUI : UIBase
     }
 
     private const string BuyCentreName = "ButCenterUI";
+    private const string BuyCentrePath = GlobalCanvas.TemplateFolder + BuyCentreName;
 
     /// <summary>The dot on the bar's task button; none while the bar has not been made.</summary>
     private SceneObject? TaskHint() =>
-        HasTemplate(BuyCentreName) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentreName, UILayer.MiddleTop)?.TaskHint : null;
-
-    private bool HasTemplate(string screen) => World.Resources.Exists(GlobalCanvas.TemplateFolder + screen);
+        World.Resources.Exists(BuyCentrePath) ? GlobalCanvas.Instance.FindUI<ButCenterUI>(BuyCentreName, UILayer.MiddleTop)?.TaskHint : null;
 
     private static GameController? Board()
     {

@@ -109,9 +109,14 @@ public sealed class TaskOrAchievementItem : Component
         if (going != null) going.Text = language.GetLanguage(GoingKey);
     }
 
-    /// <summary>Shows <paramref name="entry"/> on this row, or hides the row when every stage of it is claimed.</summary>
-    public void ChangeData(TaskAndAchievementDateItem entry)
+    /// <summary>
+    /// Shows <paramref name="entry"/> on this row, or hides the row when every stage of it is claimed.
+    /// Without <paramref name="texts"/> (the list is closed) the row's state is brought up to date but its
+    /// number texts wait for the next showing: a closed list refreshed at every level end makes no text.
+    /// </summary>
+    public void ChangeData(TaskAndAchievementDateItem entry, bool texts = true)
     {
+        _texts = texts;
         CurrnetTaskData = entry;
         var stages = entry.Stage;
         // More stages claimed than there are (a damaged or older save) counts as all claimed.
@@ -126,6 +131,10 @@ public sealed class TaskOrAchievementItem : Component
         if (NameText != null) NameText.Text = entry.Name;
     }
 
+    /// <summary>Whether the last refresh wrote the texts (the list was showing), and whether the reward's text waits for one that does.</summary>
+    private bool _texts = true;
+    private bool _rewardTextStale;
+
     public void ChangeProgress()
     {
         var entry = CurrnetTaskData;
@@ -133,7 +142,8 @@ public sealed class TaskOrAchievementItem : Component
         int count = entry.currentProgress;
         int stage = entry.Stage[entry.currentGetIndex];
         if (ProgreesSlider != null) ProgreesSlider.SetValueQuietly(stage > 0 ? Math.Min(1f, count / (float)stage) : 1f);
-        if (count != _shownCount || stage != _shownStage || entry != _shownEntry)
+        if (!_texts) _shownEntry = null;
+        else if (count != _shownCount || stage != _shownStage || entry != _shownEntry)
         {
             _shownCount = count;
             _shownStage = stage;
@@ -187,11 +197,16 @@ public sealed class TaskOrAchievementItem : Component
         if (RewardImage != null) RewardImage.Sprite = kind.RewardImage;
         RewardValue = reward.RewardValue;
         GetFunc = kind.GetFunc;
-        if (kind != _shownKind || reward.RewardValue != _shownReward)
+        bool changed = kind != _shownKind || reward.RewardValue != _shownReward;
+        if (RewardValueText != null && (changed || _rewardTextStale))
+        {
+            if (_texts) RewardValueText.Text = kind.GetRewardText(reward.RewardValue);
+            _rewardTextStale = !_texts;
+        }
+        if (changed)
         {
             _shownKind = kind;
             _shownReward = reward.RewardValue;
-            if (RewardValueText != null) RewardValueText.Text = kind.GetRewardText(reward.RewardValue);
             var color = kind.BGColor;
             if (_buttonFace != null) _buttonFace.Color = color;
             if (_buttonEdge != null) _buttonEdge.Color = Look.Shade(color, Palette.EdgeShade);

@@ -99,7 +99,7 @@ public sealed class UnlockBatteryUI : UI3DBase
     /// </summary>
     public void ShowUnlockBattery(BatteryType batteryType)
     {
-        if (!Enum.IsDefined(batteryType) || batteryType == BatteryType.Ambulance)
+        if (!CarKinds.TryGet((int)batteryType, out _) || batteryType == BatteryType.Ambulance)
         {
             Log.Error($"UnlockBatteryUI: kind {(int)batteryType} cannot be reached by a merge; nothing shown");
             return;

@@ -38,6 +38,9 @@ public sealed class WinerPackageUI : GiftOfferUI
     {
         base.Init();
         RewardDataInit();
+        PrepareOfferLines<WinerPackageRewardType>();
+        // A first look-up sets up the runtime's comparer of the kinds, which the first package at a level's end would make otherwise.
+        _ = WinerRewards.ContainsKey(WinerPackageRewardType.Coin);
         LeftButRewardGroup = FindPart(Parts.PaidGroup);
         ConfirmBut = FindPart<UITapButton>(Parts.Confirm);
         var language = VexoGameManager.Instance;
@@ -76,11 +79,11 @@ public sealed class WinerPackageUI : GiftOfferUI
         {
             // Drawn before the board moves on, so this is the time reward of the level just won.
             CurrentValue = CoinAmount();
-            hint = "+" + Extension.ToStringValue(CurrentValue);
+            hint = Extension.ToPlusStringValue(CurrentValue);
         }
         ShowOffer(reward.HintImage, hint);
         reward.ChangeUIAction();
-        BeginOffer(CurrentReward.ToString());
+        BeginOffer((int)CurrentReward);
         base.Open();
     }
 

@@ -24,6 +24,9 @@ public sealed class AmountKey : SavedKey<BigInteger>
     }
 
     // Coins are written at every credit: the digits go through the stack, not a new text each time.
+    /// <summary>An amount is written as characters: the buffer they are kept in is made ready too.</summary>
+    public override void ReserveFirstWrite() => ReserveTextWrite();
+
     public override void Write(BigInteger value)
     {
         Span<char> digits = stackalloc char[128];

@@ -27,6 +27,10 @@ public sealed class SavedFamily<TKey> : SavedKey where TKey : SavedKey
         _make = make;
         _sample = sample;
         _suffix = suffix;
+        // Every kind's member is made now: a kind first reached mid-play (a merge into a new kind) then
+        // builds no key and no kind name during a frame.
+        if (suffix == SavedKeySuffix.KindName)
+            foreach (var kind in Enum.GetValues<BatteryType>()) _byKind[kind] = make(prefix + kind.ToString());
     }
 
     public override SavedKeySuffix Suffix => _suffix;
@@ -66,6 +70,14 @@ public sealed class SavedFamily<TKey> : SavedKey where TKey : SavedKey
             _byName[cellName] = key;
         }
         return key;
+    }
+
+    /// <summary>The prefix alone is no key: every member made so far is made ready instead.</summary>
+    public override void ReserveFirstWrite()
+    {
+        foreach (var key in _byNumber) key?.ReserveFirstWrite();
+        foreach (var key in _byKind.Values) key.ReserveFirstWrite();
+        foreach (var key in _byName.Values) key.ReserveFirstWrite();
     }
 
     public override bool Matches(string key)

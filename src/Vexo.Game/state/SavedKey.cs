@@ -35,6 +35,23 @@ public abstract class SavedKey
     /// <summary>Whether the store holds a readable value under the key.</summary>
     public bool IsPresent => Store == SavedStore.Secure ? Prefs.Secure.Contains(Name) : Prefs.Plain.Contains(Name);
 
+    /// <summary>
+    /// Makes ready the key's first write when it has none yet, so a first write in the middle of play
+    /// allocates nothing; a family does so for each of its members made so far.
+    /// </summary>
+    public virtual void ReserveFirstWrite()
+    {
+        if (Store == SavedStore.Secure) Prefs.Secure.Reserve(Name);
+        else Prefs.Plain.Reserve(Name);
+    }
+
+    /// <summary>Makes ready a key written as characters: the secure store keeps a buffer for them.</summary>
+    protected void ReserveTextWrite()
+    {
+        if (Store == SavedStore.Secure) Prefs.Secure.ReserveText(Name);
+        else Prefs.Plain.Reserve(Name);
+    }
+
     /// <summary>Deletes the key; false when there was nothing under it.</summary>
     public bool Remove() => Store == SavedStore.Secure ? Prefs.Secure.Remove(Name) : Prefs.Plain.Remove(Name);
 

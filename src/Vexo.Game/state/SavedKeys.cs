@@ -190,6 +190,16 @@ public static class SavedKeys
         return null;
     }
 
+    /// <summary>
+    /// Makes ready the first write of every declared key not saved yet (the members of families as far as
+    /// they are known), so the first time one is written mid-play, a car kind reached or a boost started,
+    /// the frame allocates nothing. Called once the save is open and the board is set up.
+    /// </summary>
+    public static void ReserveFirstWrites()
+    {
+        foreach (var key in All) key.ReserveFirstWrite();
+    }
+
     private static List<SavedKey> Collect()
     {
         var keys = new List<SavedKey>();

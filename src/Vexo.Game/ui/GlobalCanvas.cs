@@ -19,6 +19,7 @@ public sealed class GlobalCanvas : SingleMono<GlobalCanvas>
     private const int LayerCount = 4;
 
     private readonly Dictionary<string, UIBase> _screens = new(StringComparer.Ordinal);
+    private readonly List<UIText> _texts = new();
 
     /// <summary>The canvas object "GlobalCanvas"; its first four children are the layer roots.</summary>
     public SceneObject MainCanvas = null!;
@@ -103,10 +104,19 @@ public sealed class GlobalCanvas : SingleMono<GlobalCanvas>
             }
             try { made.Init(); }
             catch (Exception e) { Log.Exception(e, $"Init of screen '{uiName}'"); }
+            PrepareTexts(instance);
             _screens.Add(uiName, made);
             screen = made;
         }
         return screen as T;
+    }
+
+    /// <summary>The lines of the texts a screen's set-up wrote, made with the screen rather than at its first showing.</summary>
+    private void PrepareTexts(SceneObject screen)
+    {
+        screen.FindAllInTree(_texts);
+        foreach (var text in _texts) text.PrepareLines();
+        _texts.Clear();
     }
 
     public void OpenUI(string uiName, UILayer uILayer)

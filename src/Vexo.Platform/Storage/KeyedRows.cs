@@ -16,12 +16,14 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
     private readonly IRowFormat<TEntry> _format;
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    // The one write of play goes through SQLite's own statement API: prepared once, its parameters
-    // bound from kept UTF-8 keys, nothing allocated per write.
+    // The one write of play goes through SQLite's own statement API: prepared once, the key and the
+    // values bound through a kept buffer (SQLite copies them), nothing allocated per write.
     private sqlite3_stmt? _upsert;
     private sqlite3? _handle;
-    private readonly Dictionary<string, byte[]> _keyBytes = new(StringComparer.Ordinal);
     private readonly RowBinder _binder = new();
+    // Keys made room for and not written yet, and how many keys the table has room for; see Reserve.
+    private readonly HashSet<string> _reserved = new(StringComparer.Ordinal);
+    private int _room = -1;
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
 
@@ -75,11 +77,24 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
         return false;
     }
 
+    /// <summary>
+    /// Makes room in memory for <paramref name="key"/>, not held yet, so that its first write grows
+    /// nothing. The room doubles as it fills, so keys reserved one by one cost a handful of growths.
+    /// </summary>
+    public void Reserve(string key)
+    {
+        if (_values.ContainsKey(key) || !_reserved.Add(key)) return;
+        if (_room < 0) _room = _values.EnsureCapacity(0);
+        int need = _values.Count + _reserved.Count;
+        if (need > _room) _room = _values.EnsureCapacity(Math.Max(need, _room * 2));
+    }
+
     /// <summary>Keeps the entry and writes it to disk now.</summary>
     public void Put(string key, in TEntry entry)
     {
         _values[key] = new Slot(entry, false);
         _reported.Remove(key);
+        _reserved.Remove(key);
         if (_db.Persist(this, key)) _values[key] = new Slot(entry, true);
     }
 
@@ -235,9 +250,8 @@ internal sealed class KeyedRows<TEntry> : IStoreTable where TEntry : struct
     private void Upsert(string key, in TEntry entry)
     {
         var stmt = _upsert ?? throw new InvalidOperationException($"{_format.LogName}: the table is not prepared");
-        if (!_keyBytes.TryGetValue(key, out var keyBytes)) _keyBytes[key] = keyBytes = Encoding.UTF8.GetBytes(key);
         _binder.Statement = stmt;
-        raw.sqlite3_bind_text(stmt, 1, keyBytes);
+        _binder.Text(1, key);
         _format.Bind(_binder, entry);
         int rc = raw.sqlite3_step(stmt);
         raw.sqlite3_reset(stmt);

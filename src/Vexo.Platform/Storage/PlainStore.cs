@@ -71,6 +71,13 @@ public sealed class PlainStore
         _rows.Put(key, new Entry { Kind = TextKind, Text = value });
     }
 
+    /// <summary>Makes room for the first write of <paramref name="key"/>, so it grows nothing when it comes mid-play.</summary>
+    public void Reserve(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _rows.Reserve(key);
+    }
+
     /// <summary>Deletes the key; false when there was nothing under it.</summary>
     public bool Remove(string key) => _rows.Remove(key);
 

@@ -19,7 +19,7 @@ internal sealed class RowBinder
 
     public void Null(int index) => raw.sqlite3_bind_null(Statement, index);
 
-    public void Blob(int index, byte[] value) => raw.sqlite3_bind_blob(Statement, index, value);
+    public void Blob(int index, ReadOnlySpan<byte> value) => raw.sqlite3_bind_blob(Statement, index, value);
 
     public void Text(int index, string value)
     {

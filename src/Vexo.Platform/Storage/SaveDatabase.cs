@@ -46,6 +46,8 @@ public sealed class SaveDatabase : IDisposable
         FilePath = filePath;
         _clock = clock;
         _connection = filePath == null ? OpenMemory() : OpenOrReplace(filePath);
+        // The library's first checkpoint call sets itself up: done here, the first one at a level's end makes nothing.
+        Checkpoint();
     }
 
     /// <summary>Opens (or creates) <see cref="DefaultFileName"/> in <paramref name="directory"/>.</summary>

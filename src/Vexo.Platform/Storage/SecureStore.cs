@@ -15,10 +15,15 @@ public sealed class SecureStore
 {
     private const byte IntegerTag = 1;
     private const byte TextTag = 2;
+    /// <summary>Plain bytes of a whole number: its tag and eight bytes.</summary>
+    private const int NumberLength = 9;
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private readonly ValueSealer _sealer;
     private readonly KeyedRows<Entry> _rows;
+    // Sealed buffers made ahead for keys not written yet (see Reserve): each is taken by its key's first write.
+    private readonly Dictionary<string, byte[]> _spare = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, char[]> _spareChars = new(StringComparer.Ordinal);
 
     /// <summary>Opens the store; <paramref name="keyText"/> and <paramref name="salt"/> come from the settings.</summary>
     public SecureStore(SaveDatabase db, string keyText, string salt)
@@ -81,10 +86,10 @@ public sealed class SecureStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_rows.TryGetSaved(key, out var old) && !old.Damaged && old.Tag == IntegerTag && old.Number == value) return;
-        Span<byte> plain = stackalloc byte[9];
+        Span<byte> plain = stackalloc byte[NumberLength];
         plain[0] = IntegerTag;
         BinaryPrimitives.WriteInt64LittleEndian(plain[1..], value);
-        _rows.Put(key, new Entry { Tag = IntegerTag, Number = value, Sealed = _sealer.Seal(key, plain, Previous(key)) });
+        _rows.Put(key, new Entry { Tag = IntegerTag, Number = value, Sealed = _sealer.Seal(key, plain, Previous(key)), SealedLength = ValueSealer.SealedLength(plain.Length) });
     }
 
     public void WriteText(string key, string value)
@@ -108,20 +113,57 @@ public sealed class SecureStore
         Span<byte> plain = length <= 256 ? stackalloc byte[length] : new byte[length];
         plain[0] = TextTag;
         Encoding.UTF8.GetBytes(value, plain[1..]);
-        var entry = new Entry { Tag = TextTag, Text = text, Sealed = _sealer.Seal(key, plain, Previous(key)) };
+        var entry = new Entry { Tag = TextTag, Text = text, Sealed = _sealer.Seal(key, plain, Previous(key)), SealedLength = ValueSealer.SealedLength(plain.Length) };
         if (text == null)
         {
             // The characters go into the key's own buffer, kept from its last write from characters.
-            _rows.TryGet(key, out var current);
-            entry.Chars = current.Chars != null && current.Chars.Length >= value.Length ? current.Chars : new char[Math.Max(value.Length, 24)];
+            var chars = _rows.TryGet(key, out var current) ? current.Chars : _spareChars.Remove(key, out var spare) ? spare : null;
+            entry.Chars = chars != null && chars.Length >= value.Length ? chars : new char[Math.Max(value.Length + 8, 24)];
             value.CopyTo(entry.Chars);
             entry.CharCount = value.Length;
         }
         _rows.Put(key, entry);
     }
 
-    /// <summary>The sealed bytes the key holds now, which its new value may be sealed into.</summary>
-    private byte[]? Previous(string key) => _rows.TryGet(key, out var e) ? e.Sealed : null;
+    /// <summary>
+    /// Makes ready what the first write of <paramref name="key"/> as a whole number needs (its place in
+    /// memory and its sealed bytes), so that write allocates nothing: for keys the game may first write in
+    /// the middle of play, such as a car kind reached for the first time. A key already held is left alone.
+    /// </summary>
+    public void Reserve(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_rows.TryGet(key, out _) || _spare.ContainsKey(key)) return;
+        _spare.Add(key, new byte[ValueSealer.SealedLength(NumberLength)]);
+        _rows.Reserve(key);
+    }
+
+    /// <summary>
+    /// Makes ready a key written as characters (an amount formatted on the stack): the buffer its characters
+    /// are kept in, so its first such write in the middle of play allocates nothing; a key not held yet gets
+    /// its place in memory too. A key that holds a whole number, or already has its buffer, is left alone.
+    /// </summary>
+    public void ReserveText(string key, int length = 32)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_rows.TryGet(key, out var e))
+        {
+            _rows.Reserve(key);
+            _spareChars.TryAdd(key, new char[Math.Max(length, 24)]);
+            _spare.TryAdd(key, new byte[ValueSealer.SealedLength(1 + Math.Max(length, 24))]);
+            return;
+        }
+        if (e.Damaged || e.Tag != TextTag || e.Chars != null) return;
+        e.Chars = new char[Math.Max(length, (e.Text?.Length ?? 0) + 8)];
+        _rows.Keep(key, e);
+    }
+
+    /// <summary>The sealed bytes the key holds now (or were made ahead for it), which its new value may be sealed into.</summary>
+    private byte[]? Previous(string key)
+    {
+        if (_rows.TryGet(key, out var e)) return e.Sealed;
+        return _spare.Remove(key, out var spare) ? spare : null;
+    }
 
     /// <summary>Deletes the key, readable or not; false when there was nothing under it.</summary>
     public bool Remove(string key) => _rows.Remove(key);
@@ -144,13 +186,14 @@ public sealed class SecureStore
         public string LogName => "secure store";
         public IReadOnlyList<StoreColumn> Columns => ValueColumns;
 
-        public void Bind(RowBinder row, in Entry e) => row.Blob(2, e.Sealed);
+        public void Bind(RowBinder row, in Entry e) => row.Blob(2, e.Sealed.AsSpan(0, e.SealedLength));
 
         public Entry Read(string key, SqliteDataReader row)
         {
             var sealedValue = row.GetFieldType(1) == typeof(byte[]) ? (byte[])row.GetValue(1) : [];
             var entry = Unseal(key, sealedValue);
             entry.Sealed = sealedValue;
+            entry.SealedLength = sealedValue.Length;
             return entry;
         }
 
@@ -188,6 +231,8 @@ public sealed class SecureStore
         public int CharCount;
         /// <summary>Exactly what the file holds, so a rebuild can write back even values that do not open.</summary>
         public byte[] Sealed;
+        /// <summary>How much of <see cref="Sealed"/> the value fills; the rest is room for a longer one.</summary>
+        public int SealedLength;
         public bool Damaged;
 
         public readonly bool Holds(ReadOnlySpan<char> value) =>

@@ -13,11 +13,11 @@ internal sealed class ValueSealer : IDisposable
     private const int NonceSize = 12;
     private const int TagSize = 16;
     private const int HeaderSize = 1 + NonceSize + TagSize;
+    /// <summary>Bytes to spare in a buffer made for a value that outgrew the one before.</summary>
+    private const int GrowthRoom = 16;
     private static readonly byte[] Purpose = Encoding.UTF8.GetBytes("vexo secure store v1");
 
     private readonly AesGcm _aes;
-    // Key names are few and written often: their bytes are made once.
-    private readonly Dictionary<string, byte[]> _names = new(StringComparer.Ordinal);
 
     public ValueSealer(string keyText, string salt)
     {
@@ -27,21 +27,28 @@ internal sealed class ValueSealer : IDisposable
         CryptographicOperations.ZeroMemory(key);
     }
 
-    /// <summary>The sealed value; into <paramref name="reuse"/> when it has the right length (the key's previous value, no longer needed).</summary>
+    /// <summary>The length of the sealed form of <paramref name="plainLength"/> plain bytes.</summary>
+    public static int SealedLength(int plainLength) => HeaderSize + plainLength;
+
+    /// <summary>
+    /// The sealed value, in the first <see cref="SealedLength"/> bytes of the array returned: into
+    /// <paramref name="reuse"/> (the key's previous value, no longer needed) when it is long enough. A value
+    /// that outgrows its buffer gets one with room to spare, so a text that grows a character at a time
+    /// (a purse gaining digits) is not given a new buffer at every step.
+    /// </summary>
     public byte[] Seal(string name, ReadOnlySpan<byte> plain, byte[]? reuse = null)
     {
-        var sealedValue = reuse != null && reuse.Length == HeaderSize + plain.Length ? reuse : new byte[HeaderSize + plain.Length];
+        int length = HeaderSize + plain.Length;
+        var sealedValue = reuse != null && reuse.Length >= length ? reuse : new byte[reuse == null ? length : length + GrowthRoom];
         sealedValue[0] = Version;
         var nonce = sealedValue.AsSpan(1, NonceSize);
         RandomNumberGenerator.Fill(nonce);
-        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize), sealedValue.AsSpan(1 + NonceSize, TagSize), NameBytes(name));
+        // The name is encoded on the stack for each write: a key written for the first time mid-play keeps nothing.
+        int most = Encoding.UTF8.GetMaxByteCount(name.Length);
+        Span<byte> nameBytes = most <= 256 ? stackalloc byte[most] : new byte[most];
+        int n = Encoding.UTF8.GetBytes(name, nameBytes);
+        _aes.Encrypt(nonce, plain, sealedValue.AsSpan(HeaderSize, plain.Length), sealedValue.AsSpan(1 + NonceSize, TagSize), nameBytes[..n]);
         return sealedValue;
-    }
-
-    private byte[] NameBytes(string name)
-    {
-        if (!_names.TryGetValue(name, out var bytes)) _names[name] = bytes = Encoding.UTF8.GetBytes(name);
-        return bytes;
     }
 
     /// <summary>The plain bytes, or null when the value is not one this key sealed under this name.</summary>

@@ -26,6 +26,8 @@ public sealed class UIText : UIComponent, IColorTarget
     [NotCloned] private readonly List<string> _lines = new(4);
     [NotCloned] private readonly List<float> _widths = new(4);
     [NotCloned] private readonly List<LineSpan> _spans = new(4);
+    [NotCloned] private readonly List<string> _previous = new(4);
+    [NotCloned] private readonly List<(int Start, string Text)> _pieces = new(0);
     [NotCloned] private string? _builtText;
     [NotCloned] private ITextMeasurer? _builtMeasurer;
     [NotCloned] private float _builtSize, _builtMin, _builtMax, _builtSpacing, _builtWidth, _builtHeight;
@@ -148,13 +150,49 @@ public sealed class UIText : UIComponent, IColorTarget
 
         TextLayout.Break(_text, size, wrapWidth, measurer, _spans);
         DisplayedFontSize = size;
+        // The lines of the last build stay at hand until the new ones are made: a line that comes back unchanged is reused.
+        _previous.Clear();
+        _previous.AddRange(_lines);
         _lines.Clear();
         _widths.Clear();
         for (int i = 0; i < _spans.Count; i++)
         {
             var s = _spans[i];
-            _lines.Add(s.Start == 0 && s.Length == _text.Length ? _text : _text.Substring(s.Start, s.Length));
+            _lines.Add(s.Start == 0 && s.Length == _text.Length ? _text : LineText(s.Start, s.Length, i));
             _widths.Add(s.Width);
+        }
+    }
+
+    /// <summary>
+    /// The text of one line: the same text of the last build, or a piece made ahead by
+    /// <see cref="PrepareLines"/>, or else a new one.
+    /// </summary>
+    private string LineText(int start, int length, int index)
+    {
+        var chars = _text.AsSpan(start, length);
+        if (index < _previous.Count && chars.SequenceEqual(_previous[index])) return _previous[index];
+        for (int i = 0; i < _pieces.Count; i++)
+            if (_pieces[i].Start == start && _pieces[i].Text.Length == length && chars.SequenceEqual(_pieces[i].Text)) return _pieces[i].Text;
+        return _text.Substring(start, length);
+    }
+
+    /// <summary>
+    /// Makes now the lines the text breaks into at its newlines, so its first showing, say when a screen
+    /// made ahead opens in the middle of play, makes no text. Lines broken to a width are made when shown.
+    /// </summary>
+    public void PrepareLines()
+    {
+        _pieces.Clear();
+        if (_text.IndexOf('\n') < 0) return;
+        int start = 0;
+        for (int i = 0; i <= _text.Length; i++)
+        {
+            if (i < _text.Length && _text[i] != '\n') continue;
+            int end = i > start && _text[i - 1] == '\r' ? i - 1 : i;
+            // As the layout trims them.
+            while (end > start && _text[end - 1] == ' ') end--;
+            _pieces.Add((start, _text.Substring(start, end - start)));
+            start = i + 1;
         }
     }
 

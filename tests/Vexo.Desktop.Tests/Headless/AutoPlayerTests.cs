@@ -239,7 +239,8 @@ public sealed class AutoPlayerTests
         game.NoBuying();
         // Every upgrade at the top: reward coins buy no level, so no upgrade errand (and the task dot it lights) runs meanwhile.
         GameState.damageGainLevel = GameState.earningsLevel = GameState.reducePriceLevel = GameState.criticalChanceLevel = GameState.criticalStrikeLevel = 20;
-        Assert.Null(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/StoreUI"));
+        // Made ahead while the boot screen showed, but not open.
+        Assert.False(game.Run.World.Find("GlobalCanvasGroup/GlobalCanvas/Middle/StoreUI")?.ActiveSelf ?? false);
         Assert.Equal(0, game.Player.ShopVisits);
 
         game.Play(AutoPlayer.ShopVisitInterval);

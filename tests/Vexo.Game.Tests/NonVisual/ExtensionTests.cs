@@ -159,6 +159,21 @@ public class ExtensionTests
         Assert.Equal(BigInteger.Parse(expected), Extension.Divide(BigInteger.Parse(amount), factor));
 
     [Fact]
+    public void Divide_of_a_price_in_the_millions_makes_no_text()
+    {
+        // A buy button re-priced mid-play: the price's digits are read without a string.
+        var prices = new BigInteger[200];
+        for (int i = 0; i < prices.Length; i++) prices[i] = 1_234_567 + i * 7919;
+        Extension.Divide(prices[0], 0.7f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BigInteger sum = 0;
+        foreach (var p in prices) sum += Extension.Divide(p, 0.7f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(BigInteger.Parse("863000"), Extension.Divide(1_234_567, 0.7f));
+        Assert.True(sum > 0);
+    }
+
+    [Fact]
     public void Divide_by_a_factor_that_is_no_number_gives_zero_with_a_warning()
     {
         Log.Memory.Clear();

@@ -188,6 +188,24 @@ public class GameStateTests
     }
 
     [Fact]
+    public void A_kind_unlocked_for_the_first_time_mid_play_allocates_nothing_and_is_saved()
+    {
+        using var f = new GameFixture();
+        f.Start();
+        // The first unlock of the run warms the path; the kinds after it were never reached before.
+        Assert.True(GameState.IsOnceUnlockBattery(BatteryType.Bus1));
+        int next = (int)BatteryType.Bus2;
+        long fewest = Vexo.Tests.Shared.Allocations.Quietest(() =>
+        {
+            for (int i = 0; i < 3; i++, next++) Assert.True(GameState.IsOnceUnlockBattery((BatteryType)next));
+        });
+        Assert.Equal(0, fewest);
+        Assert.Equal(next - 1, GameState.CurrentMaxLevel());
+        Assert.Equal(1, Prefs.Secure.ReadInt("OnceUnlock" + (BatteryType)(next - 1)));
+        Assert.False(Prefs.Secure.Contains("OnceUnlock" + (BatteryType)next));
+    }
+
+    [Fact]
     public void Cells_tasks_and_achievements_round_trip_with_their_defaults()
     {
         using var f = new GameFixture();

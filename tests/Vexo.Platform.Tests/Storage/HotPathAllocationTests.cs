@@ -124,6 +124,140 @@ public sealed class HotPathAllocationTests
     }
 
     [Fact]
+    public void FirstWritesOfReservedKeysAllocateNothingAndReadBackAfterReopening()
+    {
+        using var dir = new TempDirectory();
+        var secureKeys = new string[40];
+        var plainKeys = new string[40];
+        for (int i = 0; i < secureKeys.Length; i++)
+        {
+            secureKeys[i] = "OnceUnlockKind" + i;
+            plainKeys[i] = "Seen" + i;
+        }
+        using (var db = SaveDatabase.Open(dir.Path))
+        {
+            var secure = new SecureStore(db, "k", "s");
+            var plain = new PlainStore(db);
+            // Warm the write path with keys of their own, then make the new keys ready.
+            secure.WriteInt("warm", 1);
+            plain.WriteInt("warm", 1);
+            foreach (var key in secureKeys) secure.Reserve(key);
+            foreach (var key in plainKeys) plain.Reserve(key);
+            // Reserving a key twice, or one already held, changes nothing.
+            secure.Reserve(secureKeys[0]);
+            secure.Reserve("warm");
+            Assert.False(secure.Contains(secureKeys[0]));
+            Assert.Equal(1, secure.ReadInt("warm"));
+
+            int next = 0;
+            long bytes = Allocated(() =>
+            {
+                // Ten keys a run, each written for the first time (the warm-up run included).
+                for (int n = 0; n < 10; n++, next++)
+                {
+                    secure.WriteInt(secureKeys[next], next + 1);
+                    plain.WriteInt(plainKeys[next], next + 100);
+                }
+            });
+            Assert.Equal(0, bytes);
+            Assert.Equal(40, next);
+            // A key nobody reserved still writes, as before.
+            secure.WriteInt("late", 7);
+            Assert.Equal(7, secure.ReadInt("late"));
+        }
+
+        using var again = SaveDatabase.Open(dir.Path);
+        var secureAgain = new SecureStore(again, "k", "s");
+        var plainAgain = new PlainStore(again);
+        for (int i = 0; i < secureKeys.Length; i++)
+        {
+            Assert.Equal(i + 1, secureAgain.ReadInt(secureKeys[i]));
+            Assert.Equal(i + 100, plainAgain.ReadInt(plainKeys[i]));
+        }
+        Assert.Equal(7, secureAgain.ReadInt("late"));
+    }
+
+    [Fact]
+    public void ASecureTextGrowingADigitAtATimeGetsANewBufferOnlyNowAndThenAndReadsBackWhole()
+    {
+        using var dir = new TempDirectory();
+        var digits = new char[64];
+        int length = 20;
+        void Write(SecureStore store, int n)
+        {
+            for (int i = 0; i < n; i++) digits[i] = (char)('1' + i % 9);
+            store.WriteText("coins", digits.AsSpan(0, n));
+        }
+        using (var db = SaveDatabase.Open(dir.Path))
+        {
+            var secure = new SecureStore(db, "k", "s");
+            Write(secure, length);
+            Write(secure, ++length);
+            // The purse gains a digit at a time: after the first growth there is room for several more.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 6; i++) Write(secure, ++length);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            // Shorter again, then longer than any before: each reads as written.
+            Write(secure, 5);
+            Assert.Equal("12345", secure.ReadText("coins"));
+            Write(secure, 60);
+            Assert.Equal(60, secure.ReadText("coins").Length);
+            Write(secure, length);
+        }
+
+        using var again = SaveDatabase.Open(dir.Path);
+        var reopened = new SecureStore(again, "k", "s");
+        Assert.Equal(new string(digits, 0, length), reopened.ReadText("coins"));
+    }
+
+    [Fact]
+    public void TextKeysMadeReadyWriteTheirFirstCharactersWithoutAllocating()
+    {
+        using var dir = new TempDirectory();
+        using (var db = SaveDatabase.Open(dir.Path))
+            new SecureStore(db, "k", "s").WriteText("coins", "1000");
+        using (var db = SaveDatabase.Open(dir.Path))
+        {
+            var secure = new SecureStore(db, "k", "s");
+            secure.WriteText("warm", "1".AsSpan());
+            secure.WriteInt("level", 3);
+            // One key loaded as a text from the file, one never written; a whole number is left as it is.
+            secure.ReserveText("coins");
+            secure.ReserveText("earned");
+            secure.ReserveText("level");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            secure.WriteText("coins", "1250".AsSpan());
+            secure.WriteText("earned", "987654321".AsSpan());
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(3, secure.ReadInt("level"));
+        }
+        using var again = SaveDatabase.Open(dir.Path);
+        var reopened = new SecureStore(again, "k", "s");
+        Assert.Equal("1250", reopened.ReadText("coins"));
+        Assert.Equal("987654321", reopened.ReadText("earned"));
+    }
+
+    [Fact]
+    public void CheckpointsOfTheJournalAllocateNothing()
+    {
+        using var dir = new TempDirectory();
+        using var db = SaveDatabase.Open(dir.Path);
+        var secure = new SecureStore(db, "k", "s");
+        int n = 0;
+        // A write between beats, as play makes them, so every checkpoint has pages to move.
+        long bytes = Allocated(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                secure.WriteInt("coins", ++n);
+                db.Checkpoint();
+            }
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(n, secure.ReadInt("coins"));
+    }
+
+    [Fact]
     public void SilentBackendUpdateAllocatesNothing()
     {
         var backend = new SilentAudioBackend();

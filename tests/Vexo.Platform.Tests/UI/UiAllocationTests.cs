@@ -125,4 +125,41 @@ public class UiAllocationTests
         Assert.True(s.Scroll.ScrollPosition > 0f);
         Assert.True(s.List.Ui.Count > 40, $"{s.List.Ui.Count} commands");
     }
+    [Fact]
+    public void A_text_whose_lines_were_prepared_shows_for_the_first_time_without_making_text()
+    {
+        var kit = new UiKit();
+        var screen = UiKit.Node(kit.Root, "Popup", Vector2.Zero, new Vector2(500, 300));
+        var hint = UiKit.Label(screen.Owner, "Hint", "Loading\nPlease wait", new Vector2(480, 200), 30);
+        var plain = UiKit.Label(screen.Owner, "Plain", "Two", new Vector2(480, 60), 30);
+        // Shown once with other texts, so what showing costs the canvas itself is paid.
+        kit.Host.Frames(2);
+        screen.Owner.Active = false;
+        kit.Host.Frames(2);
+        hint.Text = "Enjoying the game?\r\nGive us a rating! ";
+        plain.Text = "One line";
+        hint.PrepareLines();
+        plain.PrepareLines();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        screen.Owner.Active = true;
+        kit.World.Ui.UpdateLayout();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, hint.LineCount);
+        Assert.Equal("Enjoying the game?", hint.GetLine(0));
+        Assert.Equal("Give us a rating!", hint.GetLine(1));
+        Assert.Equal("One line", plain.GetLine(0));
+
+        // A text set later breaks as before; lines that come back unchanged are the same texts.
+        hint.Text = "Enjoying the game?\nRate us";
+        kit.World.Ui.UpdateLayout();
+        Assert.Equal("Rate us", hint.GetLine(1));
+        var first = hint.GetLine(0);
+        hint.Text = "Enjoying the game?\nLater";
+        kit.World.Ui.UpdateLayout();
+        Assert.Same(first, hint.GetLine(0));
+        Assert.Equal("Later", hint.GetLine(1));
+    }
 }

@@ -111,6 +111,39 @@ public class TaskAndAchievementUITests
     }
 
     [Fact]
+    public void A_closed_list_refreshed_as_counts_move_makes_no_text_and_opens_showing_the_latest_counts()
+    {
+        using var kit = new TaskKit([10, 50, 100], ThreeRewards);
+        // Opened and closed once, as a player would have, so the rows are laid out.
+        kit.OpenList();
+        kit.Host.Advance(0.5f);
+        kit.Screen.Close();
+        kit.Host.Advance(0.5f);
+        Assert.False(kit.ListOpen);
+
+        // The board refreshes the closed list at every level end and purchase; the dot still follows the counts.
+        int count = 0;
+        long fewest = Vexo.Tests.Shared.Allocations.Quietest(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                GameState.SetTask(1, ++count);
+                kit.Screen.ChangeTaskAndAchievementData();
+            }
+        });
+        Assert.Equal(0, fewest);
+        Assert.False(kit.Dot);
+        GameState.SetTask(1, 12);
+        kit.Screen.ChangeTaskAndAchievementData();
+        Assert.True(kit.Dot);
+
+        kit.OpenList();
+        Assert.Equal("12/10", kit.Read(1, RowParts.Progress));
+        Assert.Equal("+ 2.5K", kit.Read(1, RowParts.RewardValue));
+        Assert.True(kit.Shown(1, RowParts.Claim));
+    }
+
+    [Fact]
     public void A_count_past_two_stages_pays_them_one_claim_at_a_time_and_then_waits_for_the_third()
     {
         using var kit = new TaskKit([10, 50, 100], ThreeRewards, () => Saved(1, 60));
@@ -179,6 +212,9 @@ public class TaskAndAchievementUITests
         var screen = kit.Screen;
         var host = kit.Host;
 
+        // The texts are written for a list that shows.
+        kit.OpenList();
+        host.Advance(0.5f);
         Assert.Equal(text, host.ReadUiText(TaskRow(1) + "/" + RowParts.RewardValue));
         var look = screen.taskRewardTypes[kind];
         Assert.Equal(look.BGColor, host.FindUi<UIPicture>(TaskRow(1) + "/" + RowParts.Tile).Color);
