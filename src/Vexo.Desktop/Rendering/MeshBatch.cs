@@ -137,6 +137,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         fixed (Vertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, _vertexCount * sizeof(Vertex), 0);
         fixed (ushort* ix = _indices) Rlgl.UpdateVertexBufferElements(_ebo, ix, _indexCount * sizeof(ushort), 0);
         Rlgl.DrawVertexArrayElements(0, _indexCount, null);
+        RenderMarks.Count(_vertexCount, _indexCount / 3);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _vertexCount = 0;

@@ -79,6 +79,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableDepthTest();
 
         DrawMeshes(meshes, camera, h);
+        if (effects) RenderMarks.Mark(11, "mv-meshes");
         if (!effects)
         {
             Rlgl.DisableDepthTest();
@@ -92,6 +93,7 @@ internal sealed unsafe class WorldPass : IDisposable
         ViewMath.Basis(camera, out var right, out var up);
         DrawLines(list.Lines.AsSpan(), camera, right);
         Rlgl.DrawRenderBatchActive();
+        RenderMarks.Mark(12, "lines");
 
         Rlgl.DisableDepthMask();
         DrawBillboards(list.Billboards.AsSpan(), right, up, additive: false);
@@ -102,6 +104,7 @@ internal sealed unsafe class WorldPass : IDisposable
         if (transparent) Raylib.BeginBlendMode(BlendMode.CustomSeparate);
 
         Rlgl.DrawRenderBatchActive();
+        RenderMarks.Mark(13, "billboards");
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
