@@ -62,6 +62,9 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// </summary>
     public bool KeepCanvas { get; set; }
 
+    /// <summary>Drop the faces of meshes turned from the eye before drawing them (true, the default), or leave them to GL.</summary>
+    internal bool DropBackFaces { get => _world.DropBackFaces; set => _world.DropBackFaces = value; }
+
     /// <summary>How many times the kept layer was drawn.</summary>
     public int LayerRedraws => _still.Redraws;
 
@@ -91,7 +94,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         _pictures.EndFrame(targetWidth, targetHeight);
         _textures.EndFrame();
-        RenderMarks.Mark(7, "end");
+        RenderMarks.Mark(12, "end");
         RenderMarks.EndFrame();
     }
 
@@ -101,7 +104,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// </summary>
     private bool DrawOverLayer(DrawList list, Vector4 viewport, int width, int height)
     {
-        RenderMarks.Mark(8, "clear");
+        RenderMarks.Mark(0, "start");
         if (_layer.Fit(width, height, SmoothStill))
         {
             if (!_reportedOrder) Log.Info(_layer.TopDown ? "kept layers are stored as the window is: each frame reaches it by a plain copy"
@@ -128,7 +131,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             _skyShows = list.HasSky && !_layer.Covers(viewport);
         }
         if (_skyShows) return false;
-        RenderMarks.Mark(9, "still-sort");
+        RenderMarks.Mark(1, "still-sort+layer");
 
         var commands = list.Ui.AsSpan();
         if (KeepCanvas)
@@ -136,7 +139,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             if (_bounds.Length < commands.Length) Array.Resize(ref _bounds, Math.Max(commands.Length, _bounds.Length * 2));
             var bounds = _bounds.AsSpan(0, commands.Length);
             _ui.Bounds(commands, bounds);
-            RenderMarks.Mark(10, "bounds");
+            RenderMarks.Mark(2, "canvas-bounds");
             if (_canvas.Sort(commands, bounds, Settling.Mix(0, (ulong)(uint)width << 32 | (uint)height), height))
             {
                 _layer.BeginCanvas();
@@ -145,22 +148,21 @@ public sealed unsafe class FrameRenderer : IDisposable
             }
         }
 
-        RenderMarks.Mark(1, "layer+canvas");
+        RenderMarks.Mark(3, "canvas-sort+layer");
         _layer.BeginFrame();
-        RenderMarks.Moving(_still.Moving, _still.Still.Length, list.Billboards.Count, list.Labels.Count);
-        RenderMarks.Mark(2, "copy-in");
+        RenderMarks.Mark(4, "copy-in");
         _world.Draw(list, _still.Moving, viewport, width, height, transparent: false, WorldParts.Effects);
-        RenderMarks.Mark(3, "moving");
+        RenderMarks.Mark(8, "labels");
         if (KeepCanvas)
         {
             _layer.LayCanvas(_canvas.Bands);
-            RenderMarks.Mark(4, "lay-canvas");
+            RenderMarks.Mark(9, "lay-canvas");
             _ui.Draw(list, width, height, _canvas.Kept, CanvasPart.Live);
         }
         else _ui.Draw(list, width, height);
-        RenderMarks.Mark(5, "live-ui");
+        RenderMarks.Mark(10, "live-canvas");
         _layer.EndFrame();
-        RenderMarks.Mark(6, "copy-out");
+        RenderMarks.Mark(11, "copy-out");
         return true;
     }
 

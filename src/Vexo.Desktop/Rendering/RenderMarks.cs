@@ -1,66 +1,71 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace Vexo.Desktop.Rendering;
 
-/// <summary>Temporary: per-stage render times with the rasteriser finished at each mark (VEXO_RENDER_MARKS=1).</summary>
+/// <summary>
+/// Where a frame's rendering goes, stage by stage, for whoever tunes it: with VEXO_RENDER_MARKS=1 the
+/// rasteriser is made to finish at each mark (so each stage pays for its own pixels), and every 300
+/// frames the mean of each stage and the meshes drawn are printed. Finishing costs a little at every
+/// mark, and the stages no longer overlap, so the sum is more than a normal frame. Off, each mark is
+/// one test of a flag.
+/// </summary>
 internal static unsafe class RenderMarks
 {
     public static readonly bool On = Environment.GetEnvironmentVariable("VEXO_RENDER_MARKS") == "1";
+    private const int Stages = 16, Every = 300;
     private static delegate* unmanaged<void> _finish;
     private static long _last;
-    private static readonly double[] _sum = new double[16];
-    private static readonly string?[] _names = new string?[16];
+    private static readonly double[] _sum = new double[Stages];
+    private static readonly string?[] _names = new string?[Stages];
     private static int _frames;
+    private static long _draws, _vertices, _triangles;
 
     public static void Start()
     {
         if (!On) return;
         if (_finish == null)
         {
-            NativeLibrary.TryLoad("libGL.so.1", out var lib);
-            _finish = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFinish");
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var lib) || !NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) return;
+            _finish = (delegate* unmanaged<void>)finish;
         }
         Rlgl.DrawRenderBatchActive();
         _finish();
         _last = Stopwatch.GetTimestamp();
     }
 
-    public static void Mark(int i, string name)
+    /// <summary>Ends stage <paramref name="stage"/> (0 ..15, each a name of its own, in frame order) of this frame.</summary>
+    public static void Mark(int stage, string name)
     {
-        if (!On) return;
+        if (!On || _finish == null) return;
         Rlgl.DrawRenderBatchActive();
         _finish();
         long now = Stopwatch.GetTimestamp();
-        _sum[i] += (now - _last) * 1000.0 / Stopwatch.Frequency;
-        _names[i] = name;
+        _sum[stage] += Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        _names[stage] = name;
         _last = now;
     }
 
-    private static readonly long[] _shapes = new long[16];
-    private static long _movingTransparent, _movingCount, _stillCount, _billboards, _labels;
-    public static void Moving(ReadOnlySpan<Vexo.Platform.Rendering.MeshCommand> moving, int still, int billboards, int labels)
+    /// <summary>One draw of batched meshes.</summary>
+    public static void Meshes(int vertices, int triangles)
     {
         if (!On) return;
-        _stillCount += still; _movingCount += moving.Length; _billboards += billboards; _labels += labels;
-        foreach (ref readonly var m in moving) { _shapes[(int)m.Shape & 15]++; if (m.Color.A != 255) _movingTransparent++; }
+        _draws++;
+        _vertices += vertices;
+        _triangles += triangles;
     }
-    private static long _draws, _verts, _tris;
-    public static void Count(int v, int t) { _draws++; _verts += v; _tris += t; }
 
     public static void EndFrame()
     {
-        if (!On) return;
-        if (++_frames % 300 != 0) return;
-        var line = new System.Text.StringBuilder($"render marks: mesh draws {_draws / 300.0:F1} verts {_verts / 300} tris {_tris / 300} (ms per frame):");
-        _draws = _verts = _tris = 0;
-        line.Append($" still {_stillCount / 300} moving {_movingCount / 300} (transparent {_movingTransparent / 300}) billboards {_billboards / 300} labels {_labels / 300} shapes:");
-        for (int i = 0; i < 8; i++) line.Append($" {(Vexo.Platform.Rendering.PrimitiveShape)i}={_shapes[i] / 300}");
-        Array.Clear(_shapes); _stillCount = _movingCount = _movingTransparent = _billboards = _labels = 0;
-        line.Append('\n');
-        for (int i = 0; i < 16; i++) if (_names[i] != null) line.Append($" {_names[i]} {_sum[i] / 300:F3}");
+        if (!On || ++_frames % Every != 0) return;
+        var line = new StringBuilder("render marks, ms a frame:");
+        for (int i = 0; i < Stages; i++)
+            if (_names[i] != null) line.Append($" {_names[i]} {_sum[i] / Every:F3}");
+        line.Append($"; mesh draws {_draws / (double)Every:F1}, vertices {_vertices / Every}, triangles {_triangles / Every} a frame");
         Console.WriteLine(line);
         Array.Clear(_sum);
+        _draws = _vertices = _triangles = 0;
     }
 }
