@@ -95,7 +95,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         _pictures.EndFrame(targetWidth, targetHeight);
         _textures.EndFrame();
         RenderMarks.Mark(12, "end");
-        RenderMarks.EndFrame();
+        RenderMarks.EndFrame(_still.Redraws, _canvas.Redraws);
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ internal static unsafe class RenderMarks
     private static readonly string?[] _names = new string?[Stages];
     private static int _frames;
     private static long _draws, _vertices, _triangles;
+    private static int _layerRedraws, _canvasRedraws;
 
     public static void Start()
     {
@@ -57,13 +58,17 @@ internal static unsafe class RenderMarks
         _triangles += triangles;
     }
 
-    public static void EndFrame()
+    /// <summary>Ends the frame; <paramref name="layerRedraws"/> and <paramref name="canvasRedraws"/> are the kept layers' counts so far.</summary>
+    public static void EndFrame(int layerRedraws, int canvasRedraws)
     {
         if (!On || ++_frames % Every != 0) return;
         var line = new StringBuilder("render marks, ms a frame:");
         for (int i = 0; i < Stages; i++)
             if (_names[i] != null) line.Append($" {_names[i]} {_sum[i] / Every:F3}");
         line.Append($"; mesh draws {_draws / (double)Every:F1}, vertices {_vertices / Every}, triangles {_triangles / Every} a frame");
+        line.Append($"; kept layer drawn {layerRedraws - _layerRedraws}, kept canvas painted {canvasRedraws - _canvasRedraws} times");
+        _layerRedraws = layerRedraws;
+        _canvasRedraws = canvasRedraws;
         Console.WriteLine(line);
         Array.Clear(_sum);
         _draws = _vertices = _triangles = 0;
