@@ -15,7 +15,7 @@ namespace Vexo.Desktop.Rendering;
 internal static unsafe class TopDownTargets
 {
     private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
-    private const int GlFramebuffer = 0x8D40, GlFlipY = 0x8BBB;
+    private const int GlFramebuffer = 0x8D40, GlFlipY = 0x8BBB, GlRgba8 = 0x8058;
 
     private static bool _loaded;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
@@ -42,12 +42,14 @@ internal static unsafe class TopDownTargets
             Rlgl.EnableTexture(target.Texture.Id);
             _texImage2D(GlTexture2D, 0, GlRgba, target.Texture.Width, target.Texture.Height, 0, GlBgra, GlUnsignedByte, null);
             Rlgl.DisableTexture();
+            // The check leaves no framebuffer bound: bind the target again before turning it back.
             ok = Rlgl.FramebufferComplete(target.Id);
             if (!ok)
             {
+                Rlgl.EnableFramebuffer(target.Id);
                 _framebufferParameteri(GlFramebuffer, GlFlipY, 0);
                 Rlgl.EnableTexture(target.Texture.Id);
-                _texImage2D(GlTexture2D, 0, 0x8058 /* RGBA8 */, target.Texture.Width, target.Texture.Height, 0, GlRgba, GlUnsignedByte, null);
+                _texImage2D(GlTexture2D, 0, GlRgba8, target.Texture.Width, target.Texture.Height, 0, GlRgba, GlUnsignedByte, null);
                 Rlgl.DisableTexture();
             }
         }
@@ -56,7 +58,7 @@ internal static unsafe class TopDownTargets
         return ok;
     }
 
-    /// <summary>Makes ordinary again a target <see cref="TryMake"/> turned, before it is reused or when its peers could not be.</summary>
+    /// <summary>Rows bottom first again for a target <see cref="TryMake"/> turned, when its peers could not be (all are read one way).</summary>
     public static void Undo(RenderTexture2D target)
     {
         if (target.Id == 0 || !Load()) return;
