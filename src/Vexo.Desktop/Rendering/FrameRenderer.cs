@@ -25,6 +25,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     private bool _reportedNoViewport;
     private bool _skyShows;
     private bool _reportedNoLayer;
+    private bool _reportedOrder;
 
     public FrameRenderer(DesktopFont font)
     {
@@ -61,6 +62,9 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// </summary>
     public bool KeepCanvas { get; set; }
 
+    /// <summary>Drop the faces of meshes turned from the eye before drawing them (true, the default), or leave them to GL.</summary>
+    internal bool DropBackFaces { get => _world.DropBackFaces; set => _world.DropBackFaces = value; }
+
     /// <summary>How many times the kept layer was drawn.</summary>
     public int LayerRedraws => _still.Redraws;
 
@@ -71,7 +75,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     public void Draw(DrawList list, int targetWidth, int targetHeight)
     {
         Font.NewFrame();
-        Raylib.ClearBackground(list.Letterbox.ToRaylib());
+        RenderMarks.Start();
         var viewport = list.Viewport;
         if (viewport.Z < 1f || viewport.W < 1f)
         {
@@ -79,14 +83,19 @@ public sealed unsafe class FrameRenderer : IDisposable
             _reportedNoViewport = true;
             viewport = new Vector4(0f, 0f, targetWidth, targetHeight);
         }
+        // A frame over the kept layer covers the whole target with its copy: clearing it first would be a
+        // full-screen pass of the rasteriser for nothing.
         if (!KeepStill || !list.HasCamera || !DrawOverLayer(list, viewport, targetWidth, targetHeight))
         {
+            Raylib.ClearBackground(list.Letterbox.ToRaylib());
             _world.Draw(list, viewport, targetWidth, targetHeight, transparent: false);
             _ui.Draw(list, targetWidth, targetHeight);
         }
         Rlgl.DrawRenderBatchActive();
         _pictures.EndFrame(targetWidth, targetHeight);
         _textures.EndFrame();
+        RenderMarks.Mark(12, "end");
+        RenderMarks.EndFrame(_still.Redraws, _canvas.Redraws);
     }
 
     /// <summary>
@@ -95,8 +104,12 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// </summary>
     private bool DrawOverLayer(DrawList list, Vector4 viewport, int width, int height)
     {
+        RenderMarks.Mark(0, "start");
         if (_layer.Fit(width, height, SmoothStill))
         {
+            if (!_reportedOrder) Log.Info(_layer.TopDown ? "kept layers are stored as the window is: each frame reaches it by a plain copy"
+                : "kept layers are stored the ordinary way: each frame reaches the window by a drawn copy");
+            _reportedOrder = true;
             _still.Invalidate();
             _canvas.Invalidate();
         }
@@ -118,6 +131,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             _skyShows = list.HasSky && !_layer.Covers(viewport);
         }
         if (_skyShows) return false;
+        RenderMarks.Mark(1, "still-sort+layer");
 
         var commands = list.Ui.AsSpan();
         if (KeepCanvas)
@@ -125,6 +139,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             if (_bounds.Length < commands.Length) Array.Resize(ref _bounds, Math.Max(commands.Length, _bounds.Length * 2));
             var bounds = _bounds.AsSpan(0, commands.Length);
             _ui.Bounds(commands, bounds);
+            RenderMarks.Mark(2, "canvas-bounds");
             if (_canvas.Sort(commands, bounds, Settling.Mix(0, (ulong)(uint)width << 32 | (uint)height), height))
             {
                 _layer.BeginCanvas();
@@ -133,15 +148,21 @@ public sealed unsafe class FrameRenderer : IDisposable
             }
         }
 
+        RenderMarks.Mark(3, "canvas-sort+layer");
         _layer.BeginFrame();
+        RenderMarks.Mark(4, "copy-in");
         _world.Draw(list, _still.Moving, viewport, width, height, transparent: false, WorldParts.Effects);
+        RenderMarks.Mark(8, "labels");
         if (KeepCanvas)
         {
             _layer.LayCanvas(_canvas.Bands);
+            RenderMarks.Mark(9, "lay-canvas");
             _ui.Draw(list, width, height, _canvas.Kept, CanvasPart.Live);
         }
         else _ui.Draw(list, width, height);
+        RenderMarks.Mark(10, "live-canvas");
         _layer.EndFrame();
+        RenderMarks.Mark(11, "copy-out");
         return true;
     }
 

@@ -21,6 +21,8 @@ internal sealed class KeptCanvas
     private ulong[] _slots = new ulong[256];
     private ulong[] _contents = new ulong[256];
     private Vector4[] _live = new Vector4[64];
+    // Per open clip: a hash of it and of every clip it is nested in.
+    private ulong[] _clipStack = new ulong[16];
     private Vector4[] _bands = new Vector4[64];
     private bool[] _cells = new bool[1024];
     private int _count, _liveCount, _bandCount;
@@ -69,6 +71,10 @@ internal sealed class KeptCanvas
         _count = commands.Length;
         _liveCount = 0;
         ulong painted = view;
+        // The clips a kept command is painted under shape what the layer holds, so each one goes into what
+        // the layer was painted from along with them. A clip with only live commands inside (a bar that
+        // fills, say) may move every frame without the layer being painted again.
+        int depth = 0;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -76,12 +82,18 @@ internal sealed class KeptCanvas
             if (Paints(c))
             {
                 kept = _settling.InLayer(_slots[i]) && !UnderLive(bounds[i]);
-                if (kept) painted = Settling.Mix(Settling.Mix(painted, _slots[i]), _contents[i]);
+                if (kept) painted = Settling.Mix(Settling.Mix(Settling.Mix(painted, _slots[i]), _contents[i]), depth == 0 ? 0UL : _clipStack[depth - 1]);
                 else AddLive(bounds[i]);
             }
             else if (c.Kind == UiCommandKind.View3D) AddLive(bounds[i]);
-            // Clips shape what the layer holds, so they are part of what it was painted from.
-            else painted = Settling.Mix(painted, _slots[i]);
+            else if (c.Kind == UiCommandKind.PushClip)
+            {
+                if (depth == _clipStack.Length) Array.Resize(ref _clipStack, depth * 2);
+                _clipStack[depth] = Settling.Mix(depth == 0 ? 0x2545F4914F6CDD1DUL : _clipStack[depth - 1], _slots[i]);
+                depth++;
+            }
+            // An unmatched pop clears no clip (the canvas pass says so); it leaves the stack as it is here too.
+            else if (c.Kind == UiCommandKind.PopClip && depth > 0) depth--;
             _kept[i] = kept;
         }
         if (painted != _painted) redraw = true;

@@ -26,6 +26,9 @@ internal sealed unsafe class KeptLayer : IDisposable
     /// <summary>Drawn at twice the size and filtered down: four samples per pixel, paid only when the layer changes.</summary>
     public bool Supersampled { get; private set; }
 
+    /// <summary>The targets are stored as the window is (<see cref="TopDownTargets"/>): the last copy of each frame is a memory copy.</summary>
+    public bool TopDown { get; private set; }
+
     /// <summary>Makes the targets for this size (and smoothing); true when they were made anew, so the layer is empty.</summary>
     public bool Fit(int width, int height, bool supersampled)
     {
@@ -42,8 +45,27 @@ internal sealed unsafe class KeptLayer : IDisposable
             _large = Raylib.LoadRenderTexture(width * 2, height * 2);
             Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
         }
+        TopDown = Ready && TryTopDown();
         return true;
     }
+
+    /// <summary>All targets top row first, or none: their pictures are read one way or the other.</summary>
+    private bool TryTopDown()
+    {
+        Span<RenderTexture2D> targets = [_layer, _frame, _canvas, _large];
+        int count = Supersampled ? 4 : 3;
+        for (int i = 0; i < count; i++)
+        {
+            if (TopDownTargets.TryMake(targets[i])) continue;
+            for (int k = 0; k < i; k++) TopDownTargets.Undo(targets[k]);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The rows of a picture read from one of the targets' textures, from <paramref name="y"/> down by <paramref name="height"/> in target pixels.</summary>
+    private Rectangle Rows(float x, float y, float width, float height, int targetHeight) =>
+        TopDown ? new Rectangle(x, y, width, height) : new Rectangle(x, targetHeight - y - height, width, -height);
 
     /// <summary>True when the targets could be made (a driver without framebuffers makes none).</summary>
     public bool Ready => _layer.Id != 0 && _frame.Id != 0 && _canvas.Id != 0 && (!Supersampled || _large.Id != 0);
@@ -84,7 +106,7 @@ internal sealed unsafe class KeptLayer : IDisposable
             Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, Width, Height, 0, 0, 1));
             // A half-size bilinear draw averages each 2x2 block exactly; no blending, alpha is copied as it is.
             Rlgl.DisableColorBlend();
-            var source = new Rectangle(0, 0, _large.Texture.Width, -_large.Texture.Height);
+            var source = Rows(0, 0, _large.Texture.Width, _large.Texture.Height, _large.Texture.Height);
             Raylib.DrawTexturePro(_large.Texture, source, new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
@@ -106,8 +128,9 @@ internal sealed unsafe class KeptLayer : IDisposable
         {
             int x0 = Math.Clamp((int)MathF.Floor(viewport.X), 0, Width), x1 = Math.Clamp((int)MathF.Ceiling(viewport.X + viewport.Z), 0, Width);
             int y0 = Math.Clamp((int)MathF.Floor(viewport.Y), 0, Height), y1 = Math.Clamp((int)MathF.Ceiling(viewport.Y + viewport.W), 0, Height);
-            // Rows come bottom first; the viewport's rows are the same set either way up.
-            for (int y = Height - y1; y < Height - y0; y++)
+            // Rows come top first from a top-down target, else bottom first.
+            int first = TopDown ? y0 : Height - y1, end = TopDown ? y1 : Height - y0;
+            for (int y = first; y < end; y++)
             {
                 byte* row = pixels + (long)y * Width * 4;
                 for (int x = x0; x < x1; x++)
@@ -154,8 +177,7 @@ internal sealed unsafe class KeptLayer : IDisposable
             float x0 = Math.Clamp(b.X, 0f, Width), x1 = Math.Clamp(b.Z, 0f, Width);
             float y0 = Math.Clamp(b.Y, 0f, Height), y1 = Math.Clamp(b.W, 0f, Height);
             if (x1 <= x0 || y1 <= y0) continue;
-            // The target's rows are stored bottom first: a negative height reads them the right way up.
-            var source = new Rectangle(x0, Height - y1, x1 - x0, -(y1 - y0));
+            var source = Rows(x0, y0, x1 - x0, y1 - y0, Height);
             Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();

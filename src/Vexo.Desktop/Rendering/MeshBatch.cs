@@ -65,8 +65,13 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int _vertexCount, _indexCount;
     private Matrix4x4 _mvp;
     private Vector3 _eye, _forward;
+    // The eye in GL space, and for an orthographic camera the way back towards it.
+    private Vector3 _eyeGl, _toEyeGl;
     private bool _orthographic;
     private float _pixelsPerUnit;
+
+    /// <summary>Drop faces turned from the eye before drawing (true), or leave them all to GL's culling.</summary>
+    public bool DropBackFaces { get; set; } = true;
 
     public MeshBatch()
     {
@@ -105,6 +110,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         _mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         _eye = camera.Position;
         _forward = ViewMath.Forward(camera);
+        _eyeGl = ViewMath.ToGl(camera.Position);
+        _toEyeGl = -ViewMath.ToGl(_forward);
         _orthographic = camera.Orthographic;
         // Pixels per world unit at depth 1 (perspective) or anywhere (orthographic).
         _pixelsPerUnit = ViewMath.PixelsPerUnit(camera, viewportHeight, 1f);
@@ -137,6 +144,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         fixed (Vertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, _vertexCount * sizeof(Vertex), 0);
         fixed (ushort* ix = _indices) Rlgl.UpdateVertexBufferElements(_ebo, ix, _indexCount * sizeof(ushort), 0);
         Rlgl.DrawVertexArrayElements(0, _indexCount, null);
+        RenderMarks.Meshes(_vertexCount, _indexCount / 3);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _vertexCount = 0;
@@ -178,10 +186,30 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
         _vertexCount += positions.Length;
 
+        // Faces turned away from the eye would be culled only after the rasteriser had transformed and
+        // set them up: dropping them here halves that work. The same test GL makes (the winding seen from
+        // the eye), on the placed corners; an edge-on face covers no pixel either way.
         var indices = shape.Indices;
         if (_indexCount + indices.Length > _indices.Length) GrowIndices(_indexCount + indices.Length);
-        for (int i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(indices[i] + baseVertex);
-        _indexCount += indices.Length;
+        var vertices = _vertices;
+        var target = _indices;
+        int count = _indexCount;
+        bool drop = DropBackFaces;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i] + baseVertex, b = indices[i + 1] + baseVertex, c = indices[i + 2] + baseVertex;
+            if (drop)
+            {
+                var pa = vertices[a].Position;
+                var normal = Vector3.Cross(vertices[b].Position - pa, vertices[c].Position - pa);
+                if (Vector3.Dot(normal, _orthographic ? _toEyeGl : _eyeGl - pa) <= 0f) continue;
+            }
+            target[count] = (ushort)a;
+            target[count + 1] = (ushort)b;
+            target[count + 2] = (ushort)c;
+            count += 3;
+        }
+        _indexCount = count;
     }
 
     /// <summary>

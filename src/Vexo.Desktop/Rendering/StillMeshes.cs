@@ -15,6 +15,7 @@ internal sealed class StillMeshes
     private readonly Settling _settling = new();
     private readonly CommandBuffer<MeshCommand> _still = new(512);
     private readonly CommandBuffer<MeshCommand> _moving = new(512);
+    private ulong[] _hashes = new ulong[512];
 
     /// <summary>The meshes the layer holds, in list order; filled by <see cref="Sort"/>.</summary>
     public ReadOnlySpan<MeshCommand> Still => _still.AsSpan();
@@ -34,9 +35,10 @@ internal sealed class StillMeshes
     /// </summary>
     public bool Sort(ReadOnlySpan<MeshCommand> meshes, ulong view)
     {
+        if (_hashes.Length < meshes.Length) Array.Resize(ref _hashes, Math.Max(meshes.Length, _hashes.Length * 2));
         _settling.Begin(view);
         for (int i = 0; i < meshes.Length; i++)
-            if (meshes[i].Color.A == 255) _settling.See(Hash(meshes[i]));
+            if (meshes[i].Color.A == 255) _settling.See(_hashes[i] = Hash(meshes[i]));
         bool redraw = _settling.End();
 
         _still.Clear();
@@ -44,7 +46,7 @@ internal sealed class StillMeshes
         for (int i = 0; i < meshes.Length; i++)
         {
             ref readonly var m = ref meshes[i];
-            bool still = m.Color.A == 255 && _settling.InLayer(Hash(m));
+            bool still = m.Color.A == 255 && _settling.InLayer(_hashes[i]);
             (still ? _still : _moving).Add() = m;
         }
         return redraw;

@@ -20,6 +20,9 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly Texture2D _softDot;
     private readonly OutlinedTexts? _pictures;
 
+    /// <summary>See <see cref="MeshBatch.DropBackFaces"/>.</summary>
+    public bool DropBackFaces { get => _meshes.DropBackFaces; set => _meshes.DropBackFaces = value; }
+
     public WorldPass(TextureCache textures, DesktopFont font, Texture2D softDot, OutlinedTexts? pictures = null)
     {
         _pictures = pictures;
@@ -79,6 +82,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableDepthTest();
 
         DrawMeshes(meshes, camera, h);
+        if (effects) RenderMarks.Mark(5, "moving-meshes");
         if (!effects)
         {
             Rlgl.DisableDepthTest();
@@ -92,6 +96,7 @@ internal sealed unsafe class WorldPass : IDisposable
         ViewMath.Basis(camera, out var right, out var up);
         DrawLines(list.Lines.AsSpan(), camera, right);
         Rlgl.DrawRenderBatchActive();
+        RenderMarks.Mark(6, "lines");
 
         Rlgl.DisableDepthMask();
         DrawBillboards(list.Billboards.AsSpan(), right, up, additive: false);
@@ -102,6 +107,7 @@ internal sealed unsafe class WorldPass : IDisposable
         if (transparent) Raylib.BeginBlendMode(BlendMode.CustomSeparate);
 
         Rlgl.DrawRenderBatchActive();
+        RenderMarks.Mark(7, "billboards");
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();

@@ -76,6 +76,54 @@ public sealed class KeptCanvasTests
         Assert.Equal([true, false], canvas.Kept.ToArray());
     }
 
+    private static UiCommand Clip(float x, float y, float w, float h) => new() { Kind = UiCommandKind.PushClip, Rect = new Vector4(x, y, w, h) };
+    private static UiCommand Pop() => new() { Kind = UiCommandKind.PopClip };
+
+    public static TheoryData<string, bool> ClipCases => new()
+    {
+        // A bar that fills: its clip grows every frame with only the live fill inside, the kept panels beside it.
+        { "a growing clip around live commands only", false },
+        // The same clip growing around a kept panel changes what the panel shows.
+        { "a growing clip around a kept panel", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClipCases))]
+    public void A_clip_repaints_the_layer_only_when_it_holds_kept_commands(string because, bool keptInside)
+    {
+        var canvas = new KeptCanvas();
+        const int from = 120;
+        UiCommand[] Frame(int f)
+        {
+            float width = f < from ? 100 : 100 + (f - from);
+            var fill = Panel(0, 200, width, 20, shade: (byte)(f % 200));
+            return keptInside
+                ? [Panel(0, 0, 200, 40), Clip(0, 200, width, 20), Panel(0, 200, 200, 20), Pop(), fill]
+                : [Panel(0, 0, 200, 40), Clip(0, 200, width, 20), fill, Pop(), Panel(0, 300, 200, 60)];
+        }
+
+        var repaints = Run(canvas, from + 60, Frame);
+
+        int late = repaints.Count(f => f > from);
+        if (keptInside) Assert.True(late >= 59, $"{because}: the layer was painted {late} times while the clip grew");
+        else Assert.True(late == 0, $"{because}: the layer was painted at frames {string.Join(", ", repaints)}");
+    }
+
+    [Fact]
+    public void A_kept_command_that_leaves_its_clip_repaints_the_layer()
+    {
+        var canvas = new KeptCanvas();
+        const int change = 100;
+        // The same commands in the same order, the pop moved from after the panel to before it.
+        UiCommand[] Frame(int f) => f < change
+            ? [Clip(0, 0, 50, 50), Panel(0, 0, 100, 100), Pop()]
+            : [Clip(0, 0, 50, 50), Pop(), Panel(0, 0, 100, 100)];
+
+        var repaints = Run(canvas, change + 5, Frame);
+
+        Assert.Contains(change, repaints);
+    }
+
     [Fact]
     public void Bands_cover_the_kept_commands_without_overlapping()
     {
