@@ -22,7 +22,7 @@ internal static class ContactBench
         var big = Measure(10000, 2000, frames);
         Console.WriteLine($"contacts: 10,000 shots + 2,000 enemies: frame mean {big.Mean:F3} ms (quickest {Window} frames {big.Quickest:F3} ms), max {big.Max:F3} ms, {big.Hits} hits, {big.Collections} collections; 1,000 + 200: {small.Mean:F3} ms (quickest {small.Quickest:F3} ms)");
         Console.WriteLine($"contacts: 10,000 + 2,000, the mean frame (ms): {big.MeanSplit}");
-        Console.WriteLine($"contacts: 10,000 + 2,000, the slowest frame (ms): {big.MaxSplit}");
+        Console.WriteLine($"contacts: 10,000 + 2,000, the slowest frame (ms): {big.MaxSplit}; {big.MaxWhy}; p99 of the frames {big.P99:F3} ms");
         Figures.Ratio("contacts: 10,000 + 2,000 against 1,000 + 200", big.Quickest, "ms", small.Quickest * 10, "10x the field a tenth as wide", 1.5);
         Figures.AtMost("contacts: 10,000 shots + 2,000 enemies (mean)", big.Quickest, "ms", 4);
         Figures.AtMost("contacts: 10,000 shots + 2,000 enemies (max)", big.Max, "ms", 4);
@@ -32,7 +32,7 @@ internal static class ContactBench
     // frames in a row (the whole run's mean is printed beside it).
     private const int Window = 60;
 
-    private readonly record struct Result(double Mean, double Quickest, double Max, long Hits, int Collections, string MeanSplit, string MaxSplit);
+    private readonly record struct Result(double Mean, double Quickest, double Max, long Hits, int Collections, string MeanSplit, string MaxSplit, string MaxWhy, double P99);
 
     private static Result Measure(int shots, int enemies, int frames)
     {
@@ -81,15 +81,30 @@ internal static class ContactBench
         var slowest = new double[phases.Length];
         w.PhaseTimes = times;
         int collections = GC.CollectionCount(0);
+        // Of the slowest frame, also the thread's own processor time and whether it was put off its core:
+        // a frame that worked as long as it took was slowed by what shares the core, not descheduled.
+        double maxCpu = 0;
+        long maxPreempted = 0, maxWaits = 0;
+        var all = new double[frames];
         long t0 = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
             for (int p = 0; p < phases.Length; p++) before[p] = times.Milliseconds(phases[p]);
+            var (waits0, preempted0) = ThreadClock.ContextSwitches();
+            double cpu0 = ThreadClock.CpuNanoseconds();
             long s = Stopwatch.GetTimestamp();
             host.Frame();
             double ms = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+            double cpu = (ThreadClock.CpuNanoseconds() - cpu0) / 1e6;
+            var (waits1, preempted1) = ThreadClock.ContextSwitches();
+            all[f] = ms;
             if (ms > max)
+            {
                 for (int p = 0; p < phases.Length; p++) slowest[p] = times.Milliseconds(phases[p]) - before[p];
+                maxCpu = cpu;
+                maxPreempted = preempted1 - preempted0;
+                maxWaits = waits1 - waits0;
+            }
             max = Math.Max(max, ms);
             window += ms;
             if ((f + 1) % Window == 0)
@@ -101,9 +116,11 @@ internal static class ContactBench
         double mean = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames;
         w.PhaseTimes = null;
         collections = GC.CollectionCount(0) - collections;
-        var all = new double[phases.Length];
-        for (int p = 0; p < phases.Length; p++) all[p] = times.Milliseconds(phases[p]) / frames;
-        return new Result(mean, Math.Min(quickest, mean), max, counter[0], collections, Split(phases, all), Split(phases, slowest));
+        var perPhase = new double[phases.Length];
+        for (int p = 0; p < phases.Length; p++) perPhase[p] = times.Milliseconds(phases[p]) / frames;
+        Array.Sort(all);
+        string why = $"{maxCpu:F3} ms of it on the processor, put off its core {maxPreempted} times, waited {maxWaits} times";
+        return new Result(mean, Math.Min(quickest, mean), max, counter[0], collections, Split(phases, perPhase), Split(phases, slowest), why, all[(int)(frames * 0.99)]);
     }
 
     /// <summary>The phases that took any time, as "name ms" pairs; Outside is the bench's own loop.</summary>

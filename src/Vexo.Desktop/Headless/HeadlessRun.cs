@@ -28,6 +28,11 @@ internal sealed class HeadlessRun : IDisposable
     private readonly string? _reportPath;
     private readonly int? _seed;
     private bool _finished;
+    /// <summary>Set, the run marks its way (start, setup, game seconds reached) and prints the marks at the end.</summary>
+    public const string MarksVariable = "VEXO_HEADLESS_MARKS";
+    private readonly bool _marks;
+    private int _nextMark;
+    private static readonly double[] MarkedSeconds = [1, 60, 300, 600, 900, 1200, 1500, 1800];
 
     public HeadlessRun(DesktopOptions options, TextWriter output, TextWriter errors)
     {
@@ -39,6 +44,8 @@ internal sealed class HeadlessRun : IDisposable
         _errorCounter = new ErrorCounter(errors);
         Log.AddSink(_errorCounter);
         _wall = Stopwatch.StartNew();
+        StartMarks.Mark("headless run");
+        _marks = Environment.GetEnvironmentVariable(MarksVariable) != null;
         try
         {
             _game = Start(options, out _madeDataDir, out var host);
@@ -66,6 +73,7 @@ internal sealed class HeadlessRun : IDisposable
         }
         if (Environment.GetEnvironmentVariable(TieringRelaunch.Variable) is { } wait)
             Log.Info($"headless run: the runtime counts calls after {wait} ms ({TieringRelaunch.Variable})");
+        StartMarks.Mark("set up");
         Log.Info($"headless run: {seconds} game seconds{(options.AutoPlay ? " with the autoplayer" : "")}{(options.Seed is { } s ? $", seed {s}" : "")}");
     }
 
@@ -130,6 +138,8 @@ internal sealed class HeadlessRun : IDisposable
         if (Player != null) Player.Step();
         else Host.Frame();
         Probe?.AfterFrame();
+        if (_marks && _nextMark < MarkedSeconds.Length && World.Clock.UnscaledTime >= MarkedSeconds[_nextMark])
+            StartMarks.Mark($"game s {MarkedSeconds[_nextMark++]}");
     }
 
     /// <summary>Plays the rest of the run, writes the summary and closes the game. Returns the exit code.</summary>
@@ -149,6 +159,12 @@ internal sealed class HeadlessRun : IDisposable
             Log.Info($"autoplayer: {p.Merges} merges, {p.Fielded} cars fielded, {p.Swaps} swaps, {p.BoxesOpened} boxes opened, {p.BuyTaps} buy taps, {p.PopupsClosed} popups closed, {p.TaskListVisits} task list visits, {p.TaskClaims} task claims, {p.MissedDrags} drops refused, {p.CarsDeleted} stranded cars deleted, {p.ShopVisits} visits to the store and the catalogue, {p.ShopOffersTaken} of their ad offers taken");
         Report.Detach();
         Report.WriteSummary(Seconds, _wall.Elapsed.TotalSeconds, _errorCounter.Count);
+        if (_marks)
+        {
+            long now = Stopwatch.GetTimestamp();
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _errors.WriteLine($"headless marks (ms since the process started): {StartMarks.Describe(now, sinceStart)}, end {sinceStart:F0}; game thread busy {ThreadBusyMs():F0} ms");
+        }
         if (Probe != null && _reportPath != null)
         {
             Probe.Detach();
@@ -163,6 +179,22 @@ internal sealed class HeadlessRun : IDisposable
             }
         }
         return Program.ExitOk;
+    }
+
+    /// <summary>The processor time this thread has had (user and system), from the kernel; -1 where it cannot be read.</summary>
+    private static double ThreadBusyMs()
+    {
+        try
+        {
+            // Fields 14 and 15 of the thread's stat line, after the name in brackets, in clock ticks (100 a second).
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) * 10.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return -1;
+        }
     }
 
     public void Dispose()

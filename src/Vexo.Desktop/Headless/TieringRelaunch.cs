@@ -9,11 +9,17 @@ namespace Vexo.Desktop.Headless;
 /// compiled for a tenth of a second, and a run meets new code all the time at first. Before anything
 /// else the run starts itself again in place (same process, through exec) with that wait set to nothing;
 /// the window never does, as it would start slower. Where that cannot be done the run goes on as it is.
+/// The new image also compiles methods with loops optimised at once (the game's code comes precompiled;
+/// what is compiled at run time is mostly the standard collections over the game's own structs, whose
+/// loops ran unoptimised until the runtime swapped them in the middle): measured 5-10 % off a run.
 /// </summary>
 internal static partial class TieringRelaunch
 {
     /// <summary>The runtime's wait before it counts calls, in milliseconds; set, the run is the relaunched one.</summary>
     public const string Variable = "DOTNET_TC_CallCountingDelayMs";
+
+    /// <summary>Whether a method with a loop may first be compiled unoptimised; 0 in the relaunched run unless set.</summary>
+    public const string LoopsVariable = "DOTNET_TC_QuickJitForLoops";
 
     public static void Relaunch()
     {
@@ -35,6 +41,7 @@ internal static partial class TieringRelaunch
         var env = new List<string?>();
         foreach (DictionaryEntry e in Environment.GetEnvironmentVariables()) env.Add($"{e.Key}={e.Value}");
         env.Add($"{Variable}=0");
+        if (Environment.GetEnvironmentVariable(LoopsVariable) == null) env.Add($"{LoopsVariable}=0");
         env.Add(null);
         var args = new string?[argv.Length + 1];
         argv.CopyTo(args, 0);

@@ -147,9 +147,15 @@ public abstract class EnemyBase : Component
         int coins = KillCoins(CurrentEnemyType);
         var coin = Controller.GetCoinModel();
         coin?.Fly(at, coins);
+        // One write to the save for both counts, not one each: a kill is the commonest write of a fight.
+        Prefs.Together(CountKill);
+    }
+
+    private static readonly Action CountKill = static () =>
+    {
         GameState.SetTask(2, SavedKeys.TaskCurrentCount.For(2).Read() + 1);
         PlayStats.Count(PlayStat.EnemiesDestroyed);
-    }
+    };
 
     /// <summary>The coins a kill of this type pays at the current level, with the earnings upgrade and the five-coin boost.</summary>
     public static int KillCoins(EnemyType type) =>

@@ -71,9 +71,20 @@ public static class GameState
 
     public static void AddCurrency(BigInteger value)
     {
+        // The balance and the earnings reach the save in one write (every kill pays), with no closure made.
+        _adding = value;
+        Prefs.Together(AddPending);
+    }
+
+    private static BigInteger _adding;
+
+    private static readonly Action AddPending = static () =>
+    {
+        // Read first: a handler of the change may add more coins, and with them set this again.
+        var value = _adding;
         currentCurrency = CurrentCurrency + value;
         PlayStats.EarnCoins(value);
-    }
+    };
 
     public static bool SubCurrency(int value) => SubCurrency(new BigInteger(value));
 
@@ -451,7 +462,7 @@ public static class GameState
         DiamondChange = null;
         CurrencyChangeEvent = null;
         ReducePriceEvent = EarningsEvent = DamageGainEvent = CriticalChanceEvent = CriticalStrikeEvent = null;
-        DiamondValue = CurrentCurrency = BigInteger.Zero;
+        DiamondValue = CurrentCurrency = _adding = BigInteger.Zero;
         CurrentLevel = 0;
         isStart = false;
         TimeRewardBase = 0;

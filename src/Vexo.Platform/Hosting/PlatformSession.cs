@@ -52,13 +52,16 @@ public sealed class PlatformSession : IDisposable
         }
 
         var settings = GameSettings.Load(dir);
+        StartMarks.Mark("settings");
         Log.MinimumLevel = developmentBuild && settings.LogLevel > LogLevel.Debug ? LogLevel.Debug : settings.LogLevel;
         var device = clock ?? new SystemClock();
         var save = SaveDatabase.Open(dir, device);
         var secure = new SecureStore(save, settings);
         var plain = new PlainStore(save);
+        StartMarks.Mark("save open");
         // One copy as the run starts, then the steady beat.
         save.Backup();
+        StartMarks.Mark("backup");
         new SceneObject(world, "SaveUpkeep").Add<SaveUpkeep>().Keep(save);
         var trusted = new TrustedClock(device, plain, networkTime?.Invoke(settings, device));
         _ = trusted.StartNetworkQuery();

@@ -21,6 +21,12 @@ internal sealed class ContactGrid
     private const float CoordLimit = 1 << 20;
     /// <summary>Lists this short are put in order by insertion alone.</summary>
     private const int ShortList = 16;
+    /// <summary>
+    /// This few volumes in reach are paired each with each: a grid costs more to build than the few pairs
+    /// cost to try (the game's own board has a dozen or two). The pairs are the grid's, as
+    /// <see cref="Order"/> puts them in their order either way.
+    /// </summary>
+    private const int FewVolumes = 32;
 
     // What the search reads of each volume, side by side, so a volume costs one read of memory.
     private Cand[] _vol = new Cand[256];
@@ -28,9 +34,19 @@ internal sealed class ContactGrid
     private uint[] _collides = [];
     private int[] _big = new int[16];
     private int _bigCount;
+    // Volumes in reach that are not big, and their indices when few enough to pair each with each.
+    private int _listed;
+    private readonly int[] _few = new int[FewVolumes];
+    private readonly uint[] _fewBit = new uint[FewVolumes];
+    private readonly uint[] _fewMeets = new uint[FewVolumes];
+    private readonly Vector3[] _fewMin = new Vector3[FewVolumes];
+    private readonly Vector3[] _fewMax = new Vector3[FewVolumes];
     // Volumes in the grid's reach by layer; which layers are filed, and where each layer looks.
     private readonly int[] _perLayer = new int[LayerTable.Capacity];
     private readonly uint[] _looksIn = new uint[LayerTable.Capacity];
+    // The cells each filed layer's volumes reach, per axis (layer * 3 + axis): the bounds of what a look can find.
+    private readonly int[] _reachLow = new int[LayerTable.Capacity * 3];
+    private readonly int[] _reachHigh = new int[LayerTable.Capacity * 3];
 
     // Entries of the filed volumes in volume order, then copied into bucket order (by layer and cell).
     private Entry[] _entry = new Entry[1024];
@@ -68,6 +84,7 @@ internal sealed class ContactGrid
         _collides = collides;
         _inv = 1f / Measure(boxes, n, out uint layers, out uint triggerLayers);
         _bigCount = 0;
+        _listed = 0;
         Array.Clear(_perLayer);
         var vol = _vol;
         for (int i = 0; i < n; i++)
@@ -80,10 +97,56 @@ internal sealed class ContactGrid
             uint partners = collides[s.Layer] & (s.Trigger ? layers : triggerLayers);
             if (partners != 0u) Enter(s, i, ref v);
         }
+        if (_listed <= FewVolumes)
+        {
+            PairFew(found);
+            return;
+        }
         uint filed = Choose(collides);
         if (filed == 0u) return;
         File(n, filed);
         Walk(n, found);
+    }
+
+    /// <summary>As <see cref="File"/> and <see cref="Walk"/> give them, for a few volumes: each with each.</summary>
+    private void PairFew(PairFound found)
+    {
+        // What the pairing reads of each, side by side: most pairs fail on their layers alone.
+        var few = _few;
+        var bit = _fewBit;
+        var meets = _fewMeets;
+        var min = _fewMin;
+        var max = _fewMax;
+        var vol = _vol;
+        int m = 0;
+        for (int i = 0; i < _n; i++)
+        {
+            ref readonly var v = ref vol[i];
+            if (!v.Listed || v.Big) continue;
+            few[m] = i;
+            bit[m] = 1u << v.Layer;
+            meets[m] = _collides[v.Layer];
+            min[m] = v.Min;
+            max[m] = v.Max;
+            m++;
+        }
+        for (int x = 0; x < m; x++)
+        {
+            uint meetsX = meets[x];
+            bool triggerX = vol[few[x]].Trigger;
+            var minX = min[x];
+            var maxX = max[x];
+            for (int y = x + 1; y < m; y++)
+            {
+                if ((meetsX & bit[y]) == 0u) continue;
+                int i = few[x], j = few[y];
+                if (!triggerX && !vol[j].Trigger) continue;
+                if (!Overlap(minX, maxX, min[y], max[y])) continue;
+                // The lower layer first, or on one layer the lower index (i < j here).
+                if (vol[i].Layer <= vol[j].Layer) found(i, j);
+                else found(j, i);
+            }
+        }
     }
 
     /// <summary>
@@ -228,11 +291,20 @@ internal sealed class ContactGrid
     private void File(int n, uint filed)
     {
         _entries = 0;
+        Array.Fill(_reachLow, int.MaxValue);
+        Array.Fill(_reachHigh, int.MinValue);
         var vol = _vol;
         for (int i = 0; i < n; i++)
         {
             ref readonly var v = ref vol[i];
             if (!v.Listed || v.Big || (filed & (1u << v.Layer)) == 0u) continue;
+            int r = v.Layer * 3;
+            _reachLow[r] = Math.Min(_reachLow[r], v.X0);
+            _reachLow[r + 1] = Math.Min(_reachLow[r + 1], v.Y0);
+            _reachLow[r + 2] = Math.Min(_reachLow[r + 2], v.Z0);
+            _reachHigh[r] = Math.Max(_reachHigh[r], v.X1);
+            _reachHigh[r + 1] = Math.Max(_reachHigh[r + 1], v.Y1);
+            _reachHigh[r + 2] = Math.Max(_reachHigh[r + 2], v.Z1);
             for (int x = v.X0; x <= v.X1; x++)
                 for (int y = v.Y0; y <= v.Y1; y++)
                     for (int z = v.Z0; z <= v.Z1; z++)
@@ -267,6 +339,15 @@ internal sealed class ContactGrid
             ref readonly var p = ref vol[i];
             if (!p.Listed || p.Big) continue;
             uint looks = _looksIn[p.Layer];
+            if (looks == 0u) continue;
+            // Layers whose filed cells lie wholly apart from this volume's have nothing to look up.
+            for (uint l = looks; l != 0u; l &= l - 1)
+            {
+                int r = BitOperations.TrailingZeroCount(l) * 3;
+                if (p.X1 < _reachLow[r] || p.X0 > _reachHigh[r] || p.Y1 < _reachLow[r + 1] || p.Y0 > _reachHigh[r + 1]
+                    || p.Z1 < _reachLow[r + 2] || p.Z0 > _reachHigh[r + 2])
+                    looks &= ~(1u << (r / 3));
+            }
             if (looks == 0u) continue;
             int la = p.Layer;
             for (int x = p.X0; x <= p.X1; x++)
@@ -369,6 +450,7 @@ internal sealed class ContactGrid
         v.Y1 = c1.GetElement(1);
         v.Z1 = c1.GetElement(2);
         _perLayer[s.Layer]++;
+        _listed++;
     }
 
     /// <summary>Counting sort of the entries into buckets of a table at least twice their number; volume order is kept inside a bucket.</summary>

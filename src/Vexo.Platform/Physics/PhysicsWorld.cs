@@ -176,9 +176,9 @@ public sealed class PhysicsWorld
     {
         if (!(dt > 0f)) return;
         var g = Gravity;
-        for (int i = 0; i < _bodies.Count; i++)
+        // Moving an object runs no hook, so the list stands still while it is read in place.
+        foreach (var b in CollectionsMarshal.AsSpan(_bodies))
         {
-            var b = _bodies[i];
             if (b.Kinematic) continue;
             if (b.GravityScale != 0f) b.Velocity += g * (b.GravityScale * dt);
             var v = b.Velocity;
@@ -484,6 +484,7 @@ public sealed class PhysicsWorld
     {
         for (SceneObject? p = o; p != null; p = p.Parent)
         {
+            if (p.BodyCount == 0) continue;
             var b = p.Get<Body>();
             if (b != null) return b;
         }

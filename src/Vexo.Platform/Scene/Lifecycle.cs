@@ -13,10 +13,10 @@ internal sealed class Lifecycle
     private static readonly Dictionary<Type, (bool frame, bool step)> HookCache = new();
 
     private readonly World _world;
-    private readonly List<Component?> _frame = new();
-    private readonly List<Component?> _step = new();
-    private List<Component> _pendingFirst = new();
-    private List<Component> _firstBuffer = new();
+    private readonly HookList _frame = new();
+    private readonly HookList _step = new();
+    private HookList _pendingFirst = new();
+    private HookList _firstBuffer = new();
     private bool _holes;
     /// <summary>A component went live since the last first-frame pass: the pending list may have work.</summary>
     private bool _firstDue;
@@ -25,11 +25,19 @@ internal sealed class Lifecycle
 
     public int LiveFrameCount => _frame.Count;
 
-    public void RefreshTree(SceneObject o)
+    public void RefreshTree(SceneObject o) => RefreshTree(o, top: true);
+
+    private void RefreshTree(SceneObject o, bool top)
     {
         bool wasActive = o.ActiveCache;
+        bool wasInScene = o.InScene;
         o.InScene = o.Parent?.InScene ?? o.IsRootListed;
         o.ActiveCache = o.ComputeActive();
+        // Below the object the change starts at, a child whose place in the scene and activity stay as they
+        // were has nothing below it that changes either: a pooled shot moved between parents walks no
+        // further than its own level. The top one is always gone through, as its flags may be set ahead
+        // (an object listed at the root is in the scene before its tree is refreshed).
+        if (!top && wasActive == o.ActiveCache && wasInScene == o.InScene) return;
         if (wasActive && !o.ActiveCache)
         {
             var comps = o.ComponentList;
@@ -38,7 +46,7 @@ internal sealed class Lifecycle
         var list = o.ComponentList;
         for (int i = 0; i < list.Count; i++) Refresh(list[i]);
         var kids = o.ChildList;
-        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i]);
+        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i], top: false);
     }
 
     public void Refresh(Component c)
@@ -85,8 +93,8 @@ internal sealed class Lifecycle
         }
         Safe(c, static x => x.RunEnabled());
         if (!c.Live) return;
-        if (c.HasFrameHook && c.FrameSlot < 0) { c.FrameSlot = _frame.Count; _frame.Add(c); }
-        if (c.HasStepHook && c.StepSlot < 0) { c.StepSlot = _step.Count; _step.Add(c); }
+        if (c.HasFrameHook && c.FrameSlot < 0) c.FrameSlot = _frame.Add(c);
+        if (c.HasStepHook && c.StepSlot < 0) c.StepSlot = _step.Add(c);
         if (!c.StartedFirstFrame)
         {
             _pendingFirst.Add(c);
@@ -98,8 +106,8 @@ internal sealed class Lifecycle
     {
         c.Live = false;
         if (c.ShapesUi) _world.Ui.StructureChanged();
-        if (c.FrameSlot >= 0) { _frame[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
-        if (c.StepSlot >= 0) { _step[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
+        if (c.FrameSlot >= 0) { _frame.Items[c.FrameSlot] = null; c.FrameSlot = -1; _holes = true; }
+        if (c.StepSlot >= 0) { _step.Items[c.StepSlot] = null; c.StepSlot = -1; _holes = true; }
         Safe(c, static x => x.RunDisabled());
     }
 
@@ -110,15 +118,16 @@ internal sealed class Lifecycle
         if (_pendingFirst.Count == 0 || !_firstDue) return;
         _firstDue = false;
         (_pendingFirst, _firstBuffer) = (_firstBuffer, _pendingFirst);
-        for (int i = 0; i < _firstBuffer.Count; i++)
+        var scan = _firstBuffer;
+        for (int i = 0; i < scan.Count; i++)
         {
-            var c = _firstBuffer[i];
+            var c = scan.Items[i]!;
             if (c.StartedFirstFrame) continue;
             if (!c.Live) { _pendingFirst.Add(c); continue; }
             c.StartedFirstFrame = true;
             Safe(c, static x => x.RunFirstFrame());
         }
-        _firstBuffer.Clear();
+        scan.Clear();
     }
 
     public void RunFrame(float dt)
@@ -126,7 +135,8 @@ internal sealed class Lifecycle
         int n = _frame.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _frame[i];
+            // Read through the field each time: a hook may add components, and the array with them.
+            var c = _frame.Items[i];
             if (c == null || !c.Live || !c.StartedFirstFrame) continue;
             try { c.RunFrame(dt); }
             catch (Exception e) { Report(c, e); }
@@ -138,7 +148,7 @@ internal sealed class Lifecycle
         int n = _step.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _step[i];
+            var c = _step.Items[i];
             if (c == null || !c.Live) continue;
             try { c.RunPhysicsStep(dt); }
             catch (Exception e) { Report(c, e); }
@@ -163,22 +173,8 @@ internal sealed class Lifecycle
     {
         if (!_holes) return;
         _holes = false;
-        CompactList(_frame, static (c, i) => c.FrameSlot = i);
-        CompactList(_step, static (c, i) => c.StepSlot = i);
-    }
-
-    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var c = list[r];
-            if (c == null) continue;
-            list[w] = c;
-            setSlot(c, w);
-            w++;
-        }
-        list.RemoveRange(w, list.Count - w);
+        _frame.Compact(frame: true);
+        _step.Compact(frame: false);
     }
 
     private static readonly Dictionary<Type, bool> TriggerHookCache = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vexo.Platform.Scene;
 
@@ -36,6 +37,8 @@ public sealed class SceneObject
     internal int WorldVersion;
     /// <summary>Components attached that act on trigger contacts; none, and contacts pass the object by.</summary>
     internal int TriggerListeners;
+    /// <summary>Bodies attached; none (nearly every object), and the search for a volume's body passes the object by.</summary>
+    internal int BodyCount;
 
     public SceneObject(World world, string name = "Object", SceneObject? parent = null)
     {
@@ -111,15 +114,20 @@ public sealed class SceneObject
         // Looked up with the object, so an object that first shows mid-play costs no reflection then,
         // and kept on the component, as pooled ones go live again and again.
         (component.HasFrameHook, component.HasStepHook) = Lifecycle.HooksOf(component.GetType());
-        if (component is Physics.Body) World.Physics.BodiesChanged();
+        if (component is Physics.Body)
+        {
+            BodyCount++;
+            World.Physics.BodiesChanged();
+        }
         World.Lifecycle.Refresh(component);
         return component;
     }
 
     public T? Get<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t) return t;
+        // A span, read in place: precompiled code calls out for each element of a list.
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
+            if (c is T t) return t;
         return null;
     }
 
@@ -154,8 +162,13 @@ public sealed class SceneObject
     {
         if (component.Owner != this) return;
         World.Lifecycle.Detach(component);
-        if (_components.Remove(component) && component.HearsTriggers) TriggerListeners--;
-        if (component is Physics.Body) World.Physics.BodiesChanged();
+        bool removed = _components.Remove(component);
+        if (removed && component.HearsTriggers) TriggerListeners--;
+        if (component is Physics.Body)
+        {
+            if (removed) BodyCount--;
+            World.Physics.BodiesChanged();
+        }
     }
 
     // ---- hierarchy ----
@@ -262,6 +275,18 @@ public sealed class SceneObject
         TellUiPlacement();
     }
 
+    /// <summary>
+    /// Sets a rotation its caller has proven of unit length (a tween's turn blended from a unit start and
+    /// a unit leg at right angles to it), with no check at all: thousands of turning objects a frame.
+    /// </summary>
+    internal void SetProvenUnitRotation(Quaternion q)
+    {
+        _localRotation = q;
+        _localDirty = true;
+        MarkDirty();
+        TellUiPlacement();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -348,6 +373,7 @@ public sealed class SceneObject
     }
 
     /// <summary>A UI rectangle turns and scales with its object: the UI places it again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TellUiPlacement()
     {
         if (UiSeen != 0) World.Ui.PlacementChanged(this);
@@ -399,7 +425,7 @@ public sealed class SceneObject
     {
         _worldDirty = true;
         WorldVersion++;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 
     // ---- destruction ----

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Services;
 using Vexo.Platform.Services.Ads;
@@ -15,15 +14,6 @@ namespace Vexo.Platform.Storage;
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter<LogLevel>() },
-    };
 
     private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = true };
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -63,7 +53,7 @@ public sealed class GameSettings
         if (overridePath != null && File.Exists(overridePath)) MergeFile(merged, overridePath);
 
         GameSettings settings;
-        try { settings = merged.Deserialize<GameSettings>(Json) ?? new GameSettings(); }
+        try { settings = GameSettingsReader.Read(merged); }
         catch (JsonException e)
         {
             // Each file deserialized alone, so this only happens when their values clash in type.
@@ -79,7 +69,7 @@ public sealed class GameSettings
     {
         var merged = new JsonObject(NodeOptions);
         MergeText(merged, text, "settings text");
-        var settings = merged.Deserialize<GameSettings>(Json) ?? new GameSettings();
+        var settings = GameSettingsReader.Read(merged);
         settings.Normalize();
         return settings;
     }
@@ -107,7 +97,7 @@ public sealed class GameSettings
                 return;
             }
             // Reject a file whose values have the wrong types here, before it can spoil the other file's values.
-            obj.Deserialize<GameSettings>(Json);
+            GameSettingsReader.Read(obj);
             layer = obj;
         }
         catch (JsonException e)

@@ -30,6 +30,9 @@ public sealed class SaveDatabase : IDisposable
     private readonly IDeviceClock _clock;
     private SqliteConnection _connection;
     private SqliteCommand? _begin, _commit, _rollback;
+    // A group's own begin and commit, through the library's raw calls: a command object allocates on
+    // every run, and a kill or a payment groups its writes.
+    private SQLitePCL.sqlite3_stmt? _groupBegin, _groupCommit;
     private bool _recovering;
     private bool _disposed;
     private bool _reportedClosed;
@@ -275,8 +278,7 @@ public sealed class SaveDatabase : IDisposable
             var connection = _connection;
             try
             {
-                _begin ??= Command(_connection, "BEGIN IMMEDIATE");
-                _begin.ExecuteNonQuery();
+                Step(ref _groupBegin, "BEGIN IMMEDIATE");
             }
             catch (SqliteException e)
             {
@@ -309,8 +311,7 @@ public sealed class SaveDatabase : IDisposable
         {
             if (commit)
             {
-                _commit ??= Command(_connection, "COMMIT");
-                _commit.ExecuteNonQuery();
+                Step(ref _groupCommit, "COMMIT");
                 return;
             }
             _rollback ??= Command(_connection, "ROLLBACK");
@@ -319,6 +320,25 @@ public sealed class SaveDatabase : IDisposable
         }
         catch (SqliteException e) when (IsDamage(e, duringOpen: false)) { Recover(e.Message); }
         catch (SqliteException e) { Log.Error($"save: a group of writes could not be committed, values are kept for this run only: {e.Message}"); }
+    }
+
+    /// <summary>Runs a statement without results, prepared on its first run; throws as a command would.</summary>
+    private void Step(ref SQLitePCL.sqlite3_stmt? statement, string sql)
+    {
+        var handle = _connection.Handle!;
+        if (statement == null)
+        {
+            int prepared = SQLitePCL.raw.sqlite3_prepare_v2(handle, sql, out var made);
+            if (prepared != SQLitePCL.raw.SQLITE_OK)
+            {
+                made.Dispose();
+                SqliteException.ThrowExceptionForRC(prepared, handle);
+            }
+            statement = made;
+        }
+        int rc = SQLitePCL.raw.sqlite3_step(statement);
+        SQLitePCL.raw.sqlite3_reset(statement);
+        if (rc != SQLitePCL.raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, handle);
     }
 
     private bool CanWrite()
@@ -675,6 +695,9 @@ public sealed class SaveDatabase : IDisposable
         _commit?.Dispose();
         _rollback?.Dispose();
         _begin = _commit = _rollback = null;
+        _groupBegin?.Dispose();
+        _groupCommit?.Dispose();
+        _groupBegin = _groupCommit = null;
     }
 
     public void Dispose()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Scene;
 using Vexo.Platform.Services;
@@ -64,29 +66,31 @@ public sealed partial class TweenEngine
     {
         // The list may grow while callbacks run, but its first n entries stay as they are until the pass ends.
         var active = CollectionsMarshal.AsSpan(_active)[..n];
+        // Widened once here rather than for every node (exactly, as each frame would).
+        double scaledStep = dt, unscaledStep = unscaled;
         for (int i = from; i < active.Length; i++)
         {
             var node = active[i];
-            if (!node.Alive || node.Parent != null || node.Paused) continue;
-            float step = node.Unscaled ? unscaled : dt;
+            // Only a live, unpaused top-level leaf may take the quick frame (ending, pausing and
+            // adoption clear it), so it needs no other check.
             if (node.QuickOk)
             {
                 // The common frame of a top-level leaf: still well inside the loop it was in when the
                 // full update last ran, so only its value moves.
-                double t = node.Time + step;
-                double local = t - node.Delay;
-                if (local > node.QuickFrom && local < node.QuickTo && !IsGone(node))
+                double t = node.Time + (node.Unscaled ? unscaledStep : scaledStep);
+                if (t > node.QuickFrom && t < node.QuickTo && !IsGone(node))
                 {
                     node.Time = t;
                     node.Busy = true;
                     _playing = i;
-                    Apply(node, node.QuickLoop, (float)((local - node.QuickBase) / node.Duration));
+                    ApplyAt(node, node.QuickLoop, (float)((t - node.QuickBase) * node.QuickScale));
                     node.Busy = false;
                     if (node.PendingComplete && node.Alive) CompleteRoot(node);
                     continue;
                 }
             }
-            Advance(node, step);
+            else if (!node.Alive || node.Parent != null || node.Paused) continue;
+            Advance(node, node.Unscaled ? unscaled : dt);
         }
         return n;
     }
@@ -144,6 +148,7 @@ public sealed partial class TweenEngine
     {
         if (!n.Alive) return;
         n.Alive = false;
+        n.QuickOk = false;
         n.Version++;
         if (n.IsChain) _liveChains--;
         else if (n.Kind != TweenKind.Call) _liveTweens--;
@@ -220,6 +225,7 @@ public sealed partial class TweenEngine
     {
         if (n.Parent != null) { Log.Warn("tweens: a step inside a chain cannot be paused on its own; pause the chain"); return; }
         n.Paused = paused;
+        if (paused) n.QuickOk = false;
     }
 
     internal void ConfigureLoops(TweenNode n, int count, LoopMode mode)
@@ -272,6 +278,7 @@ public sealed partial class TweenEngine
             }
             if (item.Key != null) Unregister(item);
             item.Parent = chain;
+            item.QuickOk = false;
             _adopted = true;
             }
         chain.Entries!.Add(new ChainEntry(item, place, time));
@@ -396,9 +403,14 @@ public sealed partial class TweenEngine
         // Wide enough for the rounding of local / d near a boundary, narrow beside a frame.
         double margin = (loop + 1.0) * d * 1e-9;
         n.QuickLoop = loop;
-        n.QuickBase = start;
-        n.QuickFrom = start + margin;
-        n.QuickTo = start + d - margin;
+        // In the node's own time (the delay included), so a frame needs no subtraction of it; a loop
+        // played backwards counts down from its end, so the frame gets its progress in one product.
+        double delay = n.Delay;
+        bool back = IsReverse(n, loop);
+        n.QuickBase = delay + (back ? start + d : start);
+        n.QuickScale = back ? -1.0 / d : 1.0 / d;
+        n.QuickFrom = delay + (start + margin);
+        n.QuickTo = delay + (start + d - margin);
         n.QuickOk = true;
     }
 
@@ -667,6 +679,17 @@ public sealed partial class TweenEngine
             case TweenKind.Rotate:
             case TweenKind.RotateLocal:
                 BeginRotation(n, n.Kind == TweenKind.Rotate ? o!.WorldRotation : o!.LocalRotation);
+                if (n.Kind == TweenKind.RotateLocal)
+                {
+                    if (n.Path == RotationPath.Shortest) PlanTurn(n, n.StartRotation, n.TurnLeg, n.TurnHalf);
+                    else if (n.Mode == SpinY)
+                    {
+                        // From the start angle about Y; its leg is the Y unit times it.
+                        var (sin, cos) = TurnMath.AnyAngle(n.From.Y * (Angles.Deg2Rad * 0.5f));
+                        PlanTurn(n, new Quaternion(0f, sin, 0f, cos), new Quaternion(0f, cos, 0f, -sin),
+                            (n.To.Y - n.From.Y) * (Angles.Deg2Rad * 0.5f));
+                    }
+                }
                 break;
             case TweenKind.RotateBy:
                 n.StartRotation = (RotationAxes)n.Mode == RotationAxes.World ? o!.WorldRotation : o!.LocalRotation;
@@ -676,6 +699,7 @@ public sealed partial class TweenEngine
                     var unit = UnitTurn(n.SoleAxis);
                     n.TurnLeg = (RotationAxes)n.Mode == RotationAxes.Own ? n.StartRotation * unit : unit * n.StartRotation;
                     n.TurnHalf = Pick(V3(n.To), (byte)n.SoleAxis) * (Angles.Deg2Rad * 0.5f);
+                    if ((RotationAxes)n.Mode != RotationAxes.World) PlanTurn(n, n.StartRotation, n.TurnLeg, n.TurnHalf);
                 }
                 break;
             case TweenKind.ShakePosition:
@@ -685,7 +709,12 @@ public sealed partial class TweenEngine
             case TweenKind.ShakeRotation:
                 n.StartRotation = o!.LocalRotation;
                 n.SoleAxis = (sbyte)Angles.SoleAxis(n.Strength);
-                if (n.SoleAxis >= 0) n.TurnLeg = n.StartRotation * UnitTurn(n.SoleAxis);
+                if (n.SoleAxis >= 0)
+                {
+                    n.TurnLeg = n.StartRotation * UnitTurn(n.SoleAxis);
+                    // Marks the start and leg as proven unit and at right angles, for the segments' blends.
+                    if (LegsAreUnit(n.StartRotation, n.TurnLeg)) n.TurnPlan = 1;
+                }
                 BeginShake(n);
                 break;
         }
@@ -725,10 +754,9 @@ public sealed partial class TweenEngine
         if (d.W < 0f) d = Quaternion.Negate(d);
         float w = Math.Clamp(d.W, -1f, 1f);
         float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
-        n.TurnAngle = 2f * MathF.Acos(w);
-        n.TurnAxis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
-        n.TurnLeg = new Quaternion(n.TurnAxis, 0f) * start;
-        n.TurnHalf = n.TurnAngle * 0.5f;
+        var axis = s < 1e-6f ? Vector3.UnitX : new Vector3(d.X / s, d.Y / s, d.Z / s);
+        n.TurnLeg = new Quaternion(axis, 0f) * start;
+        n.TurnHalf = MathF.Acos(w);
     }
 
     /// <summary>A spin about Y alone: the angle straight to its quaternion, as the Euler formula does for one axis.</summary>
@@ -761,7 +789,7 @@ public sealed partial class TweenEngine
 
     private static void BeginShake(TweenNode n)
     {
-        n.Segments = Math.Max(2, (int)Math.Round(n.Vibrato * n.Duration));
+        n.Segments = Math.Max(2, (int)Math.Round(n.Shape.Vibrato * n.Duration));
         n.Segment = -1;
         n.SegmentFrom = Vector3.Zero;
         n.SegmentTo = Vector3.Zero;
@@ -769,13 +797,16 @@ public sealed partial class TweenEngine
         n.Shakes = n.Strength != Vector3.Zero;
     }
 
-    private void Apply(TweenNode n, int loop, float frac)
+    private void Apply(TweenNode n, int loop, float frac) => ApplyAt(n, loop, IsReverse(n, loop) ? 1f - frac : frac);
+
+    /// <summary>Sets the value at progress <paramref name="p"/> through loop <paramref name="loop"/>, the direction of travel applied.</summary>
+    private void ApplyAt(TweenNode n, int loop, float p)
     {
-        float p = IsReverse(n, loop) ? 1f - frac : frac;
         float e = Eased(n.Ease, p);
         float a = n.LoopMode == LoopMode.Accumulate ? loop + e : e;
-        // The kinds played most stay in this small method; the others go out of line so the common
-        // frame does not pay for their locals.
+        // The kinds played most stay in this method, each a few steps (a position shake's new segment
+        // goes out of line); the others go out of line, so this one stays small enough for the compiler
+        // to inline every setter it calls (checked in its listing).
         var o = n.Obj;
         switch (n.Kind)
         {
@@ -787,15 +818,58 @@ public sealed partial class TweenEngine
             case TweenKind.MoveLocal:
                 o!.LocalPosition = Lerp(V3(n.From), V3(n.To), a);
                 break;
-            case TweenKind.MoveLocalAxis:
-                o!.LocalPosition = WithComponent(o.LocalPosition, n.Mode, Lerp(n.From.X, n.To.X, a));
-                break;
             case TweenKind.Scale:
                 o!.LocalScale = Lerp(V3(n.From), V3(n.To), a);
                 break;
             case TweenKind.Anchor:
                 n.Anchored!.AnchoredPosition = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
                 break;
+            case TweenKind.Fade:
+                n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
+                break;
+            case TweenKind.Float:
+                n.Setter!(Lerp(n.From.X, n.To.X, a));
+                break;
+            case TweenKind.Rotate:
+            case TweenKind.RotateLocal:
+                // The end of a turn lands on its end rotation exactly, by the general way.
+                if (n.TurnPlan != 0 && a != 1f) TurnLocal(n, o!, a);
+                else ApplyRotation(n, a);
+                break;
+            case TweenKind.RotateBy:
+                if (n.TurnPlan != 0) TurnLocal(n, o!, a);
+                else ApplyRotateBy(n, a);
+                break;
+            case TweenKind.Tint:
+                ApplyTint(n, a);
+                break;
+            case TweenKind.ShakePosition:
+                if (n.Shakes) ApplyShakePosition(n, p, e);
+                break;
+            case TweenKind.ShakeRotation:
+                if (n.Shakes) ApplyShakeRotation(n, p, e);
+                break;
+            case TweenKind.Jump:
+                ApplyJump(n, p, a);
+                break;
+            default:
+                ApplyPart(n, a);
+                break;
+        }
+    }
+
+    /// <summary>The kinds that set one part of a value and keep the rest: one axis of a position, of an anchor, a size.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyPart(TweenNode n, float a)
+    {
+        switch (n.Kind)
+        {
+            case TweenKind.MoveLocalAxis:
+            {
+                var o = n.Obj!;
+                o.LocalPosition = WithComponent(o.LocalPosition, n.Mode, Lerp(n.From.X, n.To.X, a));
+                break;
+            }
             case TweenKind.AnchorX:
             {
                 var t = n.Anchored!;
@@ -811,33 +885,14 @@ public sealed partial class TweenEngine
             case TweenKind.Resize:
                 n.Anchored!.Size = new Vector2(Lerp(n.From.X, n.To.X, a), Lerp(n.From.Y, n.To.Y, a));
                 break;
-            case TweenKind.Fade:
-                n.AlphaTarget!.Alpha = Math.Clamp(Lerp(n.From.X, n.To.X, a), 0f, 1f);
-                break;
-            case TweenKind.Tint:
-                ApplyTint(n, a);
-                break;
-            case TweenKind.Float:
-                n.Setter!(Lerp(n.From.X, n.To.X, a));
-                break;
-            case TweenKind.Rotate:
-            case TweenKind.RotateLocal:
-                ApplyRotation(n, a);
-                break;
-            case TweenKind.RotateBy:
-                ApplyRotateBy(n, a);
-                break;
-            case TweenKind.ShakePosition:
-                // The last segment closes on zero, and the very end writes the start itself.
-                if (n.Shakes) o!.LocalPosition = p >= 1f ? V3(n.From) : ShakePositionAt(n, e);
-                break;
-            case TweenKind.ShakeRotation:
-                if (n.Shakes) ApplyShakeRotation(n, p, e);
-                break;
-            case TweenKind.Jump:
-                ApplyJump(n, p, a);
-                break;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyShakePosition(TweenNode n, float p, float e)
+    {
+        // The last segment closes on zero, and the very end writes the start itself.
+        n.Obj!.LocalPosition = p >= 1f ? V3(n.From) : ShakePositionAt(n, e);
     }
 
     /// <summary>The easing curve, with the two curves nearly every tween uses worked out here (the same formulas, ends pinned alike).</summary>
@@ -852,11 +907,67 @@ public sealed partial class TweenEngine
         return EasingCurves.Evaluate(easing, t);
     }
 
+    /// <summary>
+    /// A frame of a turn with a plan (<see cref="PlanTurn"/>): one sine and cosine, a blend, and the
+    /// rotation set as it is.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TurnLocal(TweenNode n, SceneObject o, float a)
+    {
+        var (sin, cos) = TurnMath.SinCos(TurnMath.Mad(n.TurnHalf, a, -n.TurnCentre));
+        o.SetProvenUnitRotation(TurnMath.Blend(n.TurnMid, cos, n.TurnMidLeg, sin));
+    }
+
+    /// <summary>
+    /// Plans a turn of the local rotation from <paramref name="start"/> along <paramref name="leg"/> (the
+    /// start a quarter turn on about the turn's axis) by <paramref name="half"/> half radians per unit of
+    /// progress, the rotation the general way gives to the float's rounding. Only when both are of unit
+    /// length and at right angles: every blend of them is then of unit length well inside what setting a
+    /// rotation checks, so a frame needs no check.
+    /// </summary>
+    private static void PlanTurn(TweenNode n, Quaternion start, Quaternion leg, float half)
+    {
+        if (!LegsAreUnit(start, leg) || !float.IsFinite(half)) return;
+        float centre = half * 0.5f;
+        var (sin, cos) = TurnMath.AnyAngle(centre);
+        n.TurnMid = start * cos + leg * sin;
+        n.TurnMidLeg = leg * cos - start * sin;
+        n.TurnHalf = half;
+        n.TurnCentre = centre;
+        n.TurnPlan = 1;
+    }
+
+    /// <summary>Both of unit length and at right angles to the float's rounding, so any blend of them is of unit length too.</summary>
+    private static bool LegsAreUnit(Quaternion start, Quaternion leg)
+    {
+        const float tight = 1e-6f;
+        return MathF.Abs(start.LengthSquared() - 1f) < tight && MathF.Abs(leg.LengthSquared() - 1f) < tight
+            && MathF.Abs(Quaternion.Dot(start, leg)) < tight;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ApplyTint(TweenNode n, float a)
     {
         var c = a == 1f ? n.To : n.From + (n.To - n.From) * a;
-        n.ColorTarget!.Color = Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+        n.ColorTarget!.Color = ToColor(c);
+    }
+
+    /// <summary>
+    /// The colour <see cref="Rendering.ColorRgba.FromFloats"/> makes of <paramref name="c"/>, all four
+    /// channels at once: each times 255, kept within 0..255 (a channel not a number gives 0, as there),
+    /// rounded half to even and packed to bytes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Rendering.ColorRgba ToColor(Vector4 c)
+    {
+        if (!Sse41.IsSupported) return Rendering.ColorRgba.FromFloats(c.X, c.Y, c.Z, c.W);
+        var v = c.AsVector128() * Vector128.Create(255f);
+        // The first operand not a number gives the second: 0.
+        v = Sse.Min(Sse.Max(v, Vector128<float>.Zero), Vector128.Create(255f));
+        var i = Sse2.ConvertToVector128Int32WithTruncation(Sse41.RoundToNearestInteger(v));
+        var words = Sse2.PackSignedSaturate(i, i);
+        uint rgba = Sse2.PackUnsignedSaturate(words, words).AsUInt32().ToScalar();
+        return new Rendering.ColorRgba((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -898,9 +1009,7 @@ public sealed partial class TweenEngine
     private void ApplyShakeRotation(TweenNode n, float p, float e)
     {
         if (p >= 1f) { n.Obj!.SetUnitRotation(n.StartRotation); return; }
-        int s = SegmentAt(n, e, out float x);
-        if (s != n.Segment) EnterSegment(n, s);
-        float along = x - s;
+        float along = AlongSegment(n, e);
         Quaternion q;
         if (n.Snap)
         {
@@ -908,25 +1017,34 @@ public sealed partial class TweenEngine
             var offset = SegmentOffset(n, along);
             q = n.SoleAxis >= 0 ? ShakeTurn(n, offset) : n.StartRotation * Angles.FromEuler(offset);
         }
-        else if (n.SegmentSeries) q = SegmentTurn(n, along);
-        else if (n.SoleAxis >= 0) q = TurnFromStart(n, n.SegmentBase.X + n.SegmentBase.Y * along);
+        else if (n.SoleAxis >= 0)
+        {
+            float d = n.TurnHalf * along - n.TurnCentre;
+            if (n.SegmentSeries) q = SmallTurn(n, d);
+            else
+            {
+                var (sin, cos) = TurnMath.SinCos(d);
+                q = n.TurnMid * cos + n.TurnMidLeg * sin;
+            }
+            // Blended from the unit start and leg at right angles: of unit length to the float's rounding.
+            if (n.TurnPlan != 0) { n.Obj!.SetProvenUnitRotation(q); return; }
+        }
         else q = n.StartRotation * Angles.FromEuler(Vector3.Lerp(n.SegmentFrom, n.SegmentTo, along));
         n.Obj!.SetUnitRotation(q);
     }
 
     /// <summary>
-    /// The one-axis turn <paramref name="along"/> the segment: the middle turn moved on by the little
-    /// angle d either side of it, cos d and sin d by their series (within a few parts in a billion while
-    /// d stays under a quarter radian, which <see cref="EnterSegment"/> checks).
+    /// The segment's middle turn moved on by the little half angle <paramref name="d"/> either side of it,
+    /// cos d and sin d by their series (within a few parts in a billion while d stays under a quarter
+    /// radian, which <see cref="EnterSegment"/> checks).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Quaternion SegmentTurn(TweenNode n, float along)
+    private static Quaternion SmallTurn(TweenNode n, float d)
     {
-        float d = n.SegmentBase.Y * (along - 0.5f);
         float d2 = d * d;
-        float sin = d + d * d2 * (-1f / 6f + d2 * (1f / 120f));
-        float cos = 1f + d2 * (-0.5f + d2 * (1f / 24f + d2 * (-1f / 720f)));
-        return n.SegmentMid * cos + n.SegmentMidLeg * sin;
+        float sin = TurnMath.Mad(d * d2, TurnMath.Mad(d2, 1f / 120f, -1f / 6f), d);
+        float cos = TurnMath.Mad(d2, TurnMath.Mad(d2, TurnMath.Mad(d2, -1f / 720f, 1f / 24f), -0.5f), 1f);
+        return n.TurnMid * cos + n.TurnMidLeg * sin;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -934,10 +1052,10 @@ public sealed partial class TweenEngine
     {
         var pos = Lerp(V3(n.From), V3(n.To), a);
         // Hops follow plain time so each one lasts as long as the others whatever the easing.
-        float hop = p * n.Jumps;
+        float hop = p * n.Shape.Jumps;
         float f = hop - MathF.Floor(hop);
         if (p >= 1f) f = 0f;
-        pos.Y += n.Height * 4f * f * (1f - f);
+        pos.Y += n.Shape.Height * 4f * f * (1f - f);
         n.Obj!.WorldPosition = pos;
     }
 
@@ -952,11 +1070,25 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 ShakePositionAt(TweenNode n, float p)
     {
-        int s = SegmentAt(n, p, out float x);
-        // A new segment every few frames; the frames between only slide along the one they are in.
-        if (s != n.Segment) EnterSegment(n, s);
-        float along = x - s;
+        float along = AlongSegment(n, p);
         return n.Snap ? V3(n.From) + SegmentOffset(n, along) : n.SegmentBase + n.SegmentStep * along;
+    }
+
+    /// <summary>
+    /// How far along its segment progress <paramref name="p"/> is, entering the segment it falls in when
+    /// that is not the one being played. A new segment comes every few frames; the frames between only
+    /// slide along the one they are in, which a subtraction shows without working out the segment.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float AlongSegment(TweenNode n, float p)
+    {
+        float x = p * n.Segments;
+        int current = n.Segment;
+        float along = x - current;
+        if (along >= 0f && along < 1f && current >= 0) return along;
+        int s = SegmentAt(n, p, out x);
+        if (s != current) EnterSegment(n, s);
+        return x - s;
     }
 
     /// <summary>The segment progress <paramref name="p"/> falls in, and how many segments that is (<paramref name="x"/>).</summary>
@@ -996,14 +1128,14 @@ public sealed partial class TweenEngine
         const float half = Angles.Deg2Rad * 0.5f;
         float from = Pick(n.SegmentFrom, (byte)n.SoleAxis) * half;
         float change = Pick(n.SegmentTo, (byte)n.SoleAxis) * half - from;
-        n.SegmentBase = new Vector3(from, change, 0f);
+        // The segment's turn about its middle, as a planned turn is (see TweenNode.TurnMid).
+        var (sin, cos) = TurnMath.SinCos(from + change * 0.5f);
+        n.TurnMid = n.StartRotation * cos + n.TurnLeg * sin;
+        n.TurnMidLeg = n.TurnLeg * cos - n.StartRotation * sin;
+        n.TurnHalf = change;
+        n.TurnCentre = change * 0.5f;
         // Past half a radian across the segment the series would stray: such frames take the full sine.
-        if (MathF.Abs(change) > 0.5f) return;
-        n.SegmentSeries = true;
-        var (sin, cos) = Angles.SinCosByHalfTurns(from + change * 0.5f);
-        n.SegmentMid = n.StartRotation * cos + n.TurnLeg * sin;
-        // The same turn a quarter of a circle further on (its derivative): the other leg of the blend.
-        n.SegmentMidLeg = n.TurnLeg * cos - n.StartRotation * sin;
+        n.SegmentSeries = MathF.Abs(change) <= 0.5f;
     }
 
     /// <summary>The offset a shake swings to at the end of segment <paramref name="s"/>.</summary>
@@ -1015,7 +1147,7 @@ public sealed partial class TweenEngine
         {
             dir = RandomDirection(strength);
         }
-        else if (OneAxis(strength) && n.Randomness <= 90f)
+        else if (OneAxis(strength) && n.Shape.Randomness <= 90f)
         {
             // Along one axis a turn of under a right angle, masked back to that axis, always lands
             // straight back: the same random numbers are drawn, so seeded runs stay as they were.
@@ -1026,10 +1158,18 @@ public sealed partial class TweenEngine
         {
             // Back the way it came, turned by up to the randomness angle.
             dir = -n.ShakeDirection;
-            float angle = Draw(-n.Randomness, n.Randomness) * Angles.Deg2Rad;
-            dir = TurnAbout(dir, TurnAxisFor(dir, strength), angle);
-            dir = Mask(dir, strength);
-            if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
+            float angle = Draw(-n.Shape.Randomness, n.Shape.Randomness) * Angles.Deg2Rad;
+            dir = TurnBack(dir, strength, angle);
+            // A turn of a unit direction is of unit length already: on every axis the direction is made
+            // unit again only once rounding has drifted it (a shake plays on for thousands of turns); a
+            // shake that keeps some axis still is masked back to its axes.
+            bool everyAxis = strength.X != 0f && strength.Y != 0f && strength.Z != 0f;
+            if (everyAxis && MathF.Abs(dir.LengthSquared() - 1f) > 2e-6f) dir = Vector3.Normalize(dir);
+            else if (!everyAxis)
+            {
+                dir = Mask(dir, strength);
+                if (dir == Vector3.Zero) dir = Mask(-n.ShakeDirection, strength);
+            }
         }
         n.ShakeDirection = dir;
         // Fading shrinks each swing linearly; the last segment always closes on zero.
@@ -1057,7 +1197,7 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 TurnAbout(Vector3 v, Vector3 axis, float radians)
     {
-        var (sin, cos) = Angles.SinCos(radians);
+        var (sin, cos) = TurnMath.SinCos(radians);
         return v * cos + Vector3.Cross(axis, v) * sin + axis * (Vector3.Dot(axis, v) * (1f - cos));
     }
 
@@ -1086,17 +1226,36 @@ public sealed partial class TweenEngine
         return len < 1e-4f ? Vector3.Zero : v / len;
     }
 
+    /// <summary>
+    /// The unit <paramref name="back"/> turned by <paramref name="radians"/> about an axis square to it:
+    /// within a flat shake's plane, or back crossed with a drawn w (the same draws as ever). Turning back
+    /// about that axis leans it toward the part of w square to back, so the turn is back cos plus that
+    /// part, made unit, sin: the turn about an axis worked out for such an axis, without the axis.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector3 TurnAxisFor(Vector3 dir, Vector3 strength)
+    private Vector3 TurnBack(Vector3 back, Vector3 strength, float radians)
     {
-        // A flat shake turns within its plane.
+        if (FlatTurnAxis(strength) is { } flat) return TurnAbout(back, flat, radians);
+        var w = new Vector3(Draw(-1f, 1f), Draw(-1f, 1f), Draw(-1f, 1f));
+        var side = w - back * Vector3.Dot(back, w);
+        float sideSquared = side.LengthSquared();
+        if (sideSquared < 1e-6f)
+        {
+            var axis = Vector3.Normalize(Vector3.Cross(back, MathF.Abs(back.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
+            return TurnAbout(back, axis, radians);
+        }
+        var (sin, cos) = TurnMath.SinCos(radians);
+        return back * cos + side * (sin / MathF.Sqrt(sideSquared));
+    }
+
+    /// <summary>A flat shake turns within its plane: the axis square to it; none for shakes in more than a plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3? FlatTurnAxis(Vector3 strength)
+    {
         if (strength.X == 0f && strength.Y != 0f && strength.Z != 0f) return Vector3.UnitX;
         if (strength.Y == 0f && strength.X != 0f && strength.Z != 0f) return Vector3.UnitY;
         if (strength.Z == 0f && strength.X != 0f && strength.Y != 0f) return Vector3.UnitZ;
-        var w = new Vector3(Draw(-1f, 1f), Draw(-1f, 1f), Draw(-1f, 1f));
-        var axis = Vector3.Cross(dir, w);
-        if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
-        return Vector3.Normalize(axis);
+        return null;
     }
 
     // ---- small maths ----

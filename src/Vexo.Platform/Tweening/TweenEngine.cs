@@ -123,8 +123,8 @@ public sealed partial class TweenEngine
         var t = OfObject(TweenKind.Jump, target, seconds, new Vector4(to, 0f));
         if (t.Node == null) return t;
         if (jumps < 1) { Log.Warn($"tweens: jump with {jumps} hops, using 1"); jumps = 1; }
-        t.Node.Height = float.IsFinite(height) ? height : 0f;
-        t.Node.Jumps = jumps;
+        t.Node.Shape.Height = float.IsFinite(height) ? height : 0f;
+        t.Node.Shape.Jumps = jumps;
         return t;
     }
 
@@ -284,8 +284,8 @@ public sealed partial class TweenEngine
         if (n == null) return t;
         n.Ease = Easing.Linear;
         n.Strength = Finite(strength) ? strength : Vector3.Zero;
-        n.Vibrato = vibrato > 0f && float.IsFinite(vibrato) ? vibrato : 10f;
-        n.Randomness = float.IsFinite(randomness) ? Math.Clamp(randomness, 0f, 180f) : 90f;
+        n.Shape.Vibrato = vibrato > 0f && float.IsFinite(vibrato) ? vibrato : 10f;
+        n.Shape.Randomness = float.IsFinite(randomness) ? Math.Clamp(randomness, 0f, 180f) : 90f;
         n.FadeOut = fadeOut;
         n.Snap = snap;
         return t;

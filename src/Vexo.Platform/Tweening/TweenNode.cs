@@ -73,42 +73,44 @@ internal sealed class TweenNode
     public bool QuickOk;
     public int QuickLoop;
     public double QuickBase;
+    public double QuickScale;
     public double QuickFrom;
     public double QuickTo;
 
+    // The runtime lays a class's struct fields out after all its numbers and flags, in the order they
+    // are declared: those a frame reads come first, so a frame touches as few cache lines as it can.
+    //
+    // A turn of the local rotation with a plan (TurnPlan not zero), and a one-axis rotation shake's
+    // segment: the turn at its middle (TurnMid) and the same a quarter turn on (TurnMidLeg, its
+    // derivative), so a frame is the blend of the two by the cosine and sine of the little half angle
+    // either side of the middle, TurnHalf times progress (along the segment, for a shake) less
+    // TurnCentre, within a quarter turn for turns of up to a whole circle. A one-axis rotation shake
+    // sets TurnPlan when its start and leg are proven of unit length and at right angles, so its
+    // segments' blends are too.
+    public Quaternion TurnMid;
+    public Quaternion TurnMidLeg;
     // Values: vectors, floats and colours all live in From/To.
     public Vector4 From;
     public Vector4 To;
-    // A shake's segment being played, found when the segment begins so each frame is one product and
-    // a sum, and declared beside From so a frame reads what a move's frame reads: a position shake's
-    // value at the segment's start and its change across it; a one-axis turn shake's half angles
-    // (start in X, change in Y).
+    // A position shake's segment being played, found when the segment begins so each frame is one
+    // product and a sum: its value at the segment's start and its change across it.
     public Vector3 SegmentBase;
     public Vector3 SegmentStep;
-    // A one-axis turn shake: the start rotation turned to the segment's middle angle and its
-    // quarter-turn partner, so a frame needs only a short series for the little turn either side of
-    // the middle (SegmentSeries) instead of a full sine.
-    public Quaternion SegmentMid;
-    public Quaternion SegmentMidLeg;
     public Quaternion StartRotation;
     public Quaternion EndRotation;
-    public Vector3 TurnAxis;
-    public float TurnAngle;
     public RotationPath Path;
     public byte Mode;
     // Turns by and rotation shakes about one axis only (0 X, 1 Y, 2 Z; -1 otherwise), found at start.
     public sbyte SoleAxis;
     // A turn about one fixed axis from StartRotation is StartRotation * cos + TurnLeg * sin of the half
-    // angle: the start rotation with the axis applied (on the side the turn is applied), found at start
-    // so each frame is a blend instead of a quaternion product.
+    // angle: the start rotation with the axis applied (on the side the turn is applied), found at start.
     public Quaternion TurnLeg;
-    // Half the turn's angle in radians per unit of progress, so a frame's half angle is one product.
     public float TurnHalf;
+    public float TurnCentre;
+    public byte TurnPlan;
 
     // Shake and jump.
     public Vector3 Strength;
-    public float Vibrato;
-    public float Randomness;
     public bool FadeOut;
     public bool Snap;
     public int Segments;
@@ -119,8 +121,18 @@ internal sealed class TweenNode
     public bool SegmentSeries;
     // The strength is not zero on every axis (a shake of nothing writes nothing), kept with the flags a frame reads.
     public bool Shakes;
-    public float Height;
-    public int Jumps;
+
+    // A shake's and a jump's settings, read when it starts or a segment begins: held in a struct, so they
+    // lie among the values at the end rather than among the numbers and flags every frame reads.
+    public ShapeSettings Shape;
+
+    internal struct ShapeSettings
+    {
+        public float Vibrato;
+        public float Randomness;
+        public float Height;
+        public int Jumps;
+    }
 
     public bool IsEndless => Loops < 0;
 
@@ -159,6 +171,7 @@ internal sealed class TweenNode
         Path = RotationPath.Shortest;
         Mode = 0;
         SoleAxis = -1;
+        TurnPlan = 0;
         Strength = default;
         Segment = -1;
         ShakeDirection = default;

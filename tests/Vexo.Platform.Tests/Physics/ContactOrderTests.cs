@@ -15,6 +15,8 @@ public class ContactOrderTests
     [InlineData(0, 0)]
     [InlineData(12, 0)]   // far more enemies than shots: the search files the shots instead
     [InlineData(0, 12)]   // far more shots
+    [InlineData(40, 0)]   // crowds too big to pair each with each: the grid finds the pairs
+    [InlineData(0, 40)]
     public void Begun_contacts_are_told_by_volume_then_cell_then_layer_then_index(int farEnemies, int farShots)
     {
         var s = new PhysicsScene();

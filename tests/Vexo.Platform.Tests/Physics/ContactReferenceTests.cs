@@ -32,7 +32,11 @@ public class ContactReferenceTests
     [InlineData(Setup.NothingMeets, 7)]
     [InlineData(Setup.OnlyDefaultMeetsItself, 8)]
     [InlineData(Setup.ShotsMeetOnlySolidGround, 9)]
-    public void Every_step_finds_exactly_the_pairs_that_touch(Setup setup, int seed)
+    // A scene as small as the game's own board: the search pairs each volume with each instead of a grid.
+    [InlineData(Setup.EveryLayerMeetsEvery, 10, 8)]
+    [InlineData(Setup.LikeTheBoard, 11, 8)]
+    [InlineData(Setup.ShotsAndEnemiesMeetOnlyEachOther, 12, 8)]
+    public void Every_step_finds_exactly_the_pairs_that_touch(Setup setup, int seed, int loose = 40)
     {
         var s = new PhysicsScene();
         int[] layers = [LayerTable.Default, s.Ground, s.Plant, s.Enemy, s.Shot];
@@ -47,7 +51,7 @@ public class ContactReferenceTests
             for (int i = 0; i < 6; i++)
                 volumes.Add(s.Box($"t{r}.{i}", new Vector3(i * 0.7f - 2f, 0, 0), new Vector3(0.4f), Pick(rng, layers), rng.Next(3) > 0, row));
         }
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < loose; i++)
         {
             var at = new Vector3(rng.NextSingle() * 6 - 3, rng.NextSingle() * 0.5f, rng.NextSingle() * 6 - 1);
             bool trigger = rng.Next(2) == 0;

@@ -49,6 +49,48 @@ public class LifecycleTests
         Assert.Equal(frames, r.Frames);
     }
 
+    [Fact]
+    public void A_subtree_moved_between_shown_and_hidden_parents_follows_at_every_depth()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var shown = new SceneObject(w, "shown");
+        var hidden = new SceneObject(w, "hidden") { Active = false };
+        // A pooled shot: a root with a part, a part of the part, and a part switched off on its own.
+        var shot = new SceneObject(w, "shot", hidden);
+        var part = new SceneObject(w, "part", shot);
+        var deep = new SceneObject(w, "deep", part).Add<Recorder>();
+        var off = new SceneObject(w, "off", shot) { Active = false };
+        var offChild = new SceneObject(w, "offChild", off).Add<Recorder>();
+        var template = w.NewTemplate("template");
+        new SceneObject(w, "templatePart", template).Add<Recorder>();
+
+        for (int round = 0; round < 2; round++)
+        {
+            shot.Reparent(shown, false);
+            Assert.True(deep.IsLive && deep.Owner.ActiveInHierarchy, $"round {round}: shown");
+            Assert.False(offChild.IsLive || offChild.Owner.ActiveInHierarchy);
+            // Between two parents that are both shown, or both hidden, nothing below changes.
+            shot.Reparent(null, false);
+            Assert.True(deep.IsLive);
+            shot.Reparent(hidden, false);
+            Assert.False(deep.IsLive || deep.Owner.ActiveInHierarchy, $"round {round}: hidden");
+            off.Active = true;
+            Assert.False(offChild.IsLive);
+            off.Active = false;
+        }
+        shot.Reparent(shown, false);
+        off.Active = true;
+        Assert.True(offChild.IsLive);
+
+        // A copy placed at the root: its parts come into the scene with it, though the root was listed first.
+        var copy = w.Copy(template);
+        var copied = copy.GetChild(0).Get<Recorder>()!;
+        Assert.True(copied.IsLive && copy.GetChild(0).ActiveInHierarchy);
+        host.Frame();
+        Assert.Equal(["created", "enabled", "first", "frame"], copied.Events);
+    }
+
     private sealed class FirstFrameLog : Component
     {
         public List<string> Log = null!;

@@ -72,6 +72,11 @@ public sealed class GameSettingsTests : IDisposable
         { "override an array", Shipped, "[1, 2]", "shipped key", "override", "does not hold a JSON object" },
         { "shipped not JSON", "{{{", "{ \"storeKey\": \"mine\" }", "mine", "shipped", "is malformed" },
         { "shipped wrong enum", "{ \"storeKey\": \"s\", \"logLevel\": \"loud\" }", null, "", "shipped", "is malformed" },
+        { "override unit not a text", Shipped, "{ \"adUnits\": { \"desktop\": { \"rewarded\": 5 } } }", "shipped key", "override", "is malformed" },
+        { "override text for an object", Shipped, "{ \"simulatedAds\": \"off\" }", "shipped key", "override", "is malformed" },
+        { "override rate not a number", Shipped, "{ \"simulatedAds\": { \"networkFillRates\": { \"x\": \"half\" } } }", "shipped key", "override", "is malformed" },
+        { "override number left empty", Shipped, "{ \"simulatedAds\": { \"fillRate\": null } }", "shipped key", "override", "is malformed" },
+        { "override key a number", Shipped, "{ \"storeKey\": 12 }", "shipped key", "override", "is malformed" },
         { "no files", null, null, "", "shipped", "is missing" },
     };
 
@@ -86,6 +91,17 @@ public sealed class GameSettingsTests : IDisposable
         Assert.NotNull(settings.SimulatedAds.Failure);
         Assert.NotNull(settings.AdUnits);
         Assert.True(Log.Memory.Contains($"settings: {(badFile == "shipped" ? s : o)} {message}"), name);
+    }
+
+    [Fact]
+    public void APlatformWithNoUnitsGivesNoUnitIdsAndLogLevelsReadByNumberOrName()
+    {
+        var (s, o) = Write(Shipped, """{ "adUnits": { "desktop": null }, "logLevel": 3 }""");
+        var settings = GameSettings.LoadFiles(s, o);
+        Assert.Equal("", settings.AdUnitId("desktop", "rewarded"));
+        Assert.Equal("o-rew", settings.AdUnitId("other", "rewarded"));
+        Assert.Equal(LogLevel.Error, settings.LogLevel);
+        Assert.Equal(LogLevel.Debug, GameSettings.Parse("""{ "LogLevel": "DEBUG" }""").LogLevel);
     }
 
     [Fact]

@@ -16,6 +16,36 @@ public sealed class ShakeAndJumpTests
         { 5, true, 45f },
     };
 
+    /// <summary>
+    /// A shake on every axis turns its direction from segment to segment thousands of times, making it
+    /// unit again only when rounding has drifted it: the swings reach the full strength and never go
+    /// past it, however long it plays.
+    /// </summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(2f)]
+    [InlineData(180f)]
+    public void A_long_shake_on_every_axis_keeps_swinging_to_its_full_strength(float randomness)
+    {
+        var h = new TweenHost(seed: 5);
+        var o = h.Obj();
+        var strength = new Vector3(0.5f, 2f, 1f);
+        // 64 segments a second, one a frame, so every frame lands on a swing's end.
+        h.Tweens.Shake(o, 1f, strength, vibrato: 64f, randomness: randomness, fadeOut: false).Loops(-1);
+        float least = float.MaxValue, most = 0f;
+        for (int i = 0; i < 64 * 60; i++)
+        {
+            h.Frames(1);
+            // The offset in units of the strength: a unit direction at a swing's end.
+            float reach = (o.LocalPosition / strength).Length();
+            if (i % 64 == 63 || i % 64 == 0) continue; // the loop's ends close on zero
+            least = MathF.Min(least, reach);
+            most = MathF.Max(most, reach);
+        }
+        Assert.True(most <= 1f + 1e-5f, $"swung past its strength: {most}");
+        Assert.True(least >= 1f - 1e-5f, $"fell short of its strength: {least}");
+    }
+
     [Theory]
     [MemberData(nameof(ShakeCases))]
     public void A_shake_stays_within_its_strength_and_ends_exactly_where_it_began(int seed, bool fade, float randomness)

@@ -30,6 +30,28 @@ public class PlayStatsTests
     }
 
     [Fact]
+    public void Coins_paid_by_a_handler_of_a_payment_count_once_each_in_the_balance_and_the_earnings()
+    {
+        using var kit = new BoardKit();
+        var balance = GameState.CurrentCurrency;
+        var earned = PlayStats.CoinsEarned;
+        // A handler that pays again while the first payment is being written: both land, neither twice.
+        bool paidBonus = false;
+        void Bonus()
+        {
+            if (paidBonus) return;
+            paidBonus = true;
+            GameState.AddCurrency(7);
+        }
+        GameState.CurrencyChangeEvent += Bonus;
+        try { GameState.AddCurrency(100); }
+        finally { GameState.CurrencyChangeEvent -= Bonus; }
+        Assert.Equal(balance + 107, GameState.CurrentCurrency);
+        Assert.Equal(earned + 107, PlayStats.CoinsEarned);
+        Assert.Equal(balance + 107, SavedKeys.CurrentCurrency.Read());
+    }
+
+    [Fact]
     public void Merges_by_hand_and_by_the_automatic_merge_and_opened_boxes_are_counted()
     {
         using var kit = new BoardKit();
