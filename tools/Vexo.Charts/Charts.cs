@@ -64,7 +64,7 @@ public static class Charts
 
     public static Plot LossRate(IReadOnlyList<BalanceReport> runs, double windowMinutes)
     {
-        var plot = NewPlot($"Levels lost per {windowMinutes:0}-minute window", "hours of play", "share of levels lost (%)");
+        var plot = NewPlot($"Levels lost per {windowMinutes:0}-minute window", "hours of play", "share of levels lost (%)", Alignment.UpperRight);
         double window = windowMinutes * 60;
         for (int i = 0; i < runs.Count; i++)
         {
@@ -161,13 +161,14 @@ public static class Charts
         return written;
     }
 
-    private static Plot NewPlot(string title, string x, string y)
+    /// <summary>A plot with its legend in a corner the curves leave free: they climb to the upper right, losses keep low.</summary>
+    private static Plot NewPlot(string title, string x, string y, Alignment legend = Alignment.LowerRight)
     {
         var plot = new Plot();
         plot.Title(title);
         plot.XLabel(x);
         plot.YLabel(y);
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(legend);
         return plot;
     }
 

@@ -2,7 +2,8 @@
 # Balance runs of the headless player: every seed without ads and with ads, at most 4 at a time.
 #   tools/balance/runs.sh OUT_DIR SECONDS SEED...
 # Environment: KINDS (default "noads ads"), JOBS (processes at once, default 4), ADS_SECONDS (length of
-# the ads runs, default SECONDS: a player who watches ads gets there sooner). Runs are niced.
+# the ads runs, default SECONDS: a player who watches ads gets there sooner), BUILD (a folder holding a
+# build to play instead of building the worktree, to compare two tables side by side). Runs are niced.
 # Writes OUT_DIR/noads-SEED.json and OUT_DIR/ads-SEED.json. An ads run's stand-in network always fills:
 # the game asks for a new rewarded ad only after one has been shown, so a single no-fill would turn an
 # ads player into one without ads for the rest of the run.
@@ -10,11 +11,15 @@ set -euo pipefail
 out=$1; seconds=$2; shift 2
 root=$(cd "$(dirname "$0")/../.." && pwd)
 mkdir -p "$out"
-dotnet build -c Release "$root/src/Vexo.Desktop" -v q -nologo >/dev/null
+build=${BUILD:-}
+if [ -z "$build" ]; then
+    dotnet build -c Release "$root/src/Vexo.Desktop" -v q -nologo >/dev/null
+    build="$root/src/Vexo.Desktop/bin/Release/net10.0"
+fi
 # The runs play a copy of the build, so the next edit and build of the data cannot change a run under way.
 copy=$(mktemp -d)
 trap 'rm -rf "$copy"' EXIT
-cp -r "$root/src/Vexo.Desktop/bin/Release/net10.0/." "$copy"
+cp -r "$build/." "$copy"
 bin="$copy/Vexo.Desktop"
 run() { # kind seed
     local dir; dir=$(mktemp -d)

@@ -65,6 +65,9 @@ def main(paths):
               f"{f(a['k20'], 3600, 'h'):6} {f(a['gap'], 3600, 'h'):6} {loss:8} {a['streak']:6} {a['buy_hours']:2}/{a['hours']:<3} {r.get('adsWatched', 0):<5} {r.get('upgradesBought', 0)}+{r.get('upgradesForAds', 0)}")
         if "-v" in sys.argv:
             print("    kinds (h):", " ".join(f"{k}:{v / 3600:.2f}" for k, v in sorted(a["kinds"].items())))
+            if w:
+                band = sum(0.05 <= x <= 0.30 for x in w)
+                print(f"    loss windows in the 5-30 % band: {band} of {len(w)}; over 30 %: {sum(x > 0.30 for x in w)}")
     ratios(paths)
 
 

@@ -146,6 +146,7 @@ internal sealed partial class AutoPlayer
         if (TryTaskList(board)) return;
         if (TryAdOffers(board)) return;
         if (!board.PlayerCanOperation || board.CurrentBattery != null) return;
+        if (EmptyBattleCell(board) && TryField(board)) return;
         if (TryMerge(board)) return;
         if (TryField(board)) return;
         if (TryOpenBox(board)) return;
@@ -238,7 +239,7 @@ internal sealed partial class AutoPlayer
         return car == null ? 0 : (int)car.CurrentBatteryType;
     }
 
-    /// <summary>Merges the strongest equal pair, into a battle cell when one of the two stands there.</summary>
+    /// <summary>Merges the strongest equal pair that keeps the battle line strong, into a battle cell when one of the two stands there.</summary>
     private bool TryMerge(GameController board)
     {
         int n = CellCount(board);
@@ -249,7 +250,7 @@ internal sealed partial class AutoPlayer
             if (kind == 0 || kind >= (int)board.MaxLevel || kind <= best) continue;
             for (int j = i + 1; j < n; j++)
             {
-                if (SettledKind(Cell(board, j)) != kind) continue;
+                if (SettledKind(Cell(board, j)) != kind || !MergeKeepsLine(board, i, j, kind)) continue;
                 // Cells are listed battle first, so the earlier cell is the battle one whenever there is one.
                 best = kind;
                 target = i;

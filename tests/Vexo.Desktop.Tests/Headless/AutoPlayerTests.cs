@@ -107,6 +107,36 @@ public sealed class AutoPlayerTests
         Assert.False(Log.Memory.Contains("OfflineEarningsUI", LogLevel.Error));
     }
 
+    /// <summary>
+    /// Two kind-12 fighters make one kind 13 that fights 1.67 times one of them: with storage empty the freed cell
+    /// would stand empty, so the pair waits; once a car comes into storage the pair merges and the car takes the cell.
+    /// </summary>
+    [Fact]
+    public void Two_fighters_merge_only_once_a_stored_car_can_take_the_freed_cell()
+    {
+        using var game = new HeadlessGame(seconds: 60);
+        game.NoBuying();
+        game.AllKindsReached();
+        game.Play(4);
+        Assert.Empty(Kinds(game.Board.NotBattleAreas));
+        BatteryType[] others = [Bus4, Coolcar1, Car1, Car2];
+        int[] cells = [5, 6, 8, 9];
+        for (int i = 0; i < cells.Length; i++) game.Board.PutBattery(game.Battle(cells[i]), others[i]);
+        game.Board.PutBattery(game.Battle(0), Coolcar2);
+        game.Board.PutBattery(game.Battle(4), Coolcar2);
+        int merges = game.Player.Merges;
+
+        game.Play(4);
+        Assert.Equal(merges, game.Player.Merges);
+        Assert.Equal(Sorted([Bus1, .. others, Coolcar2, Coolcar2]), Sorted(Kinds(game.Board.BattleAreas)));
+
+        game.Board.PutBattery(game.Storage(3), Bus3);
+        game.Play(4);
+        Assert.Equal(merges + 1, game.Player.Merges);
+        Assert.Equal(Sorted([Bus1, .. others, Coolcar3, Bus3]), Sorted(Kinds(game.Board.BattleAreas)));
+        Assert.Empty(Kinds(game.Board.NotBattleAreas));
+    }
+
     [Fact]
     public void A_drop_that_would_land_on_the_delete_area_is_given_up()
     {
