@@ -20,10 +20,11 @@ internal sealed class KeptCanvas
     private bool[] _kept = new bool[256];
     private ulong[] _slots = new ulong[256];
     private ulong[] _contents = new ulong[256];
-    private Vector4[] _live = new Vector4[64];
+    // Room for a busy screen from the start: growing mid-play allocates in a frame that should not.
+    private Vector4[] _live = new Vector4[256];
     // Per open clip: a hash of it and of every clip it is nested in.
-    private ulong[] _clipStack = new ulong[16];
-    private Vector4[] _bands = new Vector4[64];
+    private ulong[] _clipStack = new ulong[32];
+    private Vector4[] _bands = new Vector4[256];
     private bool[] _cells = new bool[1024];
     private int _count, _liveCount, _bandCount;
     private ulong _painted;
