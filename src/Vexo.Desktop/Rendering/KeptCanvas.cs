@@ -14,17 +14,20 @@ namespace Vexo.Desktop.Rendering;
 internal sealed class KeptCanvas
 {
     /// <summary>Side in pixels of the square cells the layer is laid over in; see <see cref="Bands"/>.</summary>
-    public const int CellSize = 32;
+    // Small cells hug the rounded panels and lines of text: at 32 pixels half the laid area was empty.
+    public const int CellSize = 8;
 
     private readonly Settling _settling = new();
     private bool[] _kept = new bool[256];
     private ulong[] _slots = new ulong[256];
     private ulong[] _contents = new ulong[256];
-    private Vector4[] _live = new Vector4[64];
+    // Room for a busy screen from the start: growing mid-play allocates in a frame that should not.
+    private Vector4[] _live = new Vector4[256];
     // Per open clip: a hash of it and of every clip it is nested in.
-    private ulong[] _clipStack = new ulong[16];
-    private Vector4[] _bands = new Vector4[64];
-    private bool[] _cells = new bool[1024];
+    private ulong[] _clipStack = new ulong[32];
+    private Vector4[] _bands = new Vector4[256];
+    // A portrait window's worth of cells (540x960 is 68x120).
+    private bool[] _cells = new bool[8192];
     private int _count, _liveCount, _bandCount;
     private ulong _painted;
     private bool _valid;

@@ -24,6 +24,12 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     private const int FirstEasternCodepoint = 0x2E80;
     /// <summary>Smaller text is unreadable anyway; not worth an atlas.</summary>
     private const int MinDrawnSize = 3;
+    /// <summary>
+    /// A size with no atlas is rasterised once it has been asked for this many frames running; until then
+    /// it draws from the nearest atlas, scaled. Text that grows or shrinks (a banner popping in) passes a new
+    /// size every frame, and rasterising each would cost a whole atlas a frame for one frame's use.
+    /// </summary>
+    internal const int SteadyFrames = 3;
 
     private readonly string _path;
     private readonly int[] _codepoints;
@@ -36,6 +42,11 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
     /// <summary>Codepoints come sorted; those before the CJK blocks (Latin, punctuation, symbols) are the first this many.</summary>
     private readonly int _westernCount;
     private readonly Atlas?[] _atlases = new Atlas?[MaxAtlasSize + 1];
+    // Per size: the last frame it was asked for, and for how many frames running.
+    private readonly long[] _askedFrame = new long[MaxAtlasSize + 1];
+    private readonly int[] _askedRun = new int[MaxAtlasSize + 1];
+    // Atlases let go, for the next size to reuse: making one mid-play would allocate.
+    private readonly Stack<Atlas> _spare = new(MaxLoadedAtlases + 4);
     private readonly HashSet<int> _reportedMissing = new();
     private int _loadedAtlases;
     private long _frame;
@@ -57,6 +68,7 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         }
         _fallbackSlot = Math.Max(0, _bmpSlot['?']);
         while (_westernCount < _codepoints.Length && _codepoints[_westernCount] < FirstEasternCodepoint) _westernCount++;
+        for (int i = 0; i < MaxLoadedAtlases + 2; i++) _spare.Push(new Atlas());
     }
 
     /// <summary>The font the game ships, next to the executable.</summary>
@@ -230,8 +242,10 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         int wanted = Math.Min(size, MaxAtlasSize);
         var atlas = _atlases[wanted];
         bool fits = atlas is { Loaded: true } && (atlas.Whole || !eastern);
+        int run = Asked(wanted);
         // A failed size is not tried again; a western atlas gives way to a whole one when a line needs it.
-        if (!fits && atlas is not { Loaded: false } && (!_rasterisedThisFrame || _loadedAtlases == 0))
+        if (!fits && atlas is not { Loaded: false } && (!_rasterisedThisFrame || _loadedAtlases == 0)
+            && (run >= SteadyFrames || NearestLoaded(wanted, eastern) == null))
         {
             if (atlas != null) Unload(wanted);
             else if (_loadedAtlases >= MaxLoadedAtlases) EvictOldest();
@@ -244,6 +258,15 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         if (atlas == null) return null;
         atlas.LastUsed = _frame;
         return atlas;
+    }
+
+    /// <summary>Notes that <paramref name="size"/> is asked for this frame; how many frames running it has been.</summary>
+    private int Asked(int size)
+    {
+        long last = _askedFrame[size];
+        if (last != _frame) _askedRun[size] = last == _frame - 1 ? _askedRun[size] + 1 : 1;
+        _askedFrame[size] = _frame;
+        return _askedRun[size];
     }
 
     /// <summary>The closest loaded size (holding the eastern glyphs too, when asked), the larger one first: it scales down more cleanly.</summary>
@@ -270,7 +293,7 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         if (font.Texture.Id == 0 || font.GlyphCount != count)
         {
             Log.Error($"could not rasterise the font at {size} px from {_path}");
-            return new Atlas(size, font, 0, loaded: false, whole);
+            return Take().Set(size, font, 0, loaded: false, whole);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // raylib keeps a CPU copy of every glyph for image drawing, which we never do.
@@ -281,7 +304,7 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         }
         _loadedAtlases++;
         int ascent = (int)(_ascender * (pixelHeight / (float)_unitHeight));
-        return new Atlas(size, font, ascent, loaded: true, whole || count == _codepoints.Length);
+        return Take().Set(size, font, ascent, loaded: true, whole || count == _codepoints.Length);
     }
 
     private void EvictOldest()
@@ -302,19 +325,35 @@ public sealed unsafe class DesktopFont : ITextMeasurer, IDisposable
         {
             Raylib.UnloadFont(atlas.Font);
             _loadedAtlases--;
+            atlas.Set(0, default, 0, loaded: false, whole: false);
+            _spare.Push(atlas);
         }
         _atlases[size] = null;
     }
 
-    private sealed class Atlas(int size, Font font, int ascentPixels, bool loaded, bool whole)
+    private Atlas Take() => _spare.Count > 0 ? _spare.Pop() : new Atlas();
+
+    private sealed class Atlas
     {
         /// <summary>Holds every glyph of the font, not only the western ones.</summary>
-        public readonly bool Whole = whole;
-        public readonly int GlyphCount = loaded ? font.GlyphCount : 0;
-        public readonly int Size = size;
-        public readonly Font Font = font;
-        public readonly int AscentPixels = ascentPixels;
-        public readonly bool Loaded = loaded;
+        public bool Whole { get; private set; }
+        public int GlyphCount { get; private set; }
+        public int Size { get; private set; }
+        public Font Font { get; private set; }
+        public int AscentPixels { get; private set; }
+        public bool Loaded { get; private set; }
         public long LastUsed;
+
+        public Atlas Set(int size, Font font, int ascentPixels, bool loaded, bool whole)
+        {
+            Whole = whole;
+            GlyphCount = loaded ? font.GlyphCount : 0;
+            Size = size;
+            Font = font;
+            AscentPixels = ascentPixels;
+            Loaded = loaded;
+            LastUsed = 0;
+            return this;
+        }
     }
 }

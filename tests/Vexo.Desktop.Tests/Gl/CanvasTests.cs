@@ -197,25 +197,52 @@ public sealed class CanvasTests(GlFixture gl)
     }
 
     [Fact]
-    public void New_text_sizes_are_rasterised_one_per_frame_with_stand_ins_meanwhile()
+    public void New_text_sizes_are_rasterised_once_steady_one_per_frame_and_passing_sizes_never()
     {
-        // Sizes no other test draws, so their atlases do not exist yet.
-        var list = Canvas(300, 300);
-        TextBox(list, 0, 0, 300, 100, "合成", 71f, new ColorRgba(255, 255, 255));
-        TextBox(list, 0, 100, 300, 100, "合成", 72f, new ColorRgba(255, 255, 255));
-        TextBox(list, 0, 200, 300, 100, "合成", 73f, new ColorRgba(255, 255, 255));
+        static DrawList Sizes(params float[] sizes)
+        {
+            var list = Canvas(300, 300);
+            for (int i = 0; i < sizes.Length; i++)
+                TextBox(list, 0, i * 100, 300, 100, "合成", sizes[i], new ColorRgba(255, 255, 255));
+            return list;
+        }
 
-        int before = gl.Run(() => gl.Font.LoadedAtlasCount);
-        var first = gl.DrawFrame(list, 300, 300);
-        int afterOne = gl.Run(() => gl.Font.LoadedAtlasCount);
-        gl.DrawFrame(list, 300, 300);
-        gl.DrawFrame(list, 300, 300);
-        int afterThree = gl.Run(() => gl.Font.LoadedAtlasCount);
+        // A font and renderer of their own, so the sizes other tests loaded do not count.
+        var (counts, images) = gl.Run(() =>
+        {
+            using var font = new DesktopFont(DesktopFont.DefaultPath);
+            using var renderer = new FrameRenderer(font);
+            var counts = new List<int>();
+            var images = new List<ImageData>();
+            void Frame(DrawList list)
+            {
+                gl.BeginTarget(300, 300);
+                renderer.Draw(list, 300, 300);
+                images.Add(gl.EndTarget(300, 300));
+                counts.Add(font.LoadedAtlasCount);
+            }
+            // With nothing to stand in, the first size is made at once.
+            Frame(Sizes(40f));
+            // A line that grows every frame, as a banner popping in does: never a size of its own.
+            for (int size = 50; size < 60; size++) Frame(Sizes(size));
+            // Three sizes that stay: each made once steady, one per frame.
+            var steady = Sizes(71f, 72f, 73f);
+            for (int i = 0; i < DesktopFont.SteadyFrames + 3; i++) Frame(steady);
+            return (counts, images);
+        });
 
-        Assert.Equal(before + 1, afterOne);
-        Assert.Equal(before + 3, afterThree);
-        for (int row = 0; row < 3; row++)
-            Assert.True(Picture.CountNot(first, Background, 0, row * 100, 300, row * 100 + 100) > 500, $"row {row} has ink in the first frame");
+        Assert.Equal(1, counts[0]);
+        Assert.All(counts.GetRange(1, 10), c => Assert.Equal(1, c));
+        int s = 11;
+        for (int i = 0; i < DesktopFont.SteadyFrames - 1; i++) Assert.Equal(1, counts[s + i]);
+        Assert.Equal([2, 3, 4, 4], counts.GetRange(s + DesktopFont.SteadyFrames - 1, 4));
+        // Every frame shows every line, drawn from a stand-in while its size has no atlas.
+        for (int f = 0; f < images.Count; f++)
+        {
+            int rows = f < s ? 1 : 3;
+            for (int row = 0; row < rows; row++)
+                Assert.True(Picture.CountNot(images[f], Background, 0, row * 100, 300, row * 100 + 100) > 500, $"frame {f} row {row} has ink");
+        }
     }
 
     [Fact]
