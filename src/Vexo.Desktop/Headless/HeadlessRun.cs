@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vexo.Desktop.Services;
 using Vexo.Game.Board;
+using Vexo.Game.Content;
 using Vexo.Game.Core;
 using Vexo.Platform.Diagnostics;
 using Vexo.Platform.Hosting;
@@ -87,6 +88,12 @@ internal sealed class HeadlessRun : IDisposable
             dataDir = madeDataDir;
         }
         var gameOptions = options with { DataDir = dataDir };
+        // The content's records are read on a worker meanwhile: the settings and the save take the game
+        // thread about as long as the serializer takes to get ready for them.
+        _ = ContentWarmup.Begin();
+        // The settings check their store address as a web address; the parser's first use sets up its
+        // tables, off the game thread too.
+        _ = Task.Run(static () => WebAddress.IsValid("https://localhost/"));
         // Claimed before anything else happens, so a copy that is refused leaves everything as it was.
         var game = new DesktopGame(gameOptions);
         if (!game.TryClaimDataDirectory(out var problem))

@@ -12,6 +12,9 @@ namespace Vexo.Desktop.Headless;
 /// The new image also compiles methods with loops optimised at once (the game's code comes precompiled;
 /// what is compiled at run time is mostly the standard collections over the game's own structs, whose
 /// loops ran unoptimised until the runtime swapped them in the middle): measured 5-10 % off a run.
+/// Nor does it compile any method a quick first time: what is not precompiled is compiled optimised once,
+/// instead of twice (quick, then again once hot), and runs at full speed from its first call: measured
+/// another 5-8 % off a half-hour run.
 /// </summary>
 internal static partial class TieringRelaunch
 {
@@ -20,6 +23,9 @@ internal static partial class TieringRelaunch
 
     /// <summary>Whether a method with a loop may first be compiled unoptimised; 0 in the relaunched run unless set.</summary>
     public const string LoopsVariable = "DOTNET_TC_QuickJitForLoops";
+
+    /// <summary>Whether a method may first be compiled unoptimised at all; 0 in the relaunched run unless set.</summary>
+    public const string QuickVariable = "DOTNET_TC_QuickJit";
 
     public static void Relaunch()
     {
@@ -42,6 +48,7 @@ internal static partial class TieringRelaunch
         foreach (DictionaryEntry e in Environment.GetEnvironmentVariables()) env.Add($"{e.Key}={e.Value}");
         env.Add($"{Variable}=0");
         if (Environment.GetEnvironmentVariable(LoopsVariable) == null) env.Add($"{LoopsVariable}=0");
+        if (Environment.GetEnvironmentVariable(QuickVariable) == null) env.Add($"{QuickVariable}=0");
         env.Add(null);
         var args = new string?[argv.Length + 1];
         argv.CopyTo(args, 0);

@@ -15,6 +15,10 @@ public abstract class Component
     internal int StepSlot = -1;
     internal bool CreatedFlag;
     internal bool StartedFirstFrame;
+    /// <summary>When it first went live (1, 2, ...; 0 never): first frames run in that order.</summary>
+    internal long FirstLiveOrder;
+    /// <summary>Waits in the lifecycle's list for its first frame.</summary>
+    internal bool AwaitsFirstFrame;
     internal bool Live;
     /// <summary>A UI part (rectangle, widget, group, canvas): its coming and going changes what the UI shows.</summary>
     internal bool ShapesUi;

@@ -15,11 +15,13 @@ internal sealed class Lifecycle
     private readonly World _world;
     private readonly HookList _frame = new();
     private readonly HookList _step = new();
-    private HookList _pendingFirst = new();
-    private HookList _firstBuffer = new();
+    // Live components waiting for their first frame, in the order they first went live. One that goes
+    // dormant first leaves at the next pass and comes back in its old place when it is live again: pools
+    // hold thousands that never start, and a pass walks none of them.
+    private List<Component> _firstWaiting = new(64);
+    private List<Component> _firstPass = new(64);
+    private long _firstOrder;
     private bool _holes;
-    /// <summary>A component went live since the last first-frame pass: the pending list may have work.</summary>
-    private bool _firstDue;
 
     public Lifecycle(World world) => _world = world;
 
@@ -95,11 +97,20 @@ internal sealed class Lifecycle
         if (!c.Live) return;
         if (c.HasFrameHook && c.FrameSlot < 0) c.FrameSlot = _frame.Add(c);
         if (c.HasStepHook && c.StepSlot < 0) c.StepSlot = _step.Add(c);
-        if (!c.StartedFirstFrame)
+        if (!c.StartedFirstFrame && !c.AwaitsFirstFrame)
         {
-            _pendingFirst.Add(c);
-            _firstDue = true;
+            if (c.FirstLiveOrder == 0) c.FirstLiveOrder = ++_firstOrder;
+            c.AwaitsFirstFrame = true;
+            InsertInOrder(_firstWaiting, c, 0);
         }
+    }
+
+    /// <summary>Puts <paramref name="c"/> into <paramref name="list"/> (ordered from <paramref name="from"/> on) by when it first went live.</summary>
+    private static void InsertInOrder(List<Component> list, Component c, int from)
+    {
+        int at = list.Count;
+        while (at > from && list[at - 1].FirstLiveOrder > c.FirstLiveOrder) at--;
+        list.Insert(at, c);
     }
 
     private void GoDormant(Component c)
@@ -111,23 +122,39 @@ internal sealed class Lifecycle
         Safe(c, static x => x.RunDisabled());
     }
 
+    /// <summary>
+    /// First frames of the components waiting when the pass starts, in the order they first went live. A
+    /// first frame that brings back one that went live before the pass began, and comes later in that
+    /// order, has it start in this pass; any other newcomer starts in the next.
+    /// </summary>
     public void RunFirstFrames()
     {
-        // Components that went dormant before their first frame wait in the list, often for good (pooled
-        // copies): a pass over them alone would only put them back in the same order.
-        if (_pendingFirst.Count == 0 || !_firstDue) return;
-        _firstDue = false;
-        (_pendingFirst, _firstBuffer) = (_firstBuffer, _pendingFirst);
-        var scan = _firstBuffer;
-        for (int i = 0; i < scan.Count; i++)
+        if (_firstWaiting.Count == 0) return;
+        long last = _firstOrder;
+        (_firstWaiting, _firstPass) = (_firstPass, _firstWaiting);
+        var pass = _firstPass;
+        for (int i = 0; i < pass.Count; i++)
         {
-            var c = scan.Items[i]!;
-            if (c.StartedFirstFrame) continue;
-            if (!c.Live) { _pendingFirst.Add(c); continue; }
+            var c = pass[i];
+            c.AwaitsFirstFrame = false;
+            if (c.StartedFirstFrame || !c.Live) continue;
             c.StartedFirstFrame = true;
             Safe(c, static x => x.RunFirstFrame());
+            if (_firstWaiting.Count > 0) TakeIntoPass(pass, i, c.FirstLiveOrder, last);
         }
-        scan.Clear();
+        pass.Clear();
+    }
+
+    /// <summary>Moves the newcomers that belong to the running pass (after <paramref name="after"/>, up to <paramref name="last"/>) into it.</summary>
+    private void TakeIntoPass(List<Component> pass, int at, long after, long last)
+    {
+        for (int j = 0; j < _firstWaiting.Count; j++)
+        {
+            var n = _firstWaiting[j];
+            if (n.FirstLiveOrder <= after || n.FirstLiveOrder > last) continue;
+            _firstWaiting.RemoveAt(j--);
+            InsertInOrder(pass, n, at + 1);
+        }
     }
 
     public void RunFrame(float dt)

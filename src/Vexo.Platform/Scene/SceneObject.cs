@@ -20,6 +20,8 @@ public sealed class SceneObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private Quaternion _worldRotation;
+    private bool _worldRotationKept;
     // The local matrix changes far less often than the world one (a parent moving moves every part below it).
     private Matrix4x4 _local = Matrix4x4.Identity;
     private bool _localDirty = true;
@@ -334,7 +336,21 @@ public sealed class SceneObject
 
     public Quaternion WorldRotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.WorldRotation * _localRotation);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            // Kept while the world matrix is: anything that turns this object or one above it marks the
+            // subtree dirty first, which drops it. Shots and models ask for it many times a frame, each
+            // ask walking up to the root.
+            if (_worldRotationKept && !_worldDirty) return _worldRotation;
+            var r = Quaternion.Normalize(_parent.WorldRotation * _localRotation);
+            if (!_worldDirty)
+            {
+                _worldRotation = r;
+                _worldRotationKept = true;
+            }
+            return r;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.WorldRotation) * value;
     }
 
@@ -424,6 +440,7 @@ public sealed class SceneObject
     private void MarkSubtreeDirty()
     {
         _worldDirty = true;
+        _worldRotationKept = false;
         WorldVersion++;
         foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }

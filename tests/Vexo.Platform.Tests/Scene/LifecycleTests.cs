@@ -127,6 +127,54 @@ public class LifecycleTests
         Assert.Equal(["a", "c", "b"], log);
     }
 
+    private sealed class ShowOnFirstFrame : Component
+    {
+        public List<string> Log = null!;
+        public List<SceneObject> Show = new();
+        public Action? Also;
+        protected override void OnFirstFrame()
+        {
+            Log.Add(Owner.Name);
+            foreach (var o in Show) o.Active = true;
+            Also?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_first_frame_that_shows_waiting_copies_starts_those_after_it_in_the_same_frame_and_the_others_next()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        SceneObject Copy(string name)
+        {
+            var o = new SceneObject(host.World, name);
+            o.Add(new FirstFrameLog { Log = log });
+            o.Active = false;
+            return o;
+        }
+        // "early" came live before the starter and "late" after it; both were put away at once.
+        var early = Copy("early");
+        var starterObject = new SceneObject(host.World, "starter");
+        var starter = new ShowOnFirstFrame { Log = log };
+        starterObject.Add(starter);
+        starterObject.Active = false;
+        var late = Copy("late");
+        host.Frames(2);
+        Assert.Empty(log);
+
+        starter.Show.Add(early);
+        starter.Show.Add(late);
+        // Made during the first frame: starts the frame after, like any component added during a frame.
+        starter.Also = () => Copy("new").Active = true;
+        starterObject.Active = true;
+        host.Frame();
+        Assert.Equal(["starter", "late"], log);
+        host.Frame();
+        Assert.Equal(["starter", "late", "early", "new"], log);
+        host.Frames(3);
+        Assert.Equal(4, log.Count);
+    }
+
     [Fact]
     public void Physics_steps_follow_game_time_at_fifty_per_second_with_a_cap()
     {

@@ -146,4 +146,53 @@ public class TransformTests
         Assert.Equal(fresh, o.LocalMatrix);
         Assert.Equal(fresh * o.Parent!.WorldMatrix, o.WorldMatrix);
     }
+
+    /// <summary>The world rotation as worked out from scratch, up the whole chain.</summary>
+    private static Quaternion FreshWorldRotation(SceneObject o) =>
+        o.Parent == null ? o.LocalRotation : Quaternion.Normalize(FreshWorldRotation(o.Parent) * o.LocalRotation);
+
+    [Theory]
+    [InlineData("own turn")]
+    [InlineData("tween turn")]
+    [InlineData("parent turned")]
+    [InlineData("grandparent turned")]
+    [InlineData("grandparent turned while the parent is dirty")]
+    [InlineData("reparented")]
+    [InlineData("parent reparented")]
+    [InlineData("parent reset")]
+    [InlineData("destroyed")]
+    public void The_kept_world_rotation_follows_every_turn_above_and_of_the_object(string change)
+    {
+        var w = new HeadlessHost().World;
+        var top = new SceneObject(w, "top") { LocalEuler = new Vector3(0, 30, 0) };
+        var mid = new SceneObject(w, "mid", top) { LocalEuler = new Vector3(20, 0, 0) };
+        var o = new SceneObject(w, "o", mid) { LocalEuler = new Vector3(0, 0, 10) };
+        var other = new SceneObject(w, "other") { LocalEuler = new Vector3(0, -70, 0) };
+        // Clean, with the rotation kept: what follows must not be answered from what was kept.
+        _ = o.WorldMatrix;
+        var before = o.WorldRotation;
+        Assert.Equal(before, o.WorldRotation);
+        switch (change)
+        {
+            case "own turn": o.LocalEuler = new Vector3(0, 0, 50); break;
+            case "tween turn": o.SetUnitRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)); break;
+            case "parent turned": mid.LocalEuler = new Vector3(-40, 0, 0); break;
+            case "grandparent turned": top.LocalEuler = new Vector3(0, 120, 0); break;
+            case "grandparent turned while the parent is dirty":
+                mid.LocalPosition = new Vector3(1, 0, 0);
+                top.LocalEuler = new Vector3(0, 120, 0);
+                break;
+            case "reparented": o.Reparent(other, keepWorld: false); break;
+            case "parent reparented": mid.Reparent(other, keepWorld: false); break;
+            case "parent reset": mid.ResetLocal(); break;
+            case "destroyed": o.Destroy(); break;
+            default: throw new ArgumentException(change);
+        }
+        var fresh = FreshWorldRotation(o);
+        Assert.NotEqual(before, fresh);
+        Assert.Equal(fresh, o.WorldRotation);
+        // Kept again once clean, and still the same.
+        if (!o.IsDestroyed) _ = o.WorldMatrix;
+        Assert.Equal(fresh, o.WorldRotation);
+    }
 }
